@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Platform.Drawing;
+
+/// <summary>
+/// A picture held on the CPU. Hosts with a GPU upload it lazily on first draw;
+/// the headless host never does, so sprites cost nothing there beyond their pixels.
+/// </summary>
+public sealed class Sprite
+{
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Row-major, top row first.</summary>
+    public Color[] Pixels { get; }
+    /// <summary>Pixels per world unit; a 100x100 sprite at 100 ppu is one unit square.</summary>
+    public float PixelsPerUnit { get; }
+    /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y grows downwards.</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>Opaque slot for the drawing host's texture.</summary>
+    internal object? TextureHandle { get; set; }
+
+    public Sprite(string name, int width, int height, Color[] pixels, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}': size must be positive, got {width}x{height}.");
+        if (pixels.Length != width * height) throw new ArgumentException($"Sprite '{name}': expected {width * height} pixels, got {pixels.Length}.");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+}
