@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Platform.Drawing;
@@ -6,14 +7,19 @@ namespace Platform.Drawing;
 /// Signed distances in pixels: negative inside, positive outside. Combine with
 /// <see cref="MathF.Min"/> (union) and <see cref="MathF.Max"/> (intersection).
 /// </summary>
+// Hot methods are marked AggressiveOptimization: they run millions of times at start-up,
+// before tiered compilation would get round to optimising them.
 public static class Sdf
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Ring(Vector2 p, Vector2 centre, float radius, float thickness) =>
         MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness * 0.5f;
 
     /// <summary>A box of half size <paramref name="half"/> whose corners are rounded by <paramref name="radius"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(half.X, half.Y));
@@ -22,6 +28,7 @@ public static class Sdf
     }
 
     /// <summary>Distance to the segment a-b minus <paramref name="radius"/>: a capsule.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
     {
         var ab = b - a;
@@ -31,6 +38,7 @@ public static class Sdf
     }
 
     /// <summary>Exact distance to a simple polygon, either winding.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> points)
     {
         float best = Vector2.DistanceSquared(p, points[0]);
@@ -75,6 +83,7 @@ public static class Sdf
     }
 
     /// <summary>A plus sign: two rounded bars of full length <paramref name="arm"/> and width <paramref name="thickness"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Cross(Vector2 p, Vector2 centre, float arm, float thickness, float rotation = 0f)
     {
         var local = Rotate(p - centre, -rotation);

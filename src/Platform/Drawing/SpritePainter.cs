@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Platform.Drawing;
@@ -7,6 +8,8 @@ namespace Platform.Drawing;
 /// result into a <see cref="Sprite"/>. Coordinates are pixels, origin top-left, y down; pixel
 /// (x, y) is sampled at its centre (x + 0.5, y + 0.5). Every paint blends "over" what is there.
 /// </summary>
+// Hot methods are marked AggressiveOptimization: they run millions of times at start-up,
+// before tiered compilation would get round to optimising them.
 public sealed class SpritePainter
 {
     // Premultiplied RGBA in 0..1, four floats per pixel, so "over" is a single multiply-add.
@@ -39,6 +42,7 @@ public sealed class SpritePainter
     /// Paints every pixel whose distance is below zero, with a one-pixel anti-aliased edge.
     /// <paramref name="min"/> and <paramref name="max"/> bound the pixels looked at (whole canvas by default).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSdf(Func<Vector2, float> distance, Fill fill, Vector2? min = null, Vector2? max = null)
     {
         var (x0, y0, x1, y1) = Clip(min, max);
@@ -55,6 +59,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>Removes paint where the distance is below zero, anti-aliased like a fill.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EraseSdf(Func<Vector2, float> distance, Vector2? min = null, Vector2? max = null)
     {
         var (x0, y0, x1, y1) = Clip(min, max);
@@ -113,6 +118,7 @@ public sealed class SpritePainter
             centre - new Vector2(arm * 0.75f + 1), centre + new Vector2(arm * 0.75f + 1));
 
     /// <summary>Covers the whole canvas with a top-to-bottom gradient.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillVerticalGradient(Color top, Color bottom)
     {
         for (int y = 0; y < Height; y++)
@@ -123,6 +129,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>A soft disc whose alpha falls from the centre to zero at <paramref name="radius"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillGlow(Vector2 centre, float radius, Color color, float falloff = 2f)
     {
         var (x0, y0, x1, y1) = Clip(centre - new Vector2(radius), centre + new Vector2(radius));
@@ -139,6 +146,7 @@ public sealed class SpritePainter
     /// <paramref name="knockout"/> the shadow is kept out from under the shape, so a translucent
     /// shape is not darkened by its own shadow.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddDropShadow(Vector2 offset, float blur, Color color, bool knockout = false)
     {
         int dx = (int)MathF.Round(offset.X), dy = (int)MathF.Round(offset.Y);
@@ -172,6 +180,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>Paints another canvas over this one with its top-left corner at (x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(SpritePainter source, int x, int y, float opacity = 1f)
     {
         for (int sy = 0; sy < source.Height; sy++)
@@ -193,6 +202,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>Paints a sprite's pixels over this canvas with its top-left corner at (x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Sprite sprite, int x, int y)
     {
         for (int sy = 0; sy < sprite.Height; sy++)
@@ -204,6 +214,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>Blends <paramref name="color"/> over one pixel, its alpha scaled by <paramref name="coverage"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BlendPixel(int x, int y, Color color, float coverage)
     {
         int i = (y * Width + x) * 4;
@@ -222,6 +233,7 @@ public sealed class SpritePainter
         return Unpremultiply(i);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         var pixels = new Color[Width * Height];
@@ -229,6 +241,7 @@ public sealed class SpritePainter
         return new Sprite(name, Width, Height, pixels, pixelsPerUnit, pivot);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Color Unpremultiply(int i)
     {
         float a = _rgba[i + 3];
@@ -246,6 +259,7 @@ public sealed class SpritePainter
     }
 
     // One pass of a running-sum box blur, rows then columns; three passes approach a Gaussian.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] values, int width, int height, int radius)
     {
         var line = new float[Math.Max(width, height)];
@@ -262,6 +276,7 @@ public sealed class SpritePainter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlurLine(float[] line, int length, int radius, float scale, float[] target, int start, int stride)
     {
         float sum = 0f;
