@@ -48,8 +48,8 @@ public static partial class GameArt
         var c = new Vector2(40, 54);
         // Shackle: upper half of a ring plus two legs into the body.
         var top = new Vector2(40, 34);
-        p.FillSdf(q => ShackleSdf(q, top, 15f, 5f) - 1.5f, SteelEdge);
-        p.FillSdf(q => ShackleSdf(q, top, 15f, 5f), Fill.Vertical(SteelLight, SteelDark, 14, 50));
+        p.FillSdf(q => ShackleSdf(q, top, 15f, 5.5f) - 2f, InkColor);
+        p.FillSdf(q => ShackleSdf(q, top, 15f, 5.5f), Fill.Vertical(SteelLight, SteelEdge, 14, 50));
         var half = new Vector2(26, 20);
         p.FillSdf(q => Sdf.RoundedBox(q, c, half, 9f), GoldEdge);
         p.FillSdf(q => Sdf.RoundedBox(q, c + new Vector2(0, -1), half - new Vector2(2.5f), 7f), Fill.Vertical(GoldLight, GoldDark, c.Y - half.Y, c.Y + half.Y));
