@@ -63,7 +63,6 @@ public sealed class SqliteStore : IKeyValueStore
 
     public void SetInt(string key, int value) => Write(key, StoredType.Int, value);
 
-    // SQLite stores NaN as NULL, so a NULL float row is a NaN that was written.
     public float GetFloat(string key, float defaultValue = 0f) => Read(key, StoredType.Float) switch
     {
         double d => (float)d,
@@ -72,7 +71,9 @@ public sealed class SqliteStore : IKeyValueStore
         _ => defaultValue,
     };
 
-    public void SetFloat(string key, float value) => Write(key, StoredType.Float, (double)value);
+    // SQLite has no NaN, so NaN is written as NULL.
+    public void SetFloat(string key, float value) =>
+        Write(key, StoredType.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
 
     public string GetString(string key, string defaultValue = "") =>
         Read(key, StoredType.String) as string ?? defaultValue;
@@ -150,31 +151,34 @@ public sealed class SqliteStore : IKeyValueStore
         return null;
     }
 
-    /// <summary>Sets WAL, checks integrity and the table's shape; returns "" when all is well.</summary>
+    /// <summary>Checks integrity and the table's shape, then sets WAL and the table up; "" when all is well.</summary>
     private static string CheckAndPrepare(SqliteConnection connection)
     {
+        // Checks come before anything that writes, so a damaged file is moved aside as found.
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL";
-        command.ExecuteNonQuery();
-
         command.CommandText = "PRAGMA quick_check";
-        if (command.ExecuteScalar() is string check && check != "ok") return $"integrity check: {check}";
+        if (command.ExecuteScalar() is string check && check != "ok")
+            return "integrity check: " + OneLine(check);
 
         var columns = new List<string>();
         command.CommandText = "SELECT name FROM pragma_table_info('entries') ORDER BY cid";
         using (var reader = command.ExecuteReader())
             while (reader.Read()) columns.Add(reader.GetString(0));
 
-        if (columns.Count == 0)
-        {
-            command.CommandText = "CREATE TABLE entries (key TEXT PRIMARY KEY, type INTEGER NOT NULL, value)";
-            command.ExecuteNonQuery();
-        }
-        else if (!columns.SequenceEqual(ExpectedColumns))
-        {
+        if (columns.Count > 0 && !columns.SequenceEqual(ExpectedColumns))
             return $"table 'entries' has columns ({string.Join(", ", columns)}), expected ({string.Join(", ", ExpectedColumns)})";
-        }
+
+        command.CommandText = "PRAGMA journal_mode = WAL";
+        command.ExecuteNonQuery();
+        command.CommandText = "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY, type INTEGER NOT NULL, value)";
+        command.ExecuteNonQuery();
         return "";
+    }
+
+    private static string OneLine(string text)
+    {
+        string line = text.ReplaceLineEndings(" ").Replace("*** in database main *** ", "");
+        return line.Length <= 200 ? line : line[..200] + "...";
     }
 
     /// <summary>Renames the file to the first free "&lt;file&gt;.damaged-N", taking its WAL along.</summary>
