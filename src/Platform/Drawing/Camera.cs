@@ -1,0 +1,42 @@
+using System.Numerics;
+using Platform.Runtime;
+
+namespace Platform.Drawing;
+
+/// <summary>Orthographic camera; the one on the object tagged "MainCamera" is <see cref="Main"/>.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the visible height in world units.</summary>
+    public float OrthographicSize { get; set; } = 8f;
+    public Color BackgroundColor { get; set; } = Color.FromHex(0x2B3A55);
+
+    public static Camera? Main => Engine.HasCurrent ? FindMain(Engine.Current) : null;
+
+    public static Camera? FindMain(Engine engine)
+    {
+        foreach (var c in engine.FindAll<Camera>())
+            if (c.GameObject.CompareTag("MainCamera")) return c;
+        return null;
+    }
+
+    private float UnitsPerPixel => 2f * OrthographicSize / Engine.Screen.Height;
+
+    public float HalfWidth => OrthographicSize * Engine.Screen.Width / Engine.Screen.Height;
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var s = Engine.Screen;
+        var u = UnitsPerPixel;
+        return Transform.Position + new Vector2((screen.X - s.Width / 2f) * u, -(screen.Y - s.Height / 2f) * u);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var s = Engine.Screen;
+        var d = (world - Transform.Position) / UnitsPerPixel;
+        return new Vector2(s.Width / 2f + d.X, s.Height / 2f - d.Y);
+    }
+
+    /// <summary>Pixels per world unit on the current screen.</summary>
+    public float PixelsPerUnit => 1f / UnitsPerPixel;
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Platform.Audio;
+using Platform.Drawing;
+using Platform.Haptics;
+using Platform.Runtime;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// The engine with no window and a manual clock: each <see cref="Step"/> is one 1/60 s frame.
+/// Presses are queued for the next frame; sounds, haptic cues and log lines are recorded.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly RecordingHaptics _haptics;
+
+    public Engine Engine { get; }
+
+    private HeadlessHost(HeadlessOptions options)
+    {
+        var log = new Log(null, echoToConsole: false);
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            Store = options.Store,
+            Log = log,
+            Scenes = options.Scenes,
+            RethrowExceptions = options.RethrowExceptions,
+            HapticsFactory = e => new RecordingHaptics(e.Clock, e.Log),
+        });
+        _haptics = (RecordingHaptics)Engine.Haptics;
+        options.Setup?.Invoke(Engine);
+        if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
+    }
+
+    public static HeadlessHost Create(HeadlessOptions options) => new(options);
+
+    public double GameTime => Engine.Clock.GameTime;
+    public double RealTime => Engine.Clock.RealTime;
+
+    public IReadOnlyList<SoundRecord> Sounds => Engine.Audio.Started;
+    public IReadOnlyList<HapticCue> HapticCues => _haptics.Cues;
+    public IReadOnlyList<LogLine> Logs => Engine.Log.Lines;
+
+    public void Step() => Engine.Frame(FrameSeconds);
+
+    /// <summary>Runs whole frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(double seconds)
+    {
+        var target = RealTime + seconds;
+        while (RealTime < target - 1e-9) Step();
+    }
+
+    /// <summary>A tap at a world point, seen through the main camera, in the next frame.</summary>
+    public void PressWorld(Vector2 world)
+    {
+        Engine.MakeCurrent();
+        var camera = Camera.FindMain(Engine) ?? throw new InvalidOperationException("PressWorld needs a camera tagged \"MainCamera\".");
+        PressScreen(camera.WorldToScreen(world));
+    }
+
+    /// <summary>A tap at a screen pixel (y down) in the next frame.</summary>
+    public void PressScreen(Vector2 screen) => Engine.Input.QueueTap(screen);
+
+    public T? Find<T>() where T : class { Engine.MakeCurrent(); return Engine.Find<T>(); }
+    public List<T> FindAll<T>() where T : class { Engine.MakeCurrent(); return Engine.FindAll<T>(); }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,17 @@
+using Platform.Runtime;
+using Platform.Storage;
+
+namespace Platform.Hosting;
+
+public sealed class HeadlessOptions
+{
+    /// <summary>Scene loaded at creation; null or empty starts with an empty world.</summary>
+    public string? StartScene { get; init; }
+    public IKeyValueStore? Store { get; init; }
+    public int Seed { get; init; } = 1;
+    public SceneCatalog? Scenes { get; init; }
+    /// <summary>Exceptions in game code fail the call that ran the frame (default for tests).</summary>
+    public bool RethrowExceptions { get; init; } = true;
+    /// <summary>Runs after the engine exists and before the start scene loads (registering templates, services).</summary>
+    public Action<Engine>? Setup { get; init; }
+}

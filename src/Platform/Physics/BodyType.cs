@@ -1,0 +1,3 @@
+namespace Platform.Physics;
+
+public enum BodyType { Dynamic, Kinematic, Static }

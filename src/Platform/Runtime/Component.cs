@@ -1,0 +1,61 @@
+namespace Platform.Runtime;
+
+/// <summary>
+/// Base of everything attached to a <see cref="GameObject"/>. Engine components (renderers,
+/// colliders, sources) hear about their state through the internal hooks; game code derives
+/// from <see cref="Behaviour"/>.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Transform Transform => GameObject.Transform;
+    public Engine Engine => GameObject.Engine;
+
+    internal bool IsCreated { get; set; }
+    internal bool IsRunning { get; set; }
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>False for a destroyed component or one whose object is gone.</summary>
+    public bool IsAlive => !IsDestroyed && _gameObject is { IsAlive: true };
+
+    public static bool Alive(Component? c) => c is not null && c.IsAlive;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject is not null && IsCreated && GameObject.ActiveInHierarchy)
+                Engine.SetRunning(this, value);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && IsCreated && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
+
+    internal void Bind(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public void Destroy() => Engine.QueueDestroy(this);
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        if (IsRunning) Engine.SetRunning(this, false);
+        IsDestroyed = true;
+        if (IsCreated) RunDestroyed();
+        Engine.ComponentRemoved(this);
+        _gameObject?.RemoveComponentEntry(this);
+    }
+
+    internal virtual void RunCreated() { }
+    internal virtual void RunEnabled() { }
+    internal virtual void RunDisabled() { }
+    internal virtual void RunDestroyed() { }
+
+    public override string ToString() => $"{GetType().Name} on {_gameObject?.Name}";
+}

@@ -1,0 +1,170 @@
+using System.Reflection;
+
+namespace Platform.Runtime;
+
+public sealed partial class Engine
+{
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Component> _batch = new();
+    private int _batchDepth;
+    private readonly Queue<(bool isFocus, bool value)> _appEvents = new();
+    private static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool lateUpdate)> Overrides = new();
+
+    /// <summary>Builds a template under <paramref name="parent"/>; Created runs for the whole tree after it is built.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        BeginBatch();
+        try { return template.Build(this, parent); }
+        finally { EndBatch(); }
+    }
+
+    /// <summary>Runs <paramref name="build"/> as one creation batch, like a template.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        BeginBatch();
+        try { return build(); }
+        finally { EndBatch(); }
+    }
+
+    private void BeginBatch() => _batchDepth++;
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        var batch = _batch.ToArray();
+        _batch.Clear();
+        foreach (var c in batch)
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Create(c);
+        foreach (var c in batch)
+            if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsRunning) SetRunning(c, true);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b) Track(b);
+        if (_batchDepth > 0) { _batch.Add(c); return; }
+        if (!c.GameObject.ActiveInHierarchy) return;
+        Create(c);
+        if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsRunning) SetRunning(c, true);
+    }
+
+    internal void ComponentRemoved(Component c)
+    {
+        if (c is not Behaviour b) return;
+        StopRoutines(b);
+        CancelInvokes(b, null);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.IsCreated) return;
+        c.IsCreated = true;
+        c.RunCreated();
+    }
+
+    /// <summary>Switches a component between running (active and enabled) and not.</summary>
+    internal void SetRunning(Component c, bool running)
+    {
+        if (c.IsRunning == running) return;
+        c.IsRunning = running;
+        if (running)
+        {
+            c.RunEnabled();
+            if (c is Behaviour { HasStarted: false } b && !_pendingStart.Contains(b)) _pendingStart.Add(b);
+        }
+        else c.RunDisabled();
+    }
+
+    /// <summary>Called when an object's active-in-hierarchy state flips; walks its subtree.</summary>
+    internal void PropagateActivity(GameObject root, bool active)
+    {
+        Walk(root, active);
+
+        void Walk(GameObject o, bool nowActive)
+        {
+            if (o != root && !o.ActiveSelf) return;
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (nowActive)
+                {
+                    if (_batchDepth > 0 && _batch.Contains(c)) continue;
+                    Create(c);
+                    if (c.Enabled && !c.IsRunning && o.ActiveInHierarchy) SetRunning(c, true);
+                }
+                else
+                {
+                    if (c.IsRunning) SetRunning(c, false);
+                    if (c is Behaviour b) StopRoutines(b);
+                }
+            }
+            foreach (var child in o.Transform.Children.ToArray()) Walk(child.GameObject, nowActive);
+        }
+    }
+
+    private void Track(Behaviour b)
+    {
+        var type = b.GetType();
+        if (!Overrides.TryGetValue(type, out var o))
+        {
+            o = (IsOverridden(type, nameof(Behaviour.Update)), IsOverridden(type, nameof(Behaviour.FixedUpdate)), IsOverridden(type, nameof(Behaviour.LateUpdate)));
+            Overrides[type] = o;
+        }
+        if (o.update) _updaters.Add(b);
+        if (o.fixedUpdate) _fixedUpdaters.Add(b);
+        if (o.lateUpdate) _lateUpdaters.Add(b);
+    }
+
+    private static bool IsOverridden(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.HasStarted || !b.IsActiveAndEnabled) continue;
+            b.HasStarted = true;
+            Guard(b, nameof(Behaviour.Start), b.Start);
+        }
+    }
+
+    private void RunUpdates() => RunEach(_updaters, static b => b.Update(), nameof(Behaviour.Update));
+    private void RunFixedUpdates() => RunEach(_fixedUpdaters, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+    private void RunLateUpdates() => RunEach(_lateUpdaters, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+
+    private void RunEach(List<Behaviour> list, Action<Behaviour> hook, string name)
+    {
+        list.RemoveAll(static b => b.IsDestroyed);
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.HasStarted || !b.IsActiveAndEnabled) continue;
+            try { hook(b); }
+            catch (Exception e) { ReportException(e, $"{b.GetType().Name}.{name} on '{b.GameObject.Name}'"); }
+        }
+    }
+
+    /// <summary>Window hosts report focus and minimise here; behaviours hear it at the next frame start.</summary>
+    public void QueueFocusChange(bool focused) => _appEvents.Enqueue((true, focused));
+    public void QueuePauseChange(bool paused) => _appEvents.Enqueue((false, paused));
+
+    private void DispatchAppEvents()
+    {
+        while (_appEvents.Count > 0)
+        {
+            var (isFocus, value) = _appEvents.Dequeue();
+            foreach (var b in FindAll<Behaviour>())
+            {
+                if (isFocus) Guard(b, nameof(Behaviour.OnAppFocus), () => b.OnAppFocus(value));
+                else Guard(b, nameof(Behaviour.OnAppPause), () => b.OnAppPause(value));
+            }
+        }
+    }
+}

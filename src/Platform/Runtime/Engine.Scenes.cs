@@ -1,0 +1,63 @@
+namespace Platform.Runtime;
+
+public sealed partial class Engine
+{
+    private string? _pendingScene;
+    private SceneLoad? _backgroundLoad;
+
+    public string ActiveScene { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Replaces the scene at the end of this frame (at once outside a frame).</summary>
+    public void LoadScene(string name)
+    {
+        Scenes.Get(name);
+        if (_inFrame) { _pendingScene = name; return; }
+        SwapScene(name);
+    }
+
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        Scenes.Get(name);
+        _backgroundLoad = new SceneLoad(name);
+        return _backgroundLoad;
+    }
+
+    private void ActivatePendingScene()
+    {
+        if (_pendingScene is { } name)
+        {
+            _pendingScene = null;
+            SwapScene(name);
+            return;
+        }
+        if (_backgroundLoad is not { } load) return;
+        if (!load.Ready)
+        {
+            load.Ready = true;
+            load.Progress = 0.9f;
+            return;
+        }
+        if (!load.AllowActivation) return;
+        _backgroundLoad = null;
+        SwapScene(load.SceneName);
+        load.Progress = 1f;
+        load.IsDone = true;
+    }
+
+    private void SwapScene(string name)
+    {
+        var build = Scenes.Get(name);
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneLoads) root.DestroyNow();
+        _destroyQueue.RemoveAll(static o => !o.IsAlive);
+        ActiveScene = name;
+        BeginBatch();
+        try { build(this); }
+        finally { EndBatch(); }
+        Log.Info($"Scene '{name}' loaded.");
+        SceneLoaded?.Invoke(name);
+    }
+}

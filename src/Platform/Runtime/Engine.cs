@@ -1,0 +1,201 @@
+using Platform.Audio;
+using Platform.Drawing;
+using Platform.Haptics;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Storage;
+using Platform.Tweening;
+using Platform.UI;
+
+namespace Platform.Runtime;
+
+/// <summary>
+/// One running game: objects, clocks, scenes and the subsystems, advanced one frame at a time by a host.
+/// Frame order: clocks and input; physics steps (FixedUpdate, step, triggers, collisions);
+/// pointer presses on colliders; Start; Update; routines and delayed calls; tweens; LateUpdate;
+/// draw; end-of-frame routines; deferred destroys; scene activation.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? _current;
+
+    /// <summary>The engine of the host running on this thread.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread; create a host first.");
+    public static bool HasCurrent => _current is not null;
+
+    private readonly List<GameObject> _roots = new();
+    private readonly HashSet<GameObject> _all = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private double _fixedAccumulator;
+    private bool _inFrame;
+
+    public Clock Clock { get; } = new();
+    public SeededRandom Random { get; }
+    public Log Log { get; }
+    public IKeyValueStore Store { get; }
+    public IHaptics Haptics { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new(540, 960);
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public AudioSystem Audio { get; }
+    public RenderList Renderers { get; }
+    public UISystem UI { get; }
+    public SceneCatalog Scenes { get; }
+    public TemplateCatalog Templates { get; } = new();
+
+    /// <summary>When true an exception in game code propagates (tests); otherwise it is logged.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Called in the draw phase by hosts that draw.</summary>
+    public Action<Engine>? DrawHook { get; set; }
+
+    public Engine(EngineOptions options)
+    {
+        Random = new SeededRandom(options.Seed);
+        Log = options.Log ?? new Log(null, echoToConsole: false);
+        Store = options.Store ?? new MemoryStore();
+        Haptics = options.HapticsFactory?.Invoke(this) ?? options.Haptics ?? new RecordingHaptics(Clock, Log);
+        Scenes = options.Scenes ?? new SceneCatalog();
+        RethrowExceptions = options.RethrowExceptions;
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Audio = new AudioSystem(this, options.AudioBackend);
+        Renderers = new RenderList(this);
+        UI = new UISystem(this);
+        _current = this;
+    }
+
+    /// <summary>Makes this engine the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+    public IEnumerable<GameObject> AllObjects => _all;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(double realDelta)
+    {
+        _current = this;
+        _inFrame = true;
+        Clock.Advance(realDelta);
+        Input.BeginFrame();
+        DispatchAppEvents();
+
+        _fixedAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= Clock.FixedDeltaTime - Clock.Epsilon && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= Clock.FixedDeltaTime;
+            steps++;
+            RunFixedUpdates();
+            Physics.Step(Clock.FixedDeltaTime);
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+
+        UI.DispatchPointer();
+        DispatchPointerPress();
+        RunStarts();
+        RunUpdates();
+        RunRoutines(endOfFrame: false);
+        RunInvokes();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        RunLateUpdates();
+        Audio.Update();
+        DrawHook?.Invoke(this);
+        RunRoutines(endOfFrame: true);
+        FlushDestroys();
+        _inFrame = false;
+        ActivatePendingScene();
+    }
+
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private void DispatchPointerPress()
+    {
+        if (!Input.PointerPressed) return;
+        var camera = Camera.Main;
+        if (camera is null) return;
+        var collider = Physics.OverlapPoint(camera.ScreenToWorld(Input.PointerPosition), ~0);
+        if (collider is null) return;
+        foreach (var b in collider.GameObject.GetComponents<Behaviour>())
+            if (b.IsActiveAndEnabled) Guard(b, nameof(Behaviour.OnPointerDown), b.OnPointerDown);
+    }
+
+    internal void Register(GameObject o)
+    {
+        _all.Add(o);
+        _roots.Add(o);
+    }
+
+    internal void Unregister(GameObject o) => _all.Remove(o);
+    internal void AddRoot(GameObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+    internal int RootIndexOf(GameObject o) => _roots.IndexOf(o);
+
+    internal void QueueDestroy(GameObject o) => _destroyQueue.Add(o);
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+    }
+
+    private void FlushDestroys()
+    {
+        // destroying can queue more destroys (OnDestroyed handlers); drain until quiet
+        for (var pass = 0; pass < 16 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); pass++)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) c.DestroyNow();
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objs) o.DestroyNow();
+        }
+    }
+
+    /// <summary>First live component of type T on an object active in the hierarchy.</summary>
+    public T? Find<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots.ToArray()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var o in _all)
+            if (o.Name == name && o.IsAlive && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal void Guard(Behaviour b, string hook, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportException(e, $"{b.GetType().Name}.{hook} on '{b.GameObject.Name}'"); }
+    }
+
+    internal void ReportException(Exception e, string where)
+    {
+        Log.Error($"Exception in {where}: {e}");
+        if (RethrowExceptions) throw new GameCodeException($"Exception in {where}: {e.Message}", e);
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in _roots.ToArray()) root.DestroyNow();
+        Audio.Dispose();
+        Physics.Dispose();
+        if (_current == this) _current = null;
+    }
+}

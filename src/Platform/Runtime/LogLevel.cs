@@ -1,0 +1,8 @@
+namespace Platform.Runtime;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Error,
+}

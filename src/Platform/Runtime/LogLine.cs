@@ -1,0 +1,3 @@
+namespace Platform.Runtime;
+
+public readonly record struct LogLine(LogLevel Level, string Message);

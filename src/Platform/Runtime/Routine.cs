@@ -1,0 +1,73 @@
+using System.Collections;
+
+namespace Platform.Runtime;
+
+/// <summary>
+/// A running timed routine: a C# iterator owned by a behaviour. It runs at once up to its first
+/// yield, then resumes in the routine phase of later frames (or at end of frame for
+/// <see cref="Wait.EndOfFrame"/>). Stops with its handle, or when its object is disabled or destroyed.
+/// </summary>
+public sealed class Routine : IWaitable
+{
+    private readonly IEnumerator _body;
+    private object? _waitingOn;
+    private double _resumeAt;
+    private long _startedFrame;
+
+    internal Behaviour Owner { get; }
+    public bool IsComplete { get; private set; }
+    internal bool AtEndOfFrame => _waitingOn is Wait.WaitEndOfFrame;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _body = body;
+    }
+
+    public void Stop() => IsComplete = true;
+
+    /// <summary>Runs the body until it yields or ends.</summary>
+    internal void Step(Engine engine)
+    {
+        if (IsComplete) return;
+        bool more;
+        try
+        {
+            more = _body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            IsComplete = true;
+            engine.ReportException(e, $"routine of {Owner.GetType().Name} on '{Owner.GameObject.Name}'");
+            return;
+        }
+        if (!more) { IsComplete = true; return; }
+        Arm(engine, _body.Current);
+    }
+
+    private void Arm(Engine engine, object? yielded)
+    {
+        _startedFrame = engine.Clock.FrameCount;
+        switch (yielded)
+        {
+            case Wait.WaitSeconds w:
+                _resumeAt = (w.Real ? engine.Clock.RealTime : engine.Clock.GameTime) + w.Duration;
+                break;
+            case IEnumerator nested:
+                yielded = engine.StartRoutine(Owner, nested);
+                break;
+        }
+        _waitingOn = yielded;
+    }
+
+    /// <summary>Whether the current wait is over, checked in the routine phase.</summary>
+    internal bool Ready(Engine engine) => _waitingOn switch
+    {
+        null or Wait.WaitNextFrame => engine.Clock.FrameCount > _startedFrame,
+        Wait.WaitSeconds w => (w.Real ? engine.Clock.RealTime : engine.Clock.GameTime) >= _resumeAt - Clock.Epsilon,
+        Wait.WaitUntil u => u.IsMet(),
+        Wait.WaitEndOfFrame => false,
+        IWaitable other => other.IsComplete,
+        _ => engine.Clock.FrameCount > _startedFrame,
+    };
+}

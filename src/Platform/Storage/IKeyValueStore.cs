@@ -1,0 +1,20 @@
+namespace Platform.Storage;
+
+/// <summary>
+/// Typed key-value settings. Each value remembers the type it was written as: reading it as another
+/// type yields that call's default, while <see cref="HasKey"/> is true whatever the type.
+/// </summary>
+public interface IKeyValueStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+
+    /// <summary>Pushes pending writes to lasting storage; writes are already safe without it.</summary>
+    void Flush();
+}

@@ -1,0 +1,3 @@
+namespace Platform.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

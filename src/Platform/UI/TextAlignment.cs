@@ -1,0 +1,3 @@
+namespace Platform.UI;
+
+public enum TextAlignment { Left, Center, Right }

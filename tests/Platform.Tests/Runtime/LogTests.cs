@@ -1,0 +1,84 @@
+using Platform.Runtime;
+
+namespace Platform.Tests.Runtime;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly TempDirectory _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void EveryLevel_GoesToLinesAndFile_InOrder_AndTheFileIsAppended()
+    {
+        string path = _temp.File("logs/threadlock.log");
+        using (var log = new Log(path, echoToConsole: false))
+        {
+            log.Info("starting");
+            log.Debug("detail");
+            log.Error("broke");
+
+            Assert.Equal(
+                [new LogLine(LogLevel.Info, "starting"), new LogLine(LogLevel.Debug, "detail"), new LogLine(LogLevel.Error, "broke")],
+                log.Lines);
+        }
+        using (var log = new Log(path, echoToConsole: false))
+            log.Info("again");
+
+        Assert.Equal(["[info]  starting", "[debug] detail", "[error] broke", "[info]  again"], File.ReadAllLines(path));
+    }
+
+    [Theory]
+    [InlineData(true, false, "[info]  shown\n", "[error] bad\n")]
+    [InlineData(true, true, "[info]  shown\n[debug] hidden\n", "[error] bad\n")]
+    [InlineData(false, true, "", "")]
+    public void Console_GetsInfoOnStdoutErrorsOnStderr_DebugOnlyWhenAsked(
+        bool echoToConsole, bool debugToConsole, string expectedOut, string expectedErr)
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (stdout, stderr) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            using var log = new Log(echoToConsole: echoToConsole) { DebugToConsole = debugToConsole };
+            log.Info("shown");
+            log.Debug("hidden");
+            log.Error("bad");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+
+        Assert.Equal(expectedOut, stdout.ToString());
+        Assert.Equal(expectedErr, stderr.ToString());
+    }
+
+    [Fact]
+    public void Lines_KeepOnlyTheMostRecent_OldestFirst()
+    {
+        using var log = new Log(echoToConsole: false, capacity: 3);
+        for (int i = 1; i <= 5; i++) log.Info($"line {i}");
+
+        Assert.Equal(["line 3", "line 4", "line 5"], log.Lines.Select(l => l.Message));
+        Assert.Equal("line 3", log.Lines[0].Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => log.Lines[3]);
+    }
+
+    [Fact]
+    public void UnopenableFile_IsReported_AndLoggingCarriesOn()
+    {
+        string path = _temp.File("a-folder");
+        Directory.CreateDirectory(path);
+
+        using var log = new Log(path, echoToConsole: false);
+        log.Info("still here");
+
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal(LogLevel.Error, log.Lines[0].Level);
+        Assert.Contains(path, log.Lines[0].Message);
+        Assert.Equal(new LogLine(LogLevel.Info, "still here"), log.Lines[1]);
+    }
+}
