@@ -48,6 +48,8 @@ public sealed class TestLevel
         return this;
     }
 
+    public int ScrewCount => _screws.Count;
+
     public TestLevel SpareHoles(int count) { _spareHoles = count; return this; }
 
     public TestLevel Screw(string name, float x, float y, ObjectColor color, Type type = Type.plus, Action<ScrewSpec>? configure = null)
@@ -95,7 +97,11 @@ public sealed class TestLevel
         }
         board.allScrews = _screws.Select(s => screws[s.Name]).ToList();
         board.assistanceScrews = _assistance.Select(n => screws[n]).ToList();
-        if (_assistance.Count > 0) board.assistanceHand = new GameObject(engine, "Hand", root.Transform);
+        if (_assistance.Count > 0)
+        {
+            board.assistanceHand = new GameObject(engine, "Hand", root.Transform);
+            board.assistanceHand.SetActive(false);
+        }
 
         board.shapes = _plates.Select(p => BuildPlate(engine, root.Transform, board, p, _screws)).ToArray();
 
