@@ -1,14 +1,12 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Platform.Runtime;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Platform.Physics;
 
 // Our own overlap pass: Aether only reports contacts that involve a dynamic body, so every step
-// each collider queries the broad phase and tests candidates exactly; new pairs enter, lost pairs exit.
+// each collider queries the broad phase and tests candidates exactly (ShapeOverlap); new pairs enter, lost pairs exit.
 public sealed partial class PhysicsWorld
 {
     private HashSet<ColliderPair> _pairs = new();
@@ -50,7 +48,7 @@ public sealed partial class PhysicsWorld
         var pair = ColliderPair.Of(c, other);
         if (_next.Contains(pair) || IsIgnoringCollision(c, other)) return true;
         candidate.Body.GetTransform(out var otherTransform);
-        if (AetherCollision.TestOverlap(c.Fixture.Shape, 0, candidate.Shape, 0, ref _queryTransform, ref otherTransform)) _next.Add(pair);
+        if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _next.Add(pair);
         return true;
     }
 
