@@ -1,4 +1,5 @@
 using Platform.Runtime;
+using Platform.UI;
 
 namespace Threadlock;
 
@@ -14,6 +15,8 @@ public class PointerSweep : Behaviour
     public float halfLength = 400f;
     public float passSeconds = 1f;
     public int[] multipliers = [2, 3, 4, 5, 4, 3, 2];
+    /// <summary>Optional caption that shows what a claim would pay now.</summary>
+    public UIText? claimLabel;
 
     private double _elapsed;
     private int _zone = -1;
@@ -37,5 +40,6 @@ public class PointerSweep : Behaviour
         if (zone == _zone) return;
         _zone = zone;
         pointer.DoubleReward(multipliers[zone]);
+        if (claimLabel is not null) claimLabel.Text = "Claim " + pointer.dubleReward;
     }
 }
