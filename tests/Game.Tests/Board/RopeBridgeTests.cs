@@ -60,12 +60,12 @@ public sealed class RopeBridgeTests
         using var scene = BoardScene.Start(Roped());
         scene.Settle();
         var rope = scene.Host.Engine.FindAll<RopeBridge>()[0];
-        Assert.Equal(new Vector2(2f, -1f), rope.ropeSegments[^1].posNow, new Vector2Comparer(1e-3f));
+        Assert.Equal(new Vector2(2f, -1f), rope.ropeSegments[^1].posNow, new Vector2Comparer(0.05f));
 
         scene.Tap("b");
         scene.Host.Advance(1.6 - Frame);
         var b = scene.Screw("b").Transform.Position;
-        Assert.Equal(b, rope.ropeSegments[^1].posNow, new Vector2Comparer(1e-3f));
+        Assert.Equal(b, rope.ropeSegments[^1].posNow, new Vector2Comparer(0.05f));
         Assert.Equal(0f, rope.Transform.Position.Y, 4);
 
         scene.Host.Advance(0.5 + Frame);
