@@ -32,6 +32,7 @@ public sealed class UIParticles : UIElement
     public event Action? ParticleArrived;
     public bool IsPlaying => _particles.Count > 0;
     public int LiveParticles => _particles.Count;
+    internal IEnumerable<Vector2> ParticlePositions => _particles.Select(p => p.Position);
 
     /// <summary>Spawns <see cref="Count"/> more particles at the element's position.</summary>
     public void Play()
