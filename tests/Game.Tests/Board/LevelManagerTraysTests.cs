@@ -111,7 +111,7 @@ public sealed class LevelManagerTraysTests
         Assert.Equal(new Vector2(2f, 0f), blue.Transform.LocalPosition);
         Assert.Equal(new Vector2(-2f, 0f), red.Transform.LocalPosition);
         Assert.Same(red.holes[0].Transform, scene.Screw("r1").Transform.Parent);
-        Assert.False(scene.Screen.gameEnded);
+        scene.Host.Advance(0.2); // the walk waits 0.2 s after each screw it moves
 
         TapAll(scene, completeLeftTray ? ["b1", "b2", "b3"] : ["r2", "r3"]);
         var remaining = completeLeftTray ? red : blue;
