@@ -48,6 +48,12 @@ public sealed partial class LevelManager : Behaviour
             Enabled = false;
             return;
         }
+        if (levelTrays.Length < 2)
+        {
+            Log.Error($"LevelManager on '{GameObject.Name}': levelTrays holds {levelTrays.Length} tray(s), a level needs at least 2; the board stays idle.");
+            Enabled = false;
+            return;
+        }
         uiManager = screen;
         uiManager.levelManager = this;
         topNutPlacerParrent = Engine.Instantiate(topNutPlacerPrefab, Transform).Transform;
