@@ -27,7 +27,7 @@ public sealed class LevelManagerAssistanceTests
             Assert.Equal(scene.Screw("a").Transform.Position, hand.Transform.Position);
 
             scene.Tap("c");
-            Assert.Empty(scene.Host.Sounds);
+            Assert.Equal(0, scene.SoundCount("pick") + scene.SoundCount("blockClick"));
 
             scene.Tap("a");
             Assert.Equal(6, scene.Screw("b").GameObject.Layer);

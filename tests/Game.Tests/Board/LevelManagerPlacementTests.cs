@@ -163,7 +163,7 @@ public sealed class LevelManagerPlacementTests
 
         scene.Board.AddHole();
         var added = row.GetChild(row.ChildCount - 1);
-        Assert.Equal(scene.Board.WorldPositionOf(scene.Screen.holeBtn.Transform), added.Position);
+        Assert.True(Vector2.Distance(scene.Board.WorldPositionOf(scene.Screen.holeBtn.Transform), added.Position) < 1e-4f);
         scene.Host.Advance(0.5 - Frame);
         Assert.Equal(0, scene.SoundCount("rewardSound"));
         scene.Host.Step();

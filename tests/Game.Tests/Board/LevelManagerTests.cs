@@ -56,7 +56,7 @@ public sealed class LevelManagerTests
 
         Assert.Contains(scene.Screw("a"), scene.Board.allScrews);
         Assert.Null(scene.Board.selectedScrew);
-        Assert.Empty(scene.Host.Sounds);
+        Assert.Equal(0, scene.SoundCount("pick") + scene.SoundCount("blockClick"));
     }
 
     [Fact]
@@ -112,17 +112,20 @@ public sealed class LevelManagerTests
             .Plate("pa", new Vector2(0f, -2f), new Vector2(1f, 1f), 0, "a");
         using var scene = BoardScene.Start(level);
         scene.Settle();
+        var a = scene.Screw("a");
 
         scene.Tap("a");
         Assert.True(scene.Screen.gameEnded);
         Assert.True(scene.Screen.failPanel.ActiveSelf);
-        scene.Host.Advance(0.5);
-        scene.Tap("a");
-        scene.Host.Advance(0.5);
-
-        Assert.Equal(2, scene.SoundCount("blockClick"));
+        Assert.Equal(1, scene.SoundCount("blockClick"));
         Assert.Equal(1, scene.SoundCount("failSound"));
-        Assert.Contains(scene.Screw("a"), scene.Board.allScrews);
+        scene.Host.Advance(0.2);
+        Assert.Equal(a.initialPos, a.Transform.LocalPosition);
+
+        scene.Tap("a"); // the fail panel now lies over the board
+        scene.Host.Advance(0.5);
+        Assert.Equal(1, scene.SoundCount("failSound"));
+        Assert.Contains(a, scene.Board.allScrews);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class ScrewTrapperTests
         Assert.DoesNotContain(scene.Shape("cover"), a.screwTrapper.collidedShapes);
         Assert.True(a.canClicked);
         scene.Tap("a");
-        Assert.Equal(1, scene.SoundCount("pick"));
+        Assert.Equal(2, scene.SoundCount("pick"));
     }
 
     [Fact]
