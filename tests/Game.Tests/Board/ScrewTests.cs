@@ -38,6 +38,7 @@ public sealed class ScrewTests
         for (var i = 0; i < 2; i++) Assert.Same(a.connectedShapes[i].thisBody, a.joints[i].ConnectedBody);
         Assert.DoesNotContain(scene.Shape("across"), a.connectedShapes);
         Assert.Contains(a, scene.Shape("low").connectedScrews);
+        Assert.True(scene.Host.Engine.Physics.IsIgnoringCollision(a.thisCollider, scene.Shape("across").thisCollider));
         Assert.Equal(new Vector2(-1f, -2f), a.screwChild.nut.Transform.Position);
     }
 
