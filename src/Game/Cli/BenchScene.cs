@@ -16,7 +16,8 @@ public static class BenchScene
     public const string Name = "Bench";
     public const int ScrewColumns = 6, ScrewRows = 10;
     public const int PlateColumns = 3, PlateRows = 5;
-    public const int DecorSprites = 65;
+    public const int Sprites = 200;
+    public const int DecorSprites = Sprites - ScrewColumns * ScrewRows - PlateColumns * PlateRows;
     public const int DecorTweens = 40;
     public const int MovingScrews = 10;
 
