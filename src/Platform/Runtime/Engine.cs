@@ -101,6 +101,7 @@ public sealed partial class Engine : IDisposable
         RunInvokes();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Renderers.Update(Clock.DeltaTime);
+        UI.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunLateUpdates();
         Audio.Update();
         DrawHook?.Invoke(this);
