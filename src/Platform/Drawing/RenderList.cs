@@ -11,6 +11,7 @@ public sealed class RenderList
 {
     private readonly Engine _engine;
     private readonly List<Entry> _items = new();
+    private readonly List<IRenderable> _view = new();
     private readonly List<Entry> _sorted = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleBurst> _bursts = new();
@@ -27,24 +28,29 @@ public sealed class RenderList
     {
         if (IndexOf(item) >= 0) return;
         _items.Add(new Entry(item, _nextSequence++));
+        _view.Add(item);
     }
 
     public void Remove(IRenderable item)
     {
         var i = IndexOf(item);
-        if (i >= 0) _items.RemoveAt(i);
+        if (i < 0) return;
+        _items.RemoveAt(i);
+        _view.RemoveAt(i);
     }
 
     public bool Contains(IRenderable item) => IndexOf(item) >= 0;
 
-    /// <summary>The registered items in draw order (back to front), visible or not.</summary>
-    public IReadOnlyList<IRenderable> Items
+    /// <summary>The registered items in the order added, visible or not; a live view.</summary>
+    public IReadOnlyList<IRenderable> Items => _view;
+
+    /// <summary>The visible items back to front, as <see cref="Draw"/> would draw them.</summary>
+    public List<IRenderable> DrawOrder()
     {
-        get
-        {
-            Sort(visibleOnly: false);
-            return _sorted.Select(static e => e.Item).ToList();
-        }
+        Sort(visibleOnly: true);
+        var order = _sorted.Select(static e => e.Item).ToList();
+        _sorted.Clear();
+        return order;
     }
 
     /// <summary>Draws every visible item through the main camera; nothing is drawn without one.</summary>
