@@ -36,5 +36,5 @@ public sealed class Camera : Component
     }
 
     /// <summary>Pixels per world unit on the current screen.</summary>
-    public float PixelsPerUnit => 1f / UnitsPerPixel;
+    public float PixelsPerUnit => Engine.Screen.Height / (2f * OrthographicSize);
 }
