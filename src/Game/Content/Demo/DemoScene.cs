@@ -15,9 +15,9 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    private readonly record struct PlateSpec(PlateShape Shape, Vector2 Position, Vector2 Size, float Angle, int Color, Vector2[] Pins);
+    private readonly record struct PlateLayout(PlateShape Shape, Vector2 Position, Vector2 Size, float Angle, int Color, Vector2[] Pins);
 
-    private static readonly PlateSpec[] Plates =
+    private static readonly PlateLayout[] Plates =
     [
         new(PlateShape.RoundedRectangle, new(0f, 2.7f), new(5.6f, 2.0f), 0f, 1, [new(-2.2f, 0.2f), new(2.2f, 0.2f)]),
         new(PlateShape.Hexagon, new(-1.7f, -0.3f), new(2.8f, 2.6f), 0f, 0, [new(-0.6f, 0.5f), new(0.6f, 0.5f)]),
@@ -42,10 +42,10 @@ public static class DemoScene
         var pinIndex = 0;
         for (var i = 0; i < Plates.Length; i++)
         {
-            var spec = Plates[i];
-            var plate = BuildPlate(spec, i);
-            foreach (var anchor in spec.Pins)
-                controller.Pins.Add(BuildPin(plate, anchor, spec.Color, pinIndex++));
+            var layout = Plates[i];
+            var plate = BuildPlate(layout, i);
+            foreach (var anchor in layout.Pins)
+                controller.Pins.Add(BuildPin(plate, anchor, layout.Color, pinIndex++));
             controller.Plates.Add(plate);
         }
 
@@ -53,20 +53,20 @@ public static class DemoScene
         BuildUi(controller);
     }
 
-    private static DemoPlate BuildPlate(PlateSpec spec, int index)
+    private static DemoPlate BuildPlate(PlateLayout layout, int index)
     {
-        var o = new GameObject($"Plate {index} ({spec.Shape})");
-        o.Transform.Position = spec.Position;
-        o.Transform.Rotation = spec.Angle;
+        var o = new GameObject($"Plate {index} ({layout.Shape})");
+        o.Transform.Position = layout.Position;
+        o.Transform.Rotation = layout.Angle;
         var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Plate(spec.Shape, spec.Size.X, spec.Size.Y, GameArt.PlateColors[spec.Color]);
+        sr.Sprite = GameArt.Plate(layout.Shape, layout.Size.X, layout.Size.Y, GameArt.PlateColors[layout.Color]);
         sr.SortingLayerName = "Levels";
         sr.SortingOrder = index * 10;
         var body = o.AddComponent<Rigidbody>();
         body.BodyType = BodyType.Dynamic;
         body.GravityScale = 1f;
         body.AngularDamping = 0.4f;
-        o.AddComponent<BoxCollider>().Size = spec.Size * 0.9f;
+        o.AddComponent<BoxCollider>().Size = layout.Size * 0.9f;
         return o.AddComponent<DemoPlate>();
     }
 
