@@ -1,0 +1,51 @@
+using Platform.Drawing;
+
+namespace Threadlock.Content;
+
+public static partial class GameArt
+{
+    /// <summary>One of every picture (each colour and head type, sample sizes for sized ones), for checks and art sheets.</summary>
+    public static IEnumerable<Sprite> All()
+    {
+        for (int i = 0; i < ScrewColors.Count; i++)
+        {
+            yield return Screw(i, star: false);
+            yield return Screw(i, star: true);
+        }
+        for (int i = 0; i < ScrewColors.Count; i++) yield return Tray(i);
+        for (int i = 0; i < ScrewColors.Count; i++) yield return TrayLid(i);
+        yield return TrayHole(star: false);
+        yield return TrayHole(star: true);
+        yield return HoleMarker();
+        yield return SpareHole();
+        foreach (var shape in Enum.GetValues<PlateShape>())
+            yield return Plate(shape, shape is PlateShape.Rectangle or PlateShape.RoundedRectangle ? 2.4f : 1.8f, 1.8f, PlateColors[(int)shape % PlateColors.Count]);
+        yield return HoldingRowBar();
+        yield return Blocker();
+        yield return Lock();
+        yield return Key();
+        yield return ClosedCircleRing();
+        yield return ClosedCircleHalf();
+        yield return TutorialHand();
+        yield return Hammer();
+        yield return BrokenGlass();
+        yield return Coin();
+        yield return Heart();
+        yield return HoleBoosterIcon();
+        yield return TrayBoosterIcon();
+        yield return HammerIcon();
+        yield return Badge();
+        yield return PlusBadge();
+        yield return RoundedPanel(600, 400, Color.FromHex(0xFFF6E8));
+        yield return Button(360, 130, Color.FromHex(0x3DBE5A));
+        yield return Button(360, 130, Color.FromHex(0xF2A23A));
+        yield return ProgressBarBack(500, 44);
+        yield return ProgressBarFill(500, 44, Color.FromHex(0x3DBE5A));
+        yield return ParticleDot();
+        yield return ParticleSquare();
+        yield return ParticleStar();
+        yield return Pointer();
+        yield return Glow();
+        yield return BoardBackground();
+    }
+}

@@ -1,0 +1,76 @@
+using Platform.Drawing;
+
+namespace Threadlock.Content;
+
+/// <summary>
+/// Every picture of the game, painted in code on first use and cached by its parameters.
+/// World sprites use 100 pixels per unit; UI sprites are sized in 1080x1920 reference pixels (1 per unit).
+/// </summary>
+public static partial class GameArt
+{
+    public const float WorldPpu = 100f;
+    public const float UiPpu = 1f;
+    public const float ScrewDiameter = 0.55f;
+    public const float TrayWidth = 2.2f;
+    public const float TrayHeight = 0.9f;
+    public const float SpareHoleDiameter = 0.7f;
+
+    /// <summary>Hole centres along a three-hole tray, in world units from the tray's centre.</summary>
+    public static readonly float[] TrayHoleOffsets = [-0.68f, 0f, 0.68f];
+
+    /// <summary>
+    /// Screw and tray colours by colour index (Blue, Cyan, Green, Pink, red, Yellow). Picked so their
+    /// lightness steps apart as well as their hue; rim dots (index + 1 of them) back that up.
+    /// </summary>
+    public static readonly IReadOnlyList<Color> ScrewColors =
+    [
+        Color.FromHex(0x1E4FB4), // Blue
+        Color.FromHex(0x5CCDF5), // Cyan
+        Color.FromHex(0x14A072), // Green
+        Color.FromHex(0xE67CBC), // Pink
+        Color.FromHex(0xD9441C), // red
+        Color.FromHex(0xFFDC32), // Yellow
+    ];
+
+    /// <summary>Soft plate colours that sit well behind the screws.</summary>
+    public static readonly IReadOnlyList<Color> PlateColors =
+    [
+        Color.FromHex(0xF2A65A), Color.FromHex(0x8FC1E3), Color.FromHex(0xA7D676), Color.FromHex(0xC9A2E8),
+        Color.FromHex(0xF4D35E), Color.FromHex(0xF28F8F), Color.FromHex(0x7FD1C7), Color.FromHex(0xE8B4D8),
+    ];
+
+    private static readonly SpriteCache Cache = new();
+
+    /// <summary>Sprites made so far.</summary>
+    public static int CachedCount => Cache.Count;
+
+    public static Color ScrewColor(int colorIndex)
+    {
+        if ((uint)colorIndex >= (uint)ScrewColors.Count)
+            throw new ArgumentOutOfRangeException(nameof(colorIndex), colorIndex, $"Colour index must be 0..{ScrewColors.Count - 1}.");
+        return ScrewColors[colorIndex];
+    }
+
+    /// <summary>CIE L* of a colour, 0 (black) to 100 (white).</summary>
+    public static float Lightness(Color c)
+    {
+        static float Linear(byte v)
+        {
+            float s = v / 255f;
+            return s <= 0.04045f ? s / 12.92f : MathF.Pow((s + 0.055f) / 1.055f, 2.4f);
+        }
+        float y = 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+        return y > 0.008856f ? 116f * MathF.Cbrt(y) - 16f : 903.3f * y;
+    }
+
+    /// <summary>Towards white for positive <paramref name="amount"/>, towards black for negative.</summary>
+    private static Color Shade(Color c, float amount) =>
+        amount >= 0 ? Color.Lerp(c, Color.White with { A = c.A }, amount) : Color.Lerp(c, Color.Black with { A = c.A }, -amount);
+
+    private static int Px(float units) => (int)MathF.Ceiling(units * WorldPpu);
+
+    private static string Hex(Color c) => $"{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}";
+
+    private static Sprite Cached(string key, float ppu, Func<SpritePainter> paint, System.Numerics.Vector2? pivot = null) =>
+        Cache.GetOrCreate(key, () => paint().ToSprite(key, ppu, pivot));
+}

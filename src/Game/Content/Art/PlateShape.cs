@@ -1,0 +1,3 @@
+namespace Threadlock.Content;
+
+public enum PlateShape { Rectangle, RoundedRectangle, Circle, Triangle, Pentagon, Hexagon }

@@ -1,0 +1,292 @@
+using System.Runtime.CompilerServices;
+using System.Numerics;
+
+namespace Platform.Drawing;
+
+/// <summary>
+/// A small CPU canvas that paints anti-aliased shapes from signed distances and turns the
+/// result into a <see cref="Sprite"/>. Coordinates are pixels, origin top-left, y down; pixel
+/// (x, y) is sampled at its centre (x + 0.5, y + 0.5). Every paint blends "over" what is there.
+/// </summary>
+// Hot methods are marked AggressiveOptimization: they run millions of times at start-up,
+// before tiered compilation would get round to optimising them.
+public sealed class SpritePainter
+{
+    // Premultiplied RGBA in 0..1, four floats per pixel, so "over" is a single multiply-add.
+    private readonly float[] _rgba;
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public SpritePainter(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Painter size must be positive, got {width}x{height}.");
+        Width = width;
+        Height = height;
+        _rgba = new float[width * height * 4];
+    }
+
+    public Vector2 Centre => new(Width * 0.5f, Height * 0.5f);
+
+    public void Clear(Color color)
+    {
+        float a = color.A / 255f;
+        float r = color.R / 255f * a, g = color.G / 255f * a, b = color.B / 255f * a;
+        for (int i = 0; i < _rgba.Length; i += 4)
+        {
+            _rgba[i] = r; _rgba[i + 1] = g; _rgba[i + 2] = b; _rgba[i + 3] = a;
+        }
+    }
+
+    /// <summary>
+    /// Paints every pixel whose distance is below zero, with a one-pixel anti-aliased edge.
+    /// <paramref name="min"/> and <paramref name="max"/> bound the pixels looked at (whole canvas by default).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FillSdf(Func<Vector2, float> distance, Fill fill, Vector2? min = null, Vector2? max = null)
+    {
+        var (x0, y0, x1, y1) = Clip(min, max);
+        for (int y = y0; y < y1; y++)
+        {
+            float py = y + 0.5f;
+            var colour = fill.At(py);
+            for (int x = x0; x < x1; x++)
+            {
+                float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, py)), 0f, 1f);
+                if (coverage > 0f) BlendPixel(x, y, colour, coverage);
+            }
+        }
+    }
+
+    /// <summary>Removes paint where the distance is below zero, anti-aliased like a fill.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void EraseSdf(Func<Vector2, float> distance, Vector2? min = null, Vector2? max = null)
+    {
+        var (x0, y0, x1, y1) = Clip(min, max);
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+            if (coverage <= 0f) continue;
+            int i = (y * Width + x) * 4;
+            float keep = 1f - coverage;
+            _rgba[i] *= keep; _rgba[i + 1] *= keep; _rgba[i + 2] *= keep; _rgba[i + 3] *= keep;
+        }
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Fill fill) =>
+        FillSdf(p => Sdf.Circle(p, centre, radius), fill, centre - new Vector2(radius + 1), centre + new Vector2(radius + 1));
+
+    public void FillRing(Vector2 centre, float radius, float thickness, Fill fill)
+    {
+        float reach = radius + thickness * 0.5f + 1;
+        FillSdf(p => Sdf.Ring(p, centre, radius, thickness), fill, centre - new Vector2(reach), centre + new Vector2(reach));
+    }
+
+    public void FillRect(float x, float y, float width, float height, Fill fill) =>
+        FillRoundedRect(x, y, width, height, 0f, fill);
+
+    public void FillRoundedRect(float x, float y, float width, float height, float radius, Fill fill)
+    {
+        var half = new Vector2(width, height) * 0.5f;
+        var centre = new Vector2(x, y) + half;
+        FillSdf(p => Sdf.RoundedBox(p, centre, half, radius), fill, new Vector2(x - 1, y - 1), new Vector2(x + width + 1, y + height + 1));
+    }
+
+    public void FillCapsule(Vector2 a, Vector2 b, float radius, Fill fill) =>
+        FillSdf(p => Sdf.Capsule(p, a, b, radius), fill,
+            Vector2.Min(a, b) - new Vector2(radius + 1), Vector2.Max(a, b) + new Vector2(radius + 1));
+
+    /// <summary>A thick segment with round ends.</summary>
+    public void Line(Vector2 a, Vector2 b, float thickness, Fill fill) => FillCapsule(a, b, thickness * 0.5f, fill);
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Fill fill)
+    {
+        if (points.Length < 3) throw new ArgumentException($"A polygon needs at least 3 points, got {points.Length}.");
+        var copy = points.ToArray();
+        var min = copy[0];
+        var max = copy[0];
+        foreach (var p in copy) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        FillSdf(p => Sdf.Polygon(p, copy), fill, min - Vector2.One, max + Vector2.One);
+    }
+
+    public void FillStar(Vector2 centre, int tips, float outerRadius, float innerRadius, float rotation, Fill fill) =>
+        FillPolygon(Sdf.StarPoints(centre, tips, outerRadius, innerRadius, rotation), fill);
+
+    public void FillCross(Vector2 centre, float arm, float thickness, float rotation, Fill fill) =>
+        FillSdf(p => Sdf.Cross(p, centre, arm, thickness, rotation), fill,
+            centre - new Vector2(arm * 0.75f + 1), centre + new Vector2(arm * 0.75f + 1));
+
+    /// <summary>Covers the whole canvas with a top-to-bottom gradient.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FillVerticalGradient(Color top, Color bottom)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            var colour = Color.Lerp(top, bottom, Height == 1 ? 0f : y / (Height - 1f));
+            for (int x = 0; x < Width; x++) BlendPixel(x, y, colour, 1f);
+        }
+    }
+
+    /// <summary>A soft disc whose alpha falls from the centre to zero at <paramref name="radius"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FillGlow(Vector2 centre, float radius, Color color, float falloff = 2f)
+    {
+        var (x0, y0, x1, y1) = Clip(centre - new Vector2(radius), centre + new Vector2(radius));
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            float t = 1f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
+            if (t > 0f) BlendPixel(x, y, color, MathF.Pow(t, falloff));
+        }
+    }
+
+    /// <summary>
+    /// Puts a blurred, offset copy of everything painted so far underneath it. With
+    /// <paramref name="knockout"/> the shadow is kept out from under the shape, so a translucent
+    /// shape is not darkened by its own shadow.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddDropShadow(Vector2 offset, float blur, Color color, bool knockout = false)
+    {
+        int dx = (int)MathF.Round(offset.X), dy = (int)MathF.Round(offset.Y);
+        var shadow = new float[Width * Height];
+        float maxAlpha = 0f;
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            float a = _rgba[(y * Width + x) * 4 + 3];
+            maxAlpha = MathF.Max(maxAlpha, a);
+            int sx = x + dx, sy = y + dy;
+            if (sx >= 0 && sy >= 0 && sx < Width && sy < Height) shadow[sy * Width + sx] = a;
+        }
+        if (maxAlpha <= 0f) return;
+
+        int radius = (int)MathF.Round(blur);
+        for (int pass = 0; pass < 3 && radius > 0; pass++) BoxBlur(shadow, Width, Height, radius);
+
+        float sa = color.A / 255f;
+        float sr = color.R / 255f, sg = color.G / 255f, sb = color.B / 255f;
+        for (int p = 0; p < shadow.Length; p++)
+        {
+            int i = p * 4;
+            float ca = _rgba[i + 3];
+            // Normalise by the strongest alpha so the shadow of a half-transparent shape is still full.
+            float a = shadow[p] / maxAlpha * sa;
+            if (knockout) a *= 1f - MathF.Min(1f, ca / maxAlpha);
+            float under = a * (1f - ca);
+            _rgba[i] += sr * under; _rgba[i + 1] += sg * under; _rgba[i + 2] += sb * under; _rgba[i + 3] += under;
+        }
+    }
+
+    /// <summary>Paints another canvas over this one with its top-left corner at (x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Draw(SpritePainter source, int x, int y, float opacity = 1f)
+    {
+        for (int sy = 0; sy < source.Height; sy++)
+        {
+            int ty = y + sy;
+            if (ty < 0 || ty >= Height) continue;
+            for (int sx = 0; sx < source.Width; sx++)
+            {
+                int tx = x + sx;
+                if (tx < 0 || tx >= Width) continue;
+                int si = (sy * source.Width + sx) * 4, ti = (ty * Width + tx) * 4;
+                float a = source._rgba[si + 3] * opacity;
+                if (a <= 0f) continue;
+                float keep = 1f - a;
+                for (int c = 0; c < 3; c++) _rgba[ti + c] = source._rgba[si + c] * opacity + _rgba[ti + c] * keep;
+                _rgba[ti + 3] = a + _rgba[ti + 3] * keep;
+            }
+        }
+    }
+
+    /// <summary>Paints a sprite's pixels over this canvas with its top-left corner at (x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Draw(Sprite sprite, int x, int y)
+    {
+        for (int sy = 0; sy < sprite.Height; sy++)
+        for (int sx = 0; sx < sprite.Width; sx++)
+        {
+            int tx = x + sx, ty = y + sy;
+            if (tx >= 0 && ty >= 0 && tx < Width && ty < Height) BlendPixel(tx, ty, sprite.Pixels[sy * sprite.Width + sx], 1f);
+        }
+    }
+
+    /// <summary>Blends <paramref name="color"/> over one pixel, its alpha scaled by <paramref name="coverage"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void BlendPixel(int x, int y, Color color, float coverage)
+    {
+        int i = (y * Width + x) * 4;
+        float a = color.A / 255f * coverage;
+        float keep = 1f - a;
+        _rgba[i] = color.R / 255f * a + _rgba[i] * keep;
+        _rgba[i + 1] = color.G / 255f * a + _rgba[i + 1] * keep;
+        _rgba[i + 2] = color.B / 255f * a + _rgba[i + 2] * keep;
+        _rgba[i + 3] = a + _rgba[i + 3] * keep;
+    }
+
+    /// <summary>The pixel as straight-alpha colour.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return Unpremultiply(i);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        var pixels = new Color[Width * Height];
+        for (int p = 0; p < pixels.Length; p++) pixels[p] = Unpremultiply(p * 4);
+        return new Sprite(name, Width, Height, pixels, pixelsPerUnit, pivot);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Color Unpremultiply(int i)
+    {
+        float a = _rgba[i + 3];
+        if (a <= 1f / 512f) return Color.Clear;
+        float inv = 1f / a;
+        return Color.FromFloats(_rgba[i] * inv, _rgba[i + 1] * inv, _rgba[i + 2] * inv, a);
+    }
+
+    private (int X0, int Y0, int X1, int Y1) Clip(Vector2? min, Vector2? max)
+    {
+        var lo = min ?? Vector2.Zero;
+        var hi = max ?? new Vector2(Width, Height);
+        return (Math.Max(0, (int)MathF.Floor(lo.X)), Math.Max(0, (int)MathF.Floor(lo.Y)),
+            Math.Min(Width, (int)MathF.Ceiling(hi.X)), Math.Min(Height, (int)MathF.Ceiling(hi.Y)));
+    }
+
+    // One pass of a running-sum box blur, rows then columns; three passes approach a Gaussian.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BoxBlur(float[] values, int width, int height, int radius)
+    {
+        var line = new float[Math.Max(width, height)];
+        float scale = 1f / (radius * 2 + 1);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++) line[x] = values[y * width + x];
+            BlurLine(line, width, radius, scale, values, y * width, 1);
+        }
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 0; y < height; y++) line[y] = values[y * width + x];
+            BlurLine(line, height, radius, scale, values, x, width);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BlurLine(float[] line, int length, int radius, float scale, float[] target, int start, int stride)
+    {
+        float sum = 0f;
+        for (int k = -radius; k <= radius; k++) sum += k >= 0 && k < length ? line[k] : 0f;
+        for (int i = 0; i < length; i++)
+        {
+            target[start + i * stride] = sum * scale;
+            int add = i + radius + 1, remove = i - radius;
+            if (add < length) sum += line[add];
+            if (remove >= 0) sum -= line[remove];
+        }
+    }
+}
