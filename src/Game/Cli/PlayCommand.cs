@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Hosting;
 
 namespace Threadlock.Cli;
@@ -23,7 +24,7 @@ internal static class PlayCommand
                 Store = session.Store,
                 Seed = Environment.TickCount,
                 Log = session.Log,
-                AudioBackendFactory = null, // the Raylib sound backend plugs in here
+                AudioBackendFactory = log => new RaylibAudioBackend(log),
             });
             host.Run();
             return 0;
