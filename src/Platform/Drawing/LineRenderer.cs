@@ -4,32 +4,19 @@ using Platform.Runtime;
 namespace Platform.Drawing;
 
 /// <summary>A polyline through world points (or local points when <see cref="UseWorldSpace"/> is false).</summary>
-public sealed class LineRenderer : Component, IRenderable
+public sealed class LineRenderer : Renderer
 {
     private Vector2[] _positions = [];
     private Vector2[] _screen = [];
-    private string _sortingLayerName = "Default";
 
     /// <summary>Width in world units at the first point; the width runs linearly to <see cref="EndWidth"/>.</summary>
     public float StartWidth { get; set; } = 0.1f;
     public float EndWidth { get; set; } = 0.1f;
     public Color Color { get; set; } = Color.White;
-    public int SortingOrder { get; set; }
     public bool UseWorldSpace { get; set; } = true;
 
-    public string SortingLayerName
-    {
-        get => _sortingLayerName;
-        set
-        {
-            SortingLayerIndex = SortingLayers.IndexOf(value);
-            _sortingLayerName = value;
-        }
-    }
 
-    public int SortingLayerIndex { get; private set; }
-
-    public bool IsVisible => _positions.Length >= 2 && Color.A > 0 && IsActiveAndEnabled;
+    public override bool IsVisible => _positions.Length >= 2 && Color.A > 0 && IsActiveAndEnabled;
 
     public int PositionCount
     {
@@ -41,7 +28,7 @@ public sealed class LineRenderer : Component, IRenderable
     public Vector2 GetPosition(int index) => _positions[index];
     public void SetPositions(ReadOnlySpan<Vector2> positions) => _positions = positions.ToArray();
 
-    public void Draw(IDrawSurface surface, Camera camera)
+    public override void Draw(IDrawSurface surface, Camera camera)
     {
         var n = _positions.Length;
         if (n < 2) return;
@@ -61,7 +48,4 @@ public sealed class LineRenderer : Component, IRenderable
             surface.DrawLineStrip(_screen.AsSpan(i, 2), (StartWidth + (EndWidth - StartWidth) * t) * ppu, Color);
         }
     }
-
-    internal override void RunEnabled() => Engine.Renderers.Add(this);
-    internal override void RunDisabled() => Engine.Renderers.Remove(this);
 }

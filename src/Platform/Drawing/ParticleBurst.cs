@@ -8,12 +8,11 @@ namespace Platform.Drawing;
 /// move in game time, each frame after tweens; directions, speeds and colours come from the
 /// engine's seeded random source, so a replay with the same seed looks the same.
 /// </summary>
-public sealed class ParticleBurst : Component, IRenderable
+public sealed class ParticleBurst : Renderer
 {
     private Particle[] _particles = [];
     private int _live;
     private bool _playing;
-    private string _sortingLayerName = "Default";
 
     private struct Particle
     {
@@ -38,24 +37,12 @@ public sealed class ParticleBurst : Component, IRenderable
     public float SpreadDegrees { get; set; } = 360f;
     /// <summary>Fade the alpha to zero over each particle's life.</summary>
     public bool Fade { get; set; } = true;
-    public int SortingOrder { get; set; }
     /// <summary>Destroy the object when the burst is over.</summary>
     public bool DestroyWhenDone { get; set; }
 
-    public string SortingLayerName
-    {
-        get => _sortingLayerName;
-        set
-        {
-            SortingLayerIndex = SortingLayers.IndexOf(value);
-            _sortingLayerName = value;
-        }
-    }
-
-    public int SortingLayerIndex { get; private set; }
     public bool IsPlaying => _playing;
     public int LiveParticles => _live;
-    public bool IsVisible => _live > 0 && IsActiveAndEnabled;
+    public override bool IsVisible => _live > 0 && IsActiveAndEnabled;
 
     /// <summary>Spawns <see cref="Count"/> particles at the object's position, replacing any still flying.</summary>
     public void Play()
@@ -106,7 +93,7 @@ public sealed class ParticleBurst : Component, IRenderable
         if (DestroyWhenDone) GameObject.Destroy();
     }
 
-    public void Draw(IDrawSurface surface, Camera camera)
+    public override void Draw(IDrawSurface surface, Camera camera)
     {
         var ppu = camera.PixelsPerUnit;
         for (var i = 0; i < _live; i++)
@@ -125,13 +112,13 @@ public sealed class ParticleBurst : Component, IRenderable
 
     internal override void RunEnabled()
     {
-        Engine.Renderers.Add(this);
+        base.RunEnabled();
         Engine.Renderers.AddBurst(this);
     }
 
     internal override void RunDisabled()
     {
-        Engine.Renderers.Remove(this);
+        base.RunDisabled();
         Engine.Renderers.RemoveBurst(this);
     }
 }

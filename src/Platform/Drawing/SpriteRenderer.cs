@@ -7,35 +7,22 @@ namespace Platform.Drawing;
 /// Draws a sprite at its object's transform, sorted by layer name and order. The sprite's pivot
 /// sits on the object's position; negative scale or <see cref="FlipX"/> mirrors the picture.
 /// </summary>
-public sealed class SpriteRenderer : Component, IRenderable
+public sealed class SpriteRenderer : Renderer
 {
-    private string _sortingLayerName = "Default";
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
-    public int SortingOrder { get; set; }
     /// <summary>World size at scale 1; null uses the sprite's own size.</summary>
     public Vector2? Size { get; set; }
     public bool FlipX { get; set; }
 
-    public string SortingLayerName
-    {
-        get => _sortingLayerName;
-        set
-        {
-            SortingLayerIndex = SortingLayers.IndexOf(value);
-            _sortingLayerName = value;
-        }
-    }
 
-    public int SortingLayerIndex { get; private set; }
-
-    public bool IsVisible => Sprite is not null && Color.A > 0 && IsActiveAndEnabled;
+    public override bool IsVisible => Sprite is not null && Color.A > 0 && IsActiveAndEnabled;
 
     /// <summary>World size at scale 1: <see cref="Size"/> or the sprite's.</summary>
     public Vector2 UnscaledSize => Size ?? Sprite?.WorldSize ?? Vector2.Zero;
 
-    public void Draw(IDrawSurface surface, Camera camera)
+    public override void Draw(IDrawSurface surface, Camera camera)
     {
         if (Sprite is not { } sprite) return;
         var size = UnscaledSize;
@@ -51,7 +38,4 @@ public sealed class SpriteRenderer : Component, IRenderable
         var uvMax = new Vector2(mirrorX ? 0 : 1, mirrorY ? 0 : 1);
         surface.DrawSprite(sprite, centre, screenSize, -Transform.Rotation, Color, uvMin, uvMax);
     }
-
-    internal override void RunEnabled() => Engine.Renderers.Add(this);
-    internal override void RunDisabled() => Engine.Renderers.Remove(this);
 }
