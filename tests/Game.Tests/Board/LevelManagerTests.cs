@@ -10,7 +10,7 @@ public sealed class LevelManagerTests
     private const double Frame = HeadlessHost.FrameSeconds;
 
     // Two blue trays; screws a and b on their own plates, far enough apart not to touch.
-    private static TestLevel TwoScrews(Action<TestLevel.ScrewSpec>? a = null, Action<TestLevel.ScrewSpec>? b = null) => new TestLevel()
+    private static TestLevel TwoScrews(Action<TestLevel.ScrewSetup>? a = null, Action<TestLevel.ScrewSetup>? b = null) => new TestLevel()
         .Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
         .Screw("a", -1.5f, -2f, ObjectColor.Blue, configure: a)
         .Screw("b", 1.5f, -2f, ObjectColor.Blue, configure: b)

@@ -10,7 +10,7 @@ public sealed class ScrewTrapperTests
     private const double Frame = HeadlessHost.FrameSeconds;
 
     // Screw "x" with the given obstacle, plus free screws o1..o3, all blue, over two blue trays and a red one.
-    private static TestLevel WithObstacle(Action<TestLevel.ScrewSpec> obstacle)
+    private static TestLevel WithObstacle(Action<TestLevel.ScrewSetup> obstacle)
     {
         var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).Tray(ObjectColor.red)
             .Screw("x", 0f, -4f, ObjectColor.Blue, configure: obstacle)

@@ -20,13 +20,13 @@ public sealed class TestLevel
     public static readonly Sprite StarHolder = Pixel("starHolder");
 
     private readonly List<(ObjectColor Color, int[] Stars)> _trays = new();
-    private readonly List<ScrewSpec> _screws = new();
-    private readonly List<PlateSpec> _plates = new();
+    private readonly List<ScrewSetup> _screws = new();
+    private readonly List<PlateSetup> _plates = new();
     private readonly List<string> _assistance = new();
     private readonly List<(string From, string To)> _ropes = new();
     private int _spareHoles = 5;
 
-    public sealed class ScrewSpec(string name, Vector2 position, ObjectColor color, Type type)
+    public sealed class ScrewSetup(string name, Vector2 position, ObjectColor color, Type type)
     {
         public string Name { get; } = name;
         public Vector2 Position { get; } = position;
@@ -40,7 +40,7 @@ public sealed class TestLevel
         public string? PairedWith { get; set; }
     }
 
-    private sealed record PlateSpec(string Name, Vector2 Center, Vector2 Size, int SortingOrder, string[] HolesAt);
+    private sealed record PlateSetup(string Name, Vector2 Center, Vector2 Size, int SortingOrder, string[] HolesAt);
 
     public TestLevel Tray(ObjectColor color, params int[] stars)
     {
@@ -52,18 +52,18 @@ public sealed class TestLevel
 
     public TestLevel SpareHoles(int count) { _spareHoles = count; return this; }
 
-    public TestLevel Screw(string name, float x, float y, ObjectColor color, Type type = Type.plus, Action<ScrewSpec>? configure = null)
+    public TestLevel Screw(string name, float x, float y, ObjectColor color, Type type = Type.plus, Action<ScrewSetup>? configure = null)
     {
-        var spec = new ScrewSpec(name, new Vector2(x, y), color, type);
-        configure?.Invoke(spec);
-        _screws.Add(spec);
+        var setup = new ScrewSetup(name, new Vector2(x, y), color, type);
+        configure?.Invoke(setup);
+        _screws.Add(setup);
         return this;
     }
 
     /// <summary>A plate with a hole marker under each named screw.</summary>
     public TestLevel Plate(string name, Vector2 center, Vector2 size, int sortingOrder, params string[] holesAt)
     {
-        _plates.Add(new PlateSpec(name, center, size, sortingOrder, holesAt));
+        _plates.Add(new PlateSetup(name, center, size, sortingOrder, holesAt));
         return this;
     }
 
@@ -88,12 +88,12 @@ public sealed class TestLevel
         board.topHolePrefab = new Template("TopHole", (e, p) => SpareHole(e, p));
 
         var screws = new Dictionary<string, Screw>();
-        foreach (var spec in _screws) screws[spec.Name] = BuildScrew(engine, root.Transform, spec);
-        foreach (var spec in _screws)
+        foreach (var setup in _screws) screws[setup.Name] = BuildScrew(engine, root.Transform, setup);
+        foreach (var setup in _screws)
         {
-            var screw = screws[spec.Name];
-            if (spec.PairedWith is { } other) screw.pairedScrew = screws[other];
-            if (spec.KeyFor is { } locked) screw.screwTrapper.pariedScrew = screws[locked].screwTrapper;
+            var screw = screws[setup.Name];
+            if (setup.PairedWith is { } other) screw.pairedScrew = screws[other];
+            if (setup.KeyFor is { } locked) screw.screwTrapper.pariedScrew = screws[locked].screwTrapper;
         }
         board.allScrews = _screws.Select(s => screws[s.Name]).ToList();
         board.assistanceScrews = _assistance.Select(n => screws[n]).ToList();
@@ -118,20 +118,20 @@ public sealed class TestLevel
         return root;
     }
 
-    private static Screw BuildScrew(Engine engine, Transform parent, ScrewSpec spec)
+    private static Screw BuildScrew(Engine engine, Transform parent, ScrewSetup setup)
     {
-        var o = new GameObject(engine, spec.Name, parent) { Layer = 6 };
-        o.Transform.LocalPosition = spec.Position;
+        var o = new GameObject(engine, setup.Name, parent) { Layer = 6 };
+        o.Transform.LocalPosition = setup.Position;
         var screw = o.AddComponent<Screw>();
-        screw.type = spec.Type;
-        screw.color = spec.Color;
+        screw.type = setup.Type;
+        screw.color = setup.Color;
         screw.thisBody = o.AddComponent<Rigidbody>();
         screw.thisBody.BodyType = BodyType.Kinematic;
         var body = o.AddComponent<CircleCollider>();
         body.Radius = 0.25f;
         screw.thisCollider = body;
         screw.thisRenderer = o.AddComponent<SpriteRenderer>();
-        screw.thisRenderer.SortingOrder = spec.SortingOrder;
+        screw.thisRenderer.SortingOrder = setup.SortingOrder;
         screw.plusSprite = PlusSprite;
         screw.starSprite = StarSprite;
 
@@ -143,19 +143,19 @@ public sealed class TestLevel
         trap.thisScrew = screw;
         screw.screwTrapper = trap;
         trap.blockerEffect = new Template("Burst", (e, p) => new GameObject(e, "Burst", p));
-        if (spec.BlockerPieces > 0)
+        if (setup.BlockerPieces > 0)
         {
             trap.blocker = new GameObject(engine, "Blocker", o.Transform);
-            for (var i = 0; i < spec.BlockerPieces; i++) new GameObject(engine, $"Piece{i}", trap.blocker.Transform);
+            for (var i = 0; i < setup.BlockerPieces; i++) new GameObject(engine, $"Piece{i}", trap.blocker.Transform);
             trap.isBlocked = true;
         }
-        if (spec.Locked) trap.locker = new GameObject(engine, "Lock", o.Transform);
-        if (spec.KeyFor is not null)
+        if (setup.Locked) trap.locker = new GameObject(engine, "Lock", o.Transform);
+        if (setup.KeyFor is not null)
         {
             trap.keyParrent = new GameObject(engine, "Key", o.Transform);
             new GameObject(engine, "KeyPicture", trap.keyParrent.Transform);
         }
-        if (spec.ClosedCircle)
+        if (setup.ClosedCircle)
         {
             trap.closedCircle = new GameObject(engine, "Circle", o.Transform);
             for (var i = 0; i < 2; i++) new GameObject(engine, $"Segment{i}", trap.closedCircle.Transform);
@@ -172,25 +172,25 @@ public sealed class TestLevel
         return screw;
     }
 
-    private static Shape BuildPlate(Engine engine, Transform parent, LevelManager board, PlateSpec spec, List<ScrewSpec> screws)
+    private static Shape BuildPlate(Engine engine, Transform parent, LevelManager board, PlateSetup setup, List<ScrewSetup> screws)
     {
-        var o = new GameObject(engine, spec.Name, parent) { Tag = "shape" };
-        o.Transform.LocalPosition = spec.Center;
+        var o = new GameObject(engine, setup.Name, parent) { Tag = "shape" };
+        o.Transform.LocalPosition = setup.Center;
         var shape = o.AddComponent<Shape>();
         shape.levelManager = board;
         shape.thisBody = o.AddComponent<Rigidbody>();
         shape.thisBody.BodyType = BodyType.Kinematic;
         shape.thisBody.GravityScale = 0f;
         var box = o.AddComponent<BoxCollider>();
-        box.Size = spec.Size;
+        box.Size = setup.Size;
         shape.thisCollider = box;
         shape.thisRenderer = o.AddComponent<SpriteRenderer>();
-        shape.thisRenderer.SortingOrder = spec.SortingOrder;
-        foreach (var screwName in spec.HolesAt)
+        shape.thisRenderer.SortingOrder = setup.SortingOrder;
+        foreach (var screwName in setup.HolesAt)
         {
             var at = screws.Single(s => s.Name == screwName).Position;
             var marker = new GameObject(engine, $"Hole {screwName}", o.Transform) { Tag = "nutPlacer" };
-            marker.Transform.LocalPosition = at - spec.Center;
+            marker.Transform.LocalPosition = at - setup.Center;
             var trigger = marker.AddComponent<CircleCollider>();
             trigger.Radius = 0.1f;
             trigger.IsTrigger = true;
