@@ -31,6 +31,8 @@ public sealed partial class Engine
         return routine;
     }
 
+    internal void AddRoutine(Routine routine) => _routines.Add(routine);
+
     internal void StopRoutines(Behaviour owner)
     {
         foreach (var r in _routines)

@@ -15,6 +15,8 @@ public sealed class Routine : IWaitable
     private long _startedFrame;
 
     internal Behaviour Owner { get; }
+    // a routine that yielded this one as a nested iterator resumes the moment it ends
+    private Routine? _awaiter;
     public bool IsComplete { get; private set; }
     internal bool AtEndOfFrame => _waitingOn is Wait.WaitEndOfFrame;
 
@@ -41,7 +43,12 @@ public sealed class Routine : IWaitable
             engine.ReportException(e, $"routine of {Owner.GetType().Name} on '{Owner.GameObject.Name}'");
             return;
         }
-        if (!more) { IsComplete = true; return; }
+        if (!more)
+        {
+            IsComplete = true;
+            if (_awaiter is { IsComplete: false } awaiter && awaiter._waitingOn == this) awaiter.Step(engine);
+            return;
+        }
         Arm(engine, _body.Current);
     }
 
@@ -54,8 +61,11 @@ public sealed class Routine : IWaitable
                 _resumeAt = (w.Real ? engine.Clock.RealTime : engine.Clock.GameTime) + w.Duration;
                 break;
             case IEnumerator nested:
-                yielded = engine.StartRoutine(Owner, nested);
-                break;
+                var child = new Routine(Owner, nested) { _awaiter = this };
+                _waitingOn = child;
+                engine.AddRoutine(child);
+                child.Step(engine);
+                return;
         }
         _waitingOn = yielded;
     }

@@ -1,0 +1,11 @@
+using Platform.Runtime;
+
+namespace Threadlock;
+
+/// <summary>Forced-interstitial pacing. No ad network is wired in yet, so no instance ever exists.</summary>
+public class RepeatedAds : Behaviour
+{
+    public static RepeatedAds? instance;
+
+    public void ResetValues() { }
+}

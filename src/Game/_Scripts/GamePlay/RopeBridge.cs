@@ -1,0 +1,113 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.Runtime;
+
+namespace Threadlock;
+
+/// <summary>
+/// A rope between two screws: a chain of points (world coordinates) under gravity, pinned to its end
+/// screws while they are set, relaxed by distance constraints each physics step and drawn as a line.
+/// </summary>
+public sealed class RopeBridge : Behaviour
+{
+    public struct RopeSegment(Vector2 pos)
+    {
+        public Vector2 posNow = pos;
+        public Vector2 posOld = pos;
+    }
+
+    private const int ConstraintPasses = 50;
+    private static readonly Vector2 RopeGravity = new(0f, -3f);
+
+    public Screw? StartPoint;
+    public Screw? EndPoint;
+    public LineRenderer lineRenderer = null!;
+    public List<RopeSegment> ropeSegments = new();
+    public float ropeSegLen = 0.25f;
+    public int segmentLength = 35;
+    public float lineWidth = 0.1f;
+
+    private Vector2[] _linePositions = [];
+
+    protected override void Created()
+    {
+        lineRenderer = GameObject.GetComponent<LineRenderer>() ?? GameObject.AddComponent<LineRenderer>();
+        var p = StartPoint?.Transform.Position ?? Transform.Position;
+        for (var i = 0; i < segmentLength; i++)
+        {
+            ropeSegments.Add(new RopeSegment(p));
+            p.Y -= ropeSegLen;
+        }
+    }
+
+    protected override void Update() => DrawRope();
+
+    protected override void FixedUpdate() => Simulate();
+
+    public void DrawRope()
+    {
+        lineRenderer.StartWidth = lineWidth;
+        lineRenderer.EndWidth = lineWidth;
+        if (_linePositions.Length != ropeSegments.Count) _linePositions = new Vector2[ropeSegments.Count];
+        for (var i = 0; i < ropeSegments.Count; i++) _linePositions[i] = ropeSegments[i].posNow;
+        lineRenderer.PositionCount = _linePositions.Length;
+        lineRenderer.SetPositions(_linePositions);
+    }
+
+    public void Simulate()
+    {
+        for (var i = 1; i < ropeSegments.Count; i++)
+        {
+            var segment = ropeSegments[i];
+            var velocity = segment.posNow - segment.posOld;
+            segment.posOld = segment.posNow;
+            segment.posNow += velocity + RopeGravity * Clock.FixedDeltaTime;
+            ropeSegments[i] = segment;
+        }
+        for (var pass = 0; pass < ConstraintPasses; pass++) ApplyConstraint();
+    }
+
+    public void ApplyConstraint()
+    {
+        var last = ropeSegments.Count - 1;
+        if (last < 0) return;
+        if (StartPoint is not null) SetNow(0, StartPoint.Transform.Position);
+        if (EndPoint is not null) SetNow(last, EndPoint.Transform.Position);
+
+        for (var i = 0; i < last; i++)
+        {
+            var a = ropeSegments[i];
+            var b = ropeSegments[i + 1];
+            var distance = Vector2.Distance(a.posNow, b.posNow);
+            var error = MathF.Abs(distance - ropeSegLen);
+            var direction = distance > ropeSegLen ? Normalized(a.posNow - b.posNow)
+                : distance < ropeSegLen ? Normalized(b.posNow - a.posNow)
+                : Vector2.Zero;
+            var change = direction * error;
+            if (i == 0)
+            {
+                b.posNow += change;
+            }
+            else
+            {
+                a.posNow -= change * 0.5f;
+                b.posNow += change * 0.5f;
+            }
+            ropeSegments[i] = a;
+            ropeSegments[i + 1] = b;
+        }
+    }
+
+    private void SetNow(int index, Vector2 position)
+    {
+        var segment = ropeSegments[index];
+        segment.posNow = position;
+        ropeSegments[index] = segment;
+    }
+
+    private static Vector2 Normalized(Vector2 v)
+    {
+        var length = v.Length();
+        return length > 0.00001f ? v / length : Vector2.Zero;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.Physics;
+
+namespace Threadlock;
+
+/// <summary>
+/// A screw on the board. At start it learns which shapes it passes through (its nut trigger met their hole
+/// marker, then its body touched them) and pins each with a hinge joint at 0.3 s.
+/// </summary>
+public sealed class Screw : MyColor
+{
+    public Rigidbody thisBody = null!;
+    public Collider thisCollider = null!;
+    public List<Shape> connectedShapes = new();
+    public List<HingeJoint> joints = new();
+    public ScrewChild screwChild = null!;
+    public ScrewTrapper screwTrapper = null!;
+    public SpriteRenderer thisRenderer = null!;
+    public Vector2 initialPos;
+    public bool canClicked = true;
+    public Sprite? plusSprite;
+    public Sprite? starSprite;
+    public RopeBridge? rope;
+    public Screw? pairedScrew;
+
+    private bool _jointsMade;
+
+    protected override void Created()
+    {
+        InitializeSprite();
+        Invoke(nameof(ADDJoints), 0.3f);
+    }
+
+    public void InitializeSprite() => thisRenderer.Sprite = type == Type.plus ? plusSprite : starSprite;
+
+    public void ADDJoints()
+    {
+        foreach (var shape in connectedShapes)
+        {
+            var joint = GameObject.AddComponent<HingeJoint>();
+            joints.Add(joint);
+            joint.ConnectedBody = shape.thisBody;
+        }
+        initialPos = Transform.LocalPosition;
+        _jointsMade = true;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.Collider;
+        if (!other.GameObject.CompareTag("shape")) return;
+        Engine.Physics.IgnoreCollision(thisCollider, other, true);
+        // A link found after the joints were made would have no joint of its own and break the shape-joint pairing.
+        if (_jointsMade) return;
+        if (other.GameObject.GetComponent<Shape>() is not { } shape || connectedShapes.Contains(shape)) return;
+        if (!screwChild.shapes.Contains(other.GameObject)) return;
+        connectedShapes.Add(shape);
+        shape.connectedScrews.Add(this);
+    }
+}
