@@ -84,7 +84,7 @@ internal static class LevelValidator
         for (int i = 0; i < level.Tutorial.Count; i++)
         {
             Resolve(level.Tutorial[i], $"tutorial[{i}]", "");
-            if (level.Tutorial.IndexOf(level.Tutorial[i]) < i) r.Fail($"tutorial[{i}]", $"screw \"{level.Tutorial[i]}\" is already listed");
+            if (level.Tutorial.Take(i).Contains(level.Tutorial[i])) r.Fail($"tutorial[{i}]", $"screw \"{level.Tutorial[i]}\" is already listed");
         }
     }
 
@@ -124,6 +124,8 @@ internal static class LevelValidator
         {
             var s = level.Screws[i];
             string at = $"screws[{i}]";
+            if ((s.Blockers > 0 ? 1 : 0) + (s.LockedBy is null ? 0 : 1) + (s.Circle ? 1 : 0) > 1)
+                r.Fail(at, "a screw carries at most one obstacle: blockers, a lock or a closed circle");
             if (!InBoard(s.Position))
                 r.Fail($"{at}.position", $"outside the board area x {Range(BoardArea.Min.X, BoardArea.Max.X)}, y {Range(BoardArea.Min.Y, BoardArea.Max.Y)}");
             foreach (var plate in level.Plates)

@@ -44,6 +44,10 @@ public static class PlateGeometry
         }
     }
 
+    /// <summary>Like <see cref="Distance"/>, for the plate's collider: a rounded plate collides as its full box.</summary>
+    public static float ColliderDistance(PlateData plate, Vector2 world) =>
+        Distance(plate.Kind == PlateKind.Rounded ? plate with { Kind = PlateKind.Rect } : plate, world);
+
     public static bool Contains(PlateData plate, Vector2 world, float inset = 0f) => Distance(plate, world) < -inset;
 
     /// <summary>Corners of the plate's bounding box in world coordinates.</summary>
