@@ -1,21 +1,77 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using Platform.Runtime;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Platform.Physics;
 
 /// <summary>
 /// A collision shape. A trigger reports overlaps (enter/exit) and never blocks; a solid collider
-/// reports collision enter. Switching it off, hiding or destroying its object ends its overlaps with exits.
+/// reports collision enter. Switching it off, hiding or destroying its object ends its overlaps:
+/// the exits are dispatched in the next physics step, before that step's other trigger events.
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector2 _offset;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            if (Fixture is not null) Fixture.IsSensor = value;
+        }
+    }
+
     /// <summary>Centre offset in the object's local space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
+    }
 
     /// <summary>The body this collider belongs to: on its object or the nearest ancestor; null means static.</summary>
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => IsRegistered ? Owner : FindBody(requireSimulated: false);
 
     /// <summary>Whether a world point lies inside this collider.</summary>
     public abstract bool OverlapPoint(Vector2 worldPoint);
+
+    // State kept by the physics world while the collider is registered.
+    internal int Id { get; set; }
+    internal int RegistryIndex { get; set; } = -1;
+    internal bool IsRegistered => RegistryIndex >= 0;
+    internal Rigidbody? Owner { get; set; }
+    internal AetherBody? StaticBody { get; set; }
+    internal Fixture? Fixture { get; set; }
+    internal int ShapeVersion { get; private set; } = 1;
+    internal int BuiltVersion { get; set; }
+    internal Vector2 BuiltScale { get; set; }
+    internal Vector2 BuiltRelativePosition { get; set; }
+    internal float BuiltRelativeRotation { get; set; }
+
+    internal AetherBody? HostBody => Owner?.Body ?? StaticBody;
+    internal Transform HostTransform => Owner?.Transform ?? Transform;
+
+    protected void ShapeChanged() => ShapeVersion++;
+
+    /// <summary>The shape in the host body's frame, or null when it has no area.</summary>
+    internal abstract Shape? CreateShape(Transform host);
+
+    /// <summary>A point in this object's local space, expressed in the host body's frame.</summary>
+    protected Vector2 ToHostSpace(Transform host, Vector2 local) =>
+        Transform.Rotate(Transform.TransformPoint(local) - host.Position, -host.Rotation);
+
+    internal Rigidbody? FindBody(bool requireSimulated)
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is Rigidbody rb && !rb.IsDestroyed && (requireSimulated ? rb.Body is not null : rb.Enabled)) return rb;
+        return null;
+    }
+
+    internal override void RunEnabled() => Engine.Physics.Add(this);
+    internal override void RunDisabled() => Engine.Physics.Remove(this);
 }

@@ -12,5 +12,6 @@ public sealed class Collision(Collider collider, Collider otherCollider, Vector2
     public Collider OtherCollider { get; } = otherCollider;
     public GameObject GameObject => Collider.GameObject;
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    /// <summary>Centre of the region where the two shapes' bounds overlap.</summary>
     public Vector2 Point { get; } = point;
 }

@@ -1,29 +1,134 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using Platform.Runtime;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Platform.Physics;
 
-/// <summary>The physics of one engine: steps, contact and trigger reports, queries.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics of one engine on an Aether world. Each step: joints and shapes are brought up to
+/// date, kinematic and static bodies take their transforms, the world steps, transforms take the
+/// dynamic bodies, then our own overlap pass reports trigger events (all of them first) and then
+/// collision enters, for every pairing of body types.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine _engine;
+    private AetherWorld? _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<HingeJoint> _hinges = new();
+    private readonly HashSet<(Collider, Collider)> _ignored = new();
+    private int _nextColliderId = 1;
+    private bool _contactResponse;
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world.ContactManager.ContactFilter = ShouldRespond;
+        _queryCallback = OnQueryFixture;
+    }
 
+    /// <summary>Gravity for every body, times its <see cref="Rigidbody.GravityScale"/>.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 
-    /// <summary>One solid (non-trigger) collider at the point on a layer in the mask, or null.</summary>
-    public Collider? OverlapPoint(Vector2 worldPoint, int layerMask)
+    /// <summary>
+    /// Whether solid colliders push each other. Off by default: bodies then only report contacts,
+    /// so a moving plate never shoves anything.
+    /// </summary>
+    public bool ContactResponse
     {
-        foreach (var c in _engine.FindAll<Collider>())
-            if (c.Enabled && !c.IsTrigger && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(worldPoint)) return c;
+        get => _contactResponse;
+        set
+        {
+            if (_contactResponse == value) return;
+            _contactResponse = value;
+            foreach (var c in _colliders) Refilter(c.Fixture);
+        }
+    }
+
+    /// <summary>The first registered solid (non-trigger) collider at the point on a layer in the mask, or null.</summary>
+    public Collider? OverlapPoint(Vector2 worldPoint, int layerMask = ~0)
+    {
+        foreach (var c in _colliders)
+            if (IsPointHit(c, worldPoint, layerMask)) return c;
         return null;
     }
 
-    /// <summary>Stops (or restores) collision response and reports between two colliders.</summary>
-    public void IgnoreCollision(Collider a, Collider b, bool ignore = true) { }
+    /// <summary>Every solid collider at the point on a layer in the mask, in registration order.</summary>
+    public List<Collider> OverlapPointAll(Vector2 worldPoint, int layerMask = ~0)
+    {
+        var hits = new List<Collider>();
+        foreach (var c in _colliders)
+            if (IsPointHit(c, worldPoint, layerMask)) hits.Add(c);
+        return hits;
+    }
 
-    internal void Step(float dt) { }
+    private static bool IsPointHit(Collider c, Vector2 point, int layerMask) =>
+        !c.IsTrigger && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point);
 
-    public void Dispose() { }
+    /// <summary>
+    /// Stops (or restores) collision response and reports between two colliders. Ignoring a
+    /// touching trigger pair reports its exit at the next step; restoring a touching pair reports enter.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        EnsureId(a);
+        EnsureId(b);
+        var key = a.Id < b.Id ? (a, b) : (b, a);
+        if (ignore)
+        {
+            if (!_ignored.Add(key)) return;
+            EndPairs(a, b);
+        }
+        else if (!_ignored.Remove(key)) return;
+        // touching pairs keep their Aether contact until the fixtures are filtered again
+        Refilter(a.Fixture);
+        Refilter(b.Fixture);
+    }
+
+    public bool IsIgnoringCollision(Collider a, Collider b) =>
+        _ignored.Count > 0 && _ignored.Contains(a.Id < b.Id ? (a, b) : (b, a));
+
+    private bool ShouldRespond(Fixture a, Fixture b) =>
+        _contactResponse && a.Tag is Collider ca && b.Tag is Collider cb && !IsIgnoringCollision(ca, cb);
+
+    // Aether re-checks a fixture's contacts when its filter changes; flip a category bit there and back.
+    private static void Refilter(Fixture? f)
+    {
+        if (f is null) return;
+        var collidesWith = f.CollidesWith;
+        f.CollidesWith = collidesWith ^ Category.Cat31;
+        f.CollidesWith = collidesWith;
+    }
+
+    private void EnsureId(Collider c)
+    {
+        if (c.Id == 0) c.Id = _nextColliderId++;
+    }
+
+    public void Dispose()
+    {
+        if (_world is null) return;
+        foreach (var c in _colliders) { c.RegistryIndex = -1; c.Fixture = null; c.StaticBody = null; c.Owner = null; }
+        foreach (var rb in _bodies) { rb.RegistryIndex = -1; rb.Body = null; }
+        foreach (var h in _hinges) { h.RegistryIndex = -1; h.Joint = null; }
+        _colliders.Clear();
+        _bodies.Clear();
+        _hinges.Clear();
+        _pairs.Clear();
+        _next.Clear();
+        _pendingExits.Clear();
+        _world.Clear();
+        _world = null;
+    }
+
+    private static AetherBodyType ToAether(BodyType type) => type switch
+    {
+        BodyType.Kinematic => AetherBodyType.Kinematic,
+        BodyType.Static => AetherBodyType.Static,
+        _ => AetherBodyType.Dynamic,
+    };
 }

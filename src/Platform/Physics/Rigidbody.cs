@@ -1,23 +1,105 @@
 using System.Numerics;
 using Platform.Runtime;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Platform.Physics;
 
 /// <summary>
 /// A physics body on its object. Colliders on the object and its descendants (without a body
 /// of their own) belong to it. Kinematic and static bodies follow their transform; the transform
-/// of a dynamic body follows the simulation.
+/// of a dynamic body follows the simulation. Settings are kept until the body exists.
+/// Angular values are in degrees.
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public BodyType BodyType { get; set; } = BodyType.Dynamic;
-    public float GravityScale { get; set; } = 1f;
-    public Vector2 Velocity { get; set; }
-    public float AngularVelocity { get; set; }
-    public float Mass { get; set; } = 1f;
-    public float LinearDamping { get; set; }
-    public float AngularDamping { get; set; } = 0.05f;
+    private BodyType _bodyType = BodyType.Dynamic;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+    private float _mass = 1f;
+    private float _linearDamping;
+    private float _angularDamping = 0.05f;
 
-    public void AddForce(Vector2 force) { }
-    public void AddTorque(float torque) { }
+    public BodyType BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            if (_bodyType == value) return;
+            _bodyType = value;
+            if (Body is not null) Engine.Physics.BodyTypeChanged(this);
+        }
+    }
+
+    /// <summary>Gravity multiplier for this body alone; 0 floats.</summary>
+    public float GravityScale { get; set; } = 1f;
+
+    public Vector2 Velocity
+    {
+        get => Body?.LinearVelocity.ToNumerics() ?? _velocity;
+        set { _velocity = value; if (Body is not null) Body.LinearVelocity = value.ToAether(); }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity * AetherConvert.RadToDeg;
+        set { _angularVelocity = value; if (Body is not null) Body.AngularVelocity = value * AetherConvert.DegToRad; }
+    }
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), $"Rigidbody on '{GameObject.Name}': Mass must be above 0, got {value}.");
+            _mass = value;
+            if (Body is not null) ApplyMass();
+        }
+    }
+
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = value; if (Body is not null) Body.LinearDamping = value; }
+    }
+
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set { _angularDamping = value; if (Body is not null) Body.AngularDamping = value; }
+    }
+
+    /// <summary>A force at the centre of mass for the next physics step.</summary>
+    public void AddForce(Vector2 force) => Body?.ApplyForce(force.ToAether());
+
+    public void AddTorque(float torque) => Body?.ApplyTorque(torque);
+
+    internal AetherBody? Body { get; set; }
+    internal int RegistryIndex { get; set; } = -1;
+    // Pose last written to (or read from) the transform, to notice code moving a dynamic body.
+    internal Vector2 SyncedPosition { get; set; }
+    internal float SyncedRotation { get; set; }
+
+    internal void CopySettingsToBody(AetherBody body)
+    {
+        body.LinearDamping = _linearDamping;
+        body.AngularDamping = _angularDamping;
+        body.LinearVelocity = _velocity.ToAether();
+        body.AngularVelocity = _angularVelocity * AetherConvert.DegToRad;
+    }
+
+    /// <summary>Fixtures carry density 1; scale mass and inertia so the body weighs <see cref="Mass"/>.</summary>
+    internal void ApplyMass()
+    {
+        var body = Body!;
+        body.ResetMassData();
+        if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return;
+        var unitMass = body.Mass;
+        var unitInertia = body.Inertia;
+        body.Mass = _mass;
+        if (body.FixtureList.Count > 0 && unitMass > 0) body.Inertia = unitInertia * (_mass / unitMass);
+    }
+
+    internal override void RunEnabled() => Engine.Physics.Add(this);
+    internal override void RunDisabled() => Engine.Physics.Remove(this);
 }

@@ -100,6 +100,7 @@ public sealed partial class Engine : IDisposable
         RunRoutines(endOfFrame: false);
         RunInvokes();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        UI.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunLateUpdates();
         Audio.Update();
         DrawHook?.Invoke(this);

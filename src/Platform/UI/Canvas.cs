@@ -1,16 +1,68 @@
+using Platform.Drawing;
 using Platform.Runtime;
 
 namespace Platform.UI;
 
 /// <summary>
 /// Root of a UI tree. Children lay out in a 1080x1920 reference space (origin at the centre, y up)
-/// scaled to fit the screen, and draw on the canvas's sorting layer.
+/// scaled to fit the screen, and draw on the canvas's sorting layer. The canvas's own transform is
+/// the reference space itself: leave it at the origin with scale 1.
 /// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
-    public string SortingLayerName { get; set; } = "UI";
+    private string _sortingLayerName = "UI";
+
+    public Canvas() => Renderable = new CanvasRenderable(this);
+
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            SortingLayers.IndexOf(value); // throws naming the unknown layer
+            _sortingLayerName = value;
+        }
+    }
+
     public int SortingOrder { get; set; }
+
+    internal int SortingLayerIndex => SortingLayers.IndexOf(_sortingLayerName);
+
+    internal CanvasRenderable Renderable { get; }
+
+    /// <summary>The canvas's live elements in draw order: depth first, later children on top.</summary>
+    public List<UIElement> ElementsInDrawOrder()
+    {
+        var list = new List<UIElement>();
+        if (IsActiveAndEnabled) Collect(GameObject, list);
+        return list;
+    }
+
+    private void Collect(GameObject o, List<UIElement> into)
+    {
+        foreach (var c in o.Components)
+            if (c is UIElement e && e.IsActiveAndEnabled) into.Add(e);
+        foreach (var child in o.Transform.Children)
+        {
+            var go = child.GameObject;
+            // a nested canvas draws and ray casts on its own
+            if (!go.ActiveSelf || !go.IsAlive || go.GetComponent<Canvas>() is not null) continue;
+            Collect(go, into);
+        }
+    }
+
+    internal override void RunEnabled()
+    {
+        Engine.Renderers.Add(Renderable);
+        Engine.UI.AddCanvas(this);
+    }
+
+    internal override void RunDisabled()
+    {
+        Engine.Renderers.Remove(Renderable);
+        Engine.UI.RemoveCanvas(this);
+    }
 }

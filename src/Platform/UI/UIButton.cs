@@ -3,8 +3,8 @@ using Platform.Runtime;
 namespace Platform.UI;
 
 /// <summary>
-/// Clicks when the pointer is pressed and released over the UI element on its object while
-/// <see cref="Interactable"/>. Listeners run in the order added.
+/// Clicks when the pointer is pressed and released over the UI element on its object (or a child's)
+/// while <see cref="Interactable"/>. Listeners run in the order added.
 /// </summary>
 public sealed class UIButton : Component
 {
@@ -17,10 +17,16 @@ public sealed class UIButton : Component
     public void RemoveAllListeners() => _listeners.Clear();
     public int ListenerCount => _listeners.Count;
 
-    /// <summary>Runs the listeners as a click would.</summary>
+    public bool CanClick => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Runs the listeners as a click would; a throwing listener is reported and the rest still run.</summary>
     public void Click()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
-        foreach (var l in _listeners.ToArray()) l();
+        if (!CanClick) return;
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Engine.ReportException(e, $"click listener of button '{GameObject.Name}'"); }
+        }
     }
 }

@@ -1,13 +1,18 @@
+using System.Numerics;
 using Platform.Drawing;
 
 namespace Platform.UI;
 
+/// <summary>A sprite (or a plain tinted rectangle without one) filling the element's rectangle.</summary>
 public sealed class UIImage : UIElement
 {
+    private const int RadialColumns = 16;
+
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     /// <summary>0..1 of the image drawn along <see cref="FillMethod"/>.</summary>
     public float FillAmount { get; set; } = 1f;
+    /// <summary>Horizontal fills from the left, vertical from the bottom, radial clockwise from the top.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     public bool PreserveAspect { get; set; }
 
@@ -15,5 +20,64 @@ public sealed class UIImage : UIElement
     public void SetNativeSize()
     {
         if (Sprite is not null) Size = new(Sprite.Width, Sprite.Height);
+    }
+
+    /// <summary>The drawn size in reference pixels: the scaled size, fitted to the sprite's aspect when asked.</summary>
+    public Vector2 DrawnSize
+    {
+        get
+        {
+            var size = ReferenceSize;
+            if (!PreserveAspect || Sprite is null || size.X <= 0 || size.Y <= 0) return size;
+            var aspect = Sprite.Width / (float)Sprite.Height;
+            return size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        }
+    }
+
+    internal override void Draw(IDrawSurface surface, UISystem ui)
+    {
+        var fill = Math.Clamp(FillAmount, 0f, 1f);
+        var full = DrawnSize;
+        if (fill <= 0f || full.X <= 0 || full.Y <= 0) return;
+        var half = full / 2f;
+        switch (FillMethod)
+        {
+            case FillMethod.Vertical:
+                DrawPart(surface, ui, Sprite, Color, full, -half, new Vector2(half.X, -half.Y + full.Y * fill));
+                break;
+            case FillMethod.Radial360 when fill < 1f:
+                DrawRadial(surface, ui, full, fill);
+                break;
+            default:
+                DrawPart(surface, ui, Sprite, Color, full, -half, new Vector2(-half.X + full.X * fill, half.Y));
+                break;
+        }
+    }
+
+    // A pie swept clockwise from 12 o'clock, approximated by vertical strips cut at the sweep's edge.
+    private void DrawRadial(IDrawSurface surface, UISystem ui, Vector2 full, float fill)
+    {
+        var half = full / 2f;
+        var angle = fill * 2f * MathF.PI;
+        var (sin, cos) = MathF.SinCos(angle);
+        var strip = full.X / RadialColumns;
+        for (var i = 0; i < RadialColumns; i++)
+        {
+            var x0 = -half.X + i * strip;
+            var x1 = x0 + strip;
+            var x = (x0 + x1) / 2f;
+            float y0, y1;
+            if (x >= 0)
+            {
+                // right half: points clockwise of the sweep's edge lie below it
+                (y0, y1) = fill >= 0.5f ? (-half.Y, half.Y) : (Math.Max(-half.Y, x * cos / sin), half.Y);
+            }
+            else
+            {
+                if (fill <= 0.5f) continue;
+                (y0, y1) = (-half.Y, Math.Min(half.Y, x * cos / sin));
+            }
+            DrawPart(surface, ui, Sprite, Color, full, new Vector2(x0, y0), new Vector2(x1, y1));
+        }
     }
 }

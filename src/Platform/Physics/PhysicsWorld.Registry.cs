@@ -1,0 +1,168 @@
+using System.Numerics;
+using Platform.Runtime;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Platform.Physics;
+
+// Registration from the components' enable/disable hooks, and building fixtures on the right body.
+public sealed partial class PhysicsWorld
+{
+    internal void Add(Collider c)
+    {
+        if (_world is null || c.IsRegistered) return;
+        EnsureId(c);
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c, c.FindBody(requireSimulated: true));
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (_world is null || !c.IsRegistered) return;
+        Detach(c);
+        SwapRemove(_colliders, c.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+        c.RegistryIndex = -1;
+        EndPairs(c, null);
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        if (_world is null || rb.RegistryIndex >= 0) return;
+        var t = rb.Transform;
+        var body = _world.CreateBody(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad, ToAether(rb.BodyType));
+        body.IgnoreGravity = true;
+        body.Tag = rb;
+        rb.Body = body;
+        rb.CopySettingsToBody(body);
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+        rb.RegistryIndex = _bodies.Count;
+        _bodies.Add(rb);
+        ReassignOwners();
+        rb.ApplyMass();
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (_world is null || rb.Body is not { } body) return;
+        foreach (var h in _hinges)
+            if (h.Joint is { } j && (j.BodyA == body || j.BodyB == body)) RemoveJoint(h);
+        SwapRemove(_bodies, rb.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+        rb.RegistryIndex = -1;
+        rb.Body = null;
+        ReassignOwners();
+        _world.Remove(body);
+    }
+
+    internal void BodyTypeChanged(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.BodyType = ToAether(rb.BodyType);
+        rb.ApplyMass();
+        rb.SyncedPosition = rb.Transform.Position;
+        rb.SyncedRotation = rb.Transform.Rotation;
+        body.Awake = true;
+    }
+
+    internal void Add(HingeJoint h)
+    {
+        if (_world is null || h.IsRegistered) return;
+        h.RegistryIndex = _hinges.Count;
+        _hinges.Add(h);
+    }
+
+    internal void Remove(HingeJoint h)
+    {
+        if (_world is null || !h.IsRegistered) return;
+        RemoveJoint(h);
+        SwapRemove(_hinges, h.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+        h.RegistryIndex = -1;
+    }
+
+    /// <summary>A released hinge lets go now; a new connection is made at the next step.</summary>
+    internal void HingeChanged(HingeJoint h) => RemoveJoint(h);
+
+    private void RemoveJoint(HingeJoint h)
+    {
+        if (h.Joint is null) return;
+        if (h.Joint.World is not null) _world!.Remove(h.Joint);
+        h.Joint = null;
+    }
+
+    // A body appeared or went away: colliders below it may change hands.
+    private void ReassignOwners()
+    {
+        foreach (var c in _colliders)
+        {
+            var owner = c.FindBody(requireSimulated: true);
+            if (owner == c.Owner && c.HostBody is not null) continue;
+            Detach(c);
+            Attach(c, owner);
+        }
+    }
+
+    private void Attach(Collider c, Rigidbody? owner)
+    {
+        c.Owner = owner;
+        if (owner is null)
+        {
+            var t = c.Transform;
+            var body = _world!.CreateBody(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Static);
+            body.Tag = c;
+            c.StaticBody = body;
+        }
+        BuildFixture(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        DestroyFixture(c);
+        if (c.StaticBody is { } body) _world!.Remove(body);
+        c.StaticBody = null;
+        var owner = c.Owner;
+        c.Owner = null;
+        if (owner?.Body is not null) owner.ApplyMass();
+    }
+
+    private void BuildFixture(Collider c)
+    {
+        DestroyFixture(c);
+        var host = c.HostTransform;
+        c.BuiltVersion = c.ShapeVersion;
+        c.BuiltScale = c.Transform.LossyScale;
+        (c.BuiltRelativePosition, c.BuiltRelativeRotation) = RelativePose(c);
+        var shape = c.CreateShape(host);
+        if (shape is null) return;
+        var fixture = c.HostBody!.CreateFixture(shape);
+        fixture.Tag = c;
+        fixture.IsSensor = c.IsTrigger;
+        c.Fixture = fixture;
+        if (c.Owner is { } owner) owner.ApplyMass();
+    }
+
+    private static void DestroyFixture(Collider c)
+    {
+        if (c.Fixture is not { } f) return;
+        f.Body?.Remove(f);
+        c.Fixture = null;
+    }
+
+    private static (Vector2 position, float rotation) RelativePose(Collider c)
+    {
+        var host = c.HostTransform;
+        if (host == c.Transform) return (Vector2.Zero, 0f);
+        return (Transform.Rotate(c.Transform.Position - host.Position, -host.Rotation), c.Transform.Rotation - host.Rotation);
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+}

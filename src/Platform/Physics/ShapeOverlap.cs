@@ -1,0 +1,77 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// Exact overlap of two convex shapes (our polygons and circles), without allocating: Aether's
+/// GJK test allocates per call, and the overlap pass runs it for every candidate pair each step.
+/// Polygons keep Aether's thin skin (<see cref="Shape.Radius"/>), so a body resting on another
+/// under contact response still counts as touching it.
+/// </summary>
+internal static class ShapeOverlap
+{
+    public static bool Test(Shape a, in AetherTransform ta, Shape b, in AetherTransform tb) => (a, b) switch
+    {
+        (PolygonShape pa, PolygonShape pb) => !HasSeparatingEdge(pa, ta, pb, tb, pa.Radius + pb.Radius) && !HasSeparatingEdge(pb, tb, pa, ta, pa.Radius + pb.Radius),
+        (PolygonShape pa, CircleShape cb) => PolygonCircle(pa, ta, cb, tb),
+        (CircleShape ca, PolygonShape pb) => PolygonCircle(pb, tb, ca, ta),
+        (CircleShape ca, CircleShape cb) => Vector2.DistanceSquared(ToWorld(ta, ca.Position), ToWorld(tb, cb.Position)) < Square(ca.Radius + cb.Radius),
+        _ => false,
+    };
+
+    // True when every vertex of b lies at least `margin` outside one of a's edges.
+    private static bool HasSeparatingEdge(PolygonShape a, in AetherTransform ta, PolygonShape b, in AetherTransform tb, float margin)
+    {
+        var va = a.Vertices;
+        var vb = b.Vertices;
+        for (var i = 0; i < va.Count; i++)
+        {
+            var normal = Rotate(ta, a.Normals[i]);
+            var origin = ToWorld(ta, va[i]);
+            var nearest = float.MaxValue;
+            for (var j = 0; j < vb.Count; j++) nearest = MathF.Min(nearest, Vector2.Dot(normal, ToWorld(tb, vb[j]) - origin));
+            if (nearest >= margin) return true;
+        }
+        return false;
+    }
+
+    private static bool PolygonCircle(PolygonShape polygon, in AetherTransform tp, CircleShape circle, in AetherTransform tc)
+    {
+        // work in the polygon's frame
+        var centre = ToLocal(tp, ToWorld(tc, circle.Position));
+        var vertices = polygon.Vertices;
+        var inside = true;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var from = vertices[i].ToNumerics();
+            var to = vertices[(i + 1) % vertices.Count].ToNumerics();
+            if (Vector2.Dot(polygon.Normals[i].ToNumerics(), centre - from) > 0) inside = false;
+            nearest = MathF.Min(nearest, DistanceSquaredToSegment(centre, from, to));
+        }
+        return inside || nearest < Square(circle.Radius + polygon.Radius);
+    }
+
+    private static float DistanceSquaredToSegment(Vector2 p, Vector2 from, Vector2 to)
+    {
+        var edge = to - from;
+        var lengthSquared = edge.LengthSquared();
+        var t = lengthSquared > 0 ? Math.Clamp(Vector2.Dot(p - from, edge) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, from + edge * t);
+    }
+
+    private static Vector2 Rotate(in AetherTransform t, AVector2 v) => new(t.q.R * v.X - t.q.i * v.Y, t.q.i * v.X + t.q.R * v.Y);
+
+    private static Vector2 ToWorld(in AetherTransform t, AVector2 v) => t.p.ToNumerics() + Rotate(t, v);
+
+    private static Vector2 ToLocal(in AetherTransform t, Vector2 world)
+    {
+        var d = world - t.p.ToNumerics();
+        return new Vector2(t.q.R * d.X + t.q.i * d.Y, -t.q.i * d.X + t.q.R * d.Y);
+    }
+
+    private static float Square(float x) => x * x;
+}

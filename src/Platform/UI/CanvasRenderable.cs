@@ -1,0 +1,18 @@
+using Platform.Drawing;
+
+namespace Platform.UI;
+
+/// <summary>The one renderable a canvas puts in the render list; draws the whole tree in order.</summary>
+internal sealed class CanvasRenderable(Canvas canvas) : IRenderable
+{
+    public Canvas Canvas => canvas;
+    public int SortingLayerIndex => canvas.SortingLayerIndex;
+    public int SortingOrder => canvas.SortingOrder;
+    public bool IsVisible => canvas.IsActiveAndEnabled;
+
+    public void Draw(IDrawSurface surface, Camera camera)
+    {
+        var ui = canvas.Engine.UI;
+        foreach (var element in canvas.ElementsInDrawOrder()) element.Draw(surface, ui);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Platform.Physics;
+using Platform.Runtime;
+
+namespace Platform.Tests.Physics;
+
+public sealed class HingeJointTests : IDisposable
+{
+    private readonly PhysicsScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private (Rigidbody plate, HingeJoint hinge, Rigidbody screw) HingedPlate()
+    {
+        var screw = _scene.Box("screw", Vector2.Zero, BodyType.Kinematic, trigger: true, size: new Vector2(0.3f, 0.3f));
+        var plate = _scene.Box("plate", new Vector2(1, 0), BodyType.Dynamic, size: new Vector2(2, 0.4f));
+        var hinge = plate.GameObject.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector2(-1, 0);
+        hinge.ConnectedBody = screw.AttachedRigidbody;
+        return (plate.AttachedRigidbody!, hinge, screw.AttachedRigidbody!);
+    }
+
+    [Fact]
+    public void PlateHingedAtOneEnd_SwingsDownAroundTheScrew()
+    {
+        var (plate, hinge, _) = HingedPlate();
+        _scene.Run(0.5);
+
+        Assert.True(hinge.IsConnected);
+        Assert.True(plate.Transform.Rotation < -20, $"turned {plate.Transform.Rotation}");
+        Assert.Equal(plate.Transform.Rotation, hinge.JointAngle, 1);
+        var pinned = plate.Transform.TransformPoint(hinge.Anchor);
+        Assert.True(pinned.Length() < 0.05f, $"anchor drifted to {pinned}");
+    }
+
+    [Fact]
+    public void HingedPlate_IsCarriedByAScrewMovedByCode()
+    {
+        var (plate, hinge, screw) = HingedPlate();
+        _scene.Run(0.2);
+        for (var i = 1; i <= 10; i++)
+        {
+            screw.Transform.Position = new Vector2(0.1f * i, 0);
+            _scene.Host.Step();
+            _scene.Host.Step();
+        }
+        _scene.Run(0.1);
+
+        var pinned = plate.Transform.TransformPoint(hinge.Anchor);
+        Assert.True(Vector2.Distance(pinned, new Vector2(1, 0)) < 0.05f, $"anchor at {pinned}");
+    }
+
+    [Theory]
+    [InlineData("clear connected body")]
+    [InlineData("destroy hinge")]
+    public void ReleasedPlate_Falls(string how)
+    {
+        var (plate, hinge, _) = HingedPlate();
+        _scene.Run(0.3);
+        var before = plate.Transform.Position.Y;
+
+        if (how == "destroy hinge") hinge.Destroy();
+        else hinge.ConnectedBody = null;
+        _scene.Run(0.5);
+
+        Assert.False(hinge.IsConnected);
+        Assert.True(plate.Transform.Position.Y < before - 0.8f, $"from {before} to {plate.Transform.Position.Y}");
+    }
+}

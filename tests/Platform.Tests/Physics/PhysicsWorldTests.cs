@@ -1,0 +1,211 @@
+using System.Numerics;
+using Platform.Physics;
+
+namespace Platform.Tests.Physics;
+
+public sealed class PhysicsWorldTests : IDisposable
+{
+    private readonly PhysicsScene _scene = new();
+
+    public PhysicsWorldTests() => _scene.Physics.Gravity = Vector2.Zero;
+
+    public void Dispose() => _scene.Dispose();
+
+    public static TheoryData<BodyType?, BodyType?> Pairings => new()
+    {
+        { BodyType.Dynamic, null },
+        { BodyType.Dynamic, BodyType.Kinematic },
+        { BodyType.Kinematic, BodyType.Kinematic },
+        { BodyType.Kinematic, null },
+        { BodyType.Static, BodyType.Kinematic },
+        { null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairings))]
+    public void Trigger_EntersAndExits_WhateverTheBodyTypes(BodyType? zoneBody, BodyType? visitorBody)
+    {
+        _scene.Box("zone", Vector2.Zero, zoneBody, trigger: true);
+        var visitor = _scene.Box("visitor", new Vector2(5, 0), visitorBody);
+        _scene.Run();
+        Assert.Empty(_scene.Log);
+
+        visitor.Transform.Position = new Vector2(0.5f, 0);
+        _scene.Run();
+        Assert.Equal(["zone enter visitor", "visitor enter zone"], _scene.Log);
+
+        _scene.Log.Clear();
+        visitor.Transform.Position = new Vector2(5, 0);
+        _scene.Run();
+        Assert.Equal(["zone exit visitor", "visitor exit zone"], _scene.Log);
+    }
+
+    [Theory]
+    [InlineData("collider off", "plate exit screw|screw exit plate")]
+    [InlineData("object hidden", "screw exit plate")]
+    [InlineData("parent hidden", "screw exit plate")]
+    [InlineData("object destroyed", "screw exit plate")]
+    public void SwitchingAColliderAway_EndsItsOverlaps_WithExitsAtTheNextStep(string how, string expected)
+    {
+        var parent = new Platform.Runtime.GameObject("parent");
+        var plate = _scene.Box("plate", Vector2.Zero, BodyType.Kinematic, parent: parent.Transform);
+        _scene.Box("screw", new Vector2(0.3f, 0), BodyType.Kinematic, trigger: true);
+        _scene.Run();
+        Assert.Contains("screw enter plate", _scene.Log);
+        _scene.Log.Clear();
+
+        switch (how)
+        {
+            case "collider off": plate.Enabled = false; break;
+            case "object hidden": plate.GameObject.SetActive(false); break;
+            case "parent hidden": parent.SetActive(false); break;
+            case "object destroyed": plate.GameObject.Destroy(); break;
+        }
+        _scene.Run();
+
+        // a hidden or destroyed plate's own recorder is off too, so only the screw hears
+        Assert.Equal(expected.Split('|'), _scene.Log);
+        Assert.Null(_scene.Physics.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
+    public void ColliderSwitchedBackOn_EntersAgain()
+    {
+        var plate = _scene.Box("plate", Vector2.Zero);
+        _scene.Box("screw", Vector2.Zero, trigger: true);
+        _scene.Run();
+        plate.Enabled = false;
+        _scene.Run();
+        plate.Enabled = true;
+        _scene.Run();
+
+        Assert.Equal(["plate enter screw", "screw enter plate", "plate exit screw", "screw exit plate", "plate enter screw", "screw enter plate"], _scene.Log);
+    }
+
+    [Fact]
+    public void InOneStep_AllTriggerEvents_ComeBeforeAnyCollision_AndCollisionsNameBothSides()
+    {
+        var left = _scene.Box("left", Vector2.Zero, BodyType.Kinematic);
+        var right = _scene.Box("right", new Vector2(0.5f, 0), BodyType.Dynamic);
+        _scene.Box("hole", new Vector2(0.25f, 0), trigger: true);
+        _scene.Run();
+
+        Assert.Equal(6, _scene.Log.Count);
+        var lastTrigger = _scene.Log.FindLastIndex(l => l.Contains(" enter "));
+        var firstHit = _scene.Log.FindIndex(l => l.Contains(" hit "));
+        Assert.True(lastTrigger < firstHit, string.Join(" | ", _scene.Log));
+        Assert.Contains("left hit right", _scene.Log);
+        Assert.Contains("right hit left", _scene.Log);
+
+        var seenByLeft = Assert.Single(left.GameObject.GetComponent<ContactRecorder>()!.Collisions);
+        Assert.Same(right, seenByLeft.Collider);
+        Assert.Same(left, seenByLeft.OtherCollider);
+        Assert.Equal(0.25f, seenByLeft.Point.X, 3);
+    }
+
+    [Fact]
+    public void TouchingPair_ReportsOnce_NotEveryStep()
+    {
+        _scene.Box("a", Vector2.Zero, BodyType.Kinematic);
+        _scene.Box("b", new Vector2(0.5f, 0), BodyType.Kinematic);
+        _scene.Run(0.5);
+        Assert.Equal(["a hit b", "b hit a"], _scene.Log);
+    }
+
+    [Fact]
+    public void IgnoreCollision_SuppressesThePair_ExitsWhileTouching_AndRestores()
+    {
+        var plate = _scene.Box("plate", Vector2.Zero, BodyType.Kinematic);
+        var screw = _scene.Box("screw", Vector2.Zero, BodyType.Kinematic, trigger: true);
+        var other = _scene.Box("other", new Vector2(0.4f, 0), trigger: true);
+        _scene.Physics.IgnoreCollision(plate, screw);
+        _scene.Run();
+        Assert.Equal(["plate enter other", "other enter plate", "screw enter other", "other enter screw"], _scene.Log);
+
+        _scene.Log.Clear();
+        _scene.Physics.IgnoreCollision(plate, screw, false);
+        _scene.Run();
+        Assert.Equal(["plate enter screw", "screw enter plate"], _scene.Log);
+
+        _scene.Log.Clear();
+        _scene.Physics.IgnoreCollision(screw, plate, true);
+        _scene.Run();
+        Assert.Equal(["plate exit screw", "screw exit plate"], _scene.Log);
+        Assert.True(_scene.Physics.IsIgnoringCollision(plate, screw));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ContactResponse_DecidesWhetherSolidsPush_TheyReportEitherWay(bool response)
+    {
+        _scene.Physics.Gravity = new Vector2(0, -9.81f);
+        _scene.Physics.ContactResponse = response;
+        _scene.Box("floor", new Vector2(0, -1), size: new Vector2(10, 1));
+        var ball = _scene.Box("ball", new Vector2(0, 0.5f), BodyType.Dynamic, size: new Vector2(0.5f, 0.5f));
+        _scene.Run(1.5);
+
+        Assert.Contains("ball hit floor", _scene.Log);
+        if (response) Assert.InRange(ball.Transform.Position.Y, -0.3f, -0.2f);
+        else Assert.True(ball.Transform.Position.Y < -3, $"fell to {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void OverlapPoint_FindsSolidCollidersOnMaskedLayers_IgnoringTriggers()
+    {
+        var trigger = _scene.Box("trigger", Vector2.Zero, trigger: true);
+        var board = _scene.Box("board", Vector2.Zero, size: new Vector2(2, 2));
+        board.GameObject.Layer = 3;
+        var turned = _scene.Box("turned", new Vector2(5, 0), BodyType.Kinematic, size: new Vector2(4, 0.5f));
+        turned.GameObject.Layer = 4;
+        turned.Transform.Rotation = 90;
+        var off = _scene.Box("off", Vector2.Zero);
+        off.Enabled = false;
+
+        Assert.Same(board, _scene.Physics.OverlapPoint(new Vector2(0.9f, 0.9f), 1 << 3));
+        Assert.Null(_scene.Physics.OverlapPoint(Vector2.Zero, 1 << 0));
+        Assert.Null(_scene.Physics.OverlapPoint(new Vector2(1.1f, 0), ~0));
+        Assert.Same(turned, _scene.Physics.OverlapPoint(new Vector2(5, 1.9f), ~0));
+        Assert.Null(_scene.Physics.OverlapPoint(new Vector2(6, 0), ~0));
+        Assert.Equal([board], _scene.Physics.OverlapPointAll(Vector2.Zero, ~0));
+        Assert.True(trigger.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
+    public void CircleAndPolygon_ShapesAreScaledAndOffset()
+    {
+        var ring = new Platform.Runtime.GameObject("ring");
+        ring.Transform.LocalScale = new Vector2(2, 2);
+        var circle = ring.AddComponent<CircleCollider>();
+        circle.Radius = 0.5f;
+        circle.Offset = new Vector2(3, 0);
+        ring.AddComponent<ContactRecorder>().Events = _scene.Log;
+        var wedge = new Platform.Runtime.GameObject("wedge");
+        var polygon = wedge.AddComponent<PolygonCollider>();
+        polygon.Points = [new(0, 0), new(1, 0), new(0, 1)];
+        wedge.Transform.Position = new Vector2(6.8f, 0);
+        wedge.AddComponent<ContactRecorder>().Events = _scene.Log;
+        _scene.Run();
+        // circle centre at x 6, radius 1: reaches 7, the wedge starts at 6.8
+        Assert.Equal(["ring hit wedge", "wedge hit ring"], _scene.Log);
+
+        _scene.Log.Clear();
+        wedge.Transform.Position = new Vector2(7.2f, 0);
+        _scene.Run();
+        Assert.Empty(_scene.Log);
+        Assert.Same(circle, _scene.Physics.OverlapPoint(new Vector2(6.9f, 0)));
+        Assert.Same(polygon, _scene.Physics.OverlapPoint(new Vector2(7.3f, 0.1f)));
+    }
+
+    [Fact]
+    public void PolygonWithTooFewPoints_IsReportedByName_AndHasNoShape()
+    {
+        var o = new Platform.Runtime.GameObject("bad wedge");
+        o.AddComponent<PolygonCollider>().Points = [new(0, 0), new(1, 0)];
+        _scene.Box("probe", Vector2.Zero, trigger: true);
+        _scene.Run();
+
+        Assert.Contains(_scene.Host.Logs, l => l.Message.Contains("'bad wedge'") && l.Message.Contains("Points"));
+        Assert.Empty(_scene.Log);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Platform.Physics;
+using Platform.Runtime;
+
+namespace Platform.Tests.Physics;
+
+public sealed class RigidbodyTests : IDisposable
+{
+    private readonly PhysicsScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0f)]
+    public void DynamicBody_FallsByItsGravityScale_AndItsTransformFollowsUnderARotatedParent(float gravityScale)
+    {
+        var holder = new GameObject("holder");
+        holder.Transform.Position = new Vector2(10, 0);
+        holder.Transform.Rotation = 90;
+        var ball = _scene.Box("ball", new Vector2(10, 0), BodyType.Dynamic, parent: holder.Transform);
+        ball.AttachedRigidbody!.GravityScale = gravityScale;
+        _scene.Run(1.0);
+
+        // semi-implicit Euler over 50 steps of 0.02 s: 9.81 * 0.0004 * (50 * 51 / 2)
+        var drop = 9.81f * 0.0004f * 1275f * gravityScale;
+        Assert.Equal(10f, ball.Transform.Position.X, 3);
+        Assert.Equal(-drop, ball.Transform.Position.Y, 2);
+        // the parent is turned a quarter counter-clockwise, so world down is its local -x
+        Assert.Equal(-drop, ball.Transform.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void KinematicBody_FollowsItsTransform_AndGravityLeavesItAlone()
+    {
+        var bar = _scene.Box("bar", Vector2.Zero, BodyType.Kinematic, size: new Vector2(4, 0.2f));
+        _scene.Box("mark", new Vector2(3, 1.8f), trigger: true, size: new Vector2(0.2f, 0.2f));
+        _scene.Run();
+        Assert.Empty(_scene.Log);
+
+        bar.Transform.Position = new Vector2(3, 0);
+        bar.Transform.Rotation = 90;
+        _scene.Run(0.5);
+
+        Assert.Equal(new Vector2(3, 0), bar.Transform.Position);
+        Assert.Equal(90f, bar.Transform.Rotation);
+        Assert.Equal(["bar enter mark", "mark enter bar"], _scene.Log);
+    }
+
+    [Fact]
+    public void BodyType_ChangedAtRunTime_FromKinematicToDynamic_StartsFalling()
+    {
+        var plate = _scene.Box("plate", new Vector2(0, 2), BodyType.Kinematic);
+        _scene.Run(0.5);
+        Assert.Equal(2f, plate.Transform.Position.Y);
+
+        plate.AttachedRigidbody!.BodyType = BodyType.Dynamic;
+        _scene.Run(0.5);
+        Assert.True(plate.Transform.Position.Y < 1f, $"at {plate.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void DynamicBody_MovedByCode_IsTeleported()
+    {
+        _scene.Physics.Gravity = Vector2.Zero;
+        var plate = _scene.Box("plate", Vector2.Zero, BodyType.Dynamic);
+        _scene.Box("zone", new Vector2(5, 5), trigger: true);
+        _scene.Run();
+
+        plate.Transform.Position = new Vector2(5, 5);
+        _scene.Run();
+        Assert.Equal(new Vector2(5, 5), plate.Transform.Position);
+        Assert.Contains("plate enter zone", _scene.Log);
+    }
+
+    [Fact]
+    public void Compound_ChildCollidersMoveWithTheBody_AndTheirEventsReachTheBodysObject()
+    {
+        _scene.Physics.Gravity = Vector2.Zero;
+        var plate = new GameObject("plate");
+        var body = plate.AddComponent<Rigidbody>();
+        body.BodyType = BodyType.Kinematic;
+        plate.AddComponent<ContactRecorder>().Events = _scene.Log;
+        var hole = _scene.Box("hole", new Vector2(1, 0), trigger: true, size: new Vector2(0.2f, 0.2f), parent: plate.Transform);
+        _scene.Box("screw", new Vector2(4, 3), trigger: true, size: new Vector2(0.2f, 0.2f));
+        _scene.Run();
+        Assert.Same(body, hole.AttachedRigidbody);
+        Assert.Empty(_scene.Log);
+
+        // turning the plate a quarter carries the hole from (1, 0) to (0, 1) around the plate's origin
+        plate.Transform.Position = new Vector2(4, 2);
+        plate.Transform.Rotation = 90;
+        _scene.Run();
+
+        Assert.Equal(["hole enter screw", "plate enter screw", "screw enter hole"], _scene.Log);
+    }
+
+    [Fact]
+    public void BodyAddedAfterItsCollider_TakesTheColliderOver()
+    {
+        var plate = new GameObject("plate");
+        plate.AddComponent<BoxCollider>();
+        var body = plate.AddComponent<Rigidbody>();
+        _scene.Run(0.5);
+
+        Assert.Same(body, plate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(plate.Transform.Position.Y < -0.5f);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.UI;
+
+namespace Platform.Tests.UI;
+
+public sealed class CanvasTests : IDisposable
+{
+    private readonly UITestScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void Draw_WalksTheTreeDepthFirst_LaterChildrenOnTop_SkippingHiddenAndNestedCanvases()
+    {
+        var canvas = _scene.Canvas();
+        var panel = UITestScene.Image("panel", canvas.Transform, Vector2.Zero, new Vector2(500, 500), UITestScene.Sprite("panel"));
+        UITestScene.Image("icon", panel.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("icon"));
+        UITestScene.Image("gone", panel.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("gone")).GameObject.SetActive(false);
+        UITestScene.Image("off", panel.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("off")).Enabled = false;
+        var label = UITestScene.Node("label", panel.Transform).AddComponent<UIText>();
+        label.Text = "Level 3";
+        var nested = UITestScene.Node("nested", canvas.Transform).AddComponent<Canvas>();
+        UITestScene.Image("inner", nested.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("inner"));
+        UITestScene.Image("footer", canvas.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("footer"));
+        var surface = new RecordingSurface();
+
+        _scene.Draw(canvas, surface);
+
+        Assert.Equal(["panel", "icon", "Level 3", "footer"], surface.Order);
+    }
+
+    [Fact]
+    public void EachCanvas_HasOneRenderable_OnItsSortingLayer_WhileActive()
+    {
+        var canvas = _scene.Canvas(order: 7, layer: "Panels");
+        UITestScene.Image("a", canvas.Transform, Vector2.Zero, new Vector2(50, 50));
+        UITestScene.Image("b", canvas.Transform, Vector2.Zero, new Vector2(50, 50));
+        var renderers = _scene.Engine.Renderers.Items;
+
+        var item = Assert.Single(renderers);
+        Assert.Equal(SortingLayers.IndexOf("Panels"), item.SortingLayerIndex);
+        Assert.Equal(7, item.SortingOrder);
+        Assert.True(item.IsVisible);
+
+        canvas.GameObject.SetActive(false);
+        Assert.Empty(renderers);
+        canvas.GameObject.SetActive(true);
+        Assert.Single(renderers);
+    }
+
+    [Fact]
+    public void UnknownSortingLayer_IsRejectedByName()
+    {
+        var canvas = _scene.Canvas();
+
+        var e = Assert.Throws<ArgumentException>(() => canvas.SortingLayerName = "Popups");
+        Assert.Contains("'Popups'", e.Message);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Platform.UI;
+
+namespace Platform.Tests.UI;
+
+public sealed class UITextTests : IDisposable
+{
+    private readonly UITestScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    // 400x100 reference px at the centre: 200x50 screen px around (270, 480); font 48 -> 24 px, "Coins" measures 60x24
+    [Theory]
+    [InlineData(TextAlignment.Left, 170f)]
+    [InlineData(TextAlignment.Center, 240f)]
+    [InlineData(TextAlignment.Right, 310f)]
+    public void Text_IsAlignedInsideTheElementRect_AndCentredVertically(TextAlignment alignment, float left)
+    {
+        var canvas = _scene.Canvas();
+        var text = UITestScene.Node("label", canvas.Transform).AddComponent<UIText>();
+        text.Size = new Vector2(400, 100);
+        text.Text = "Coins";
+        text.FontSize = 48;
+        text.Alignment = alignment;
+        var surface = new RecordingSurface();
+
+        _scene.Draw(canvas, surface);
+
+        var call = Assert.Single(surface.Texts);
+        Assert.Equal(24f, call.FontSize, 3);
+        Assert.Equal(new Vector2(left, 468f), call.TopLeft);
+    }
+}
