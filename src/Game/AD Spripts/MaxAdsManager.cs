@@ -5,7 +5,7 @@ namespace Threadlock;
 /// <summary>The ad manager. No ad network is wired in yet, so no instance ever exists.</summary>
 public class MaxAdsManager : Behaviour
 {
-    public static MaxAdsManager? instance;
+    [ThreadStatic] public static MaxAdsManager? instance;
 
     public void ShowRewardedVideo(Action onRewarded) { }
 

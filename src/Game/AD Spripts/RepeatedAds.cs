@@ -5,7 +5,7 @@ namespace Threadlock;
 /// <summary>Forced-interstitial pacing. No ad network is wired in yet, so no instance ever exists.</summary>
 public class RepeatedAds : Behaviour
 {
-    public static RepeatedAds? instance;
+    [ThreadStatic] public static RepeatedAds? instance;
 
     public void ResetValues() { }
 }

@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using Platform.Audio;
 using Platform.Drawing;
 using Platform.Runtime;
+using Platform.Tweening;
 using Platform.UI;
 
 namespace Threadlock;
@@ -11,7 +14,7 @@ namespace Threadlock;
 /// </summary>
 public partial class UIManager : Behaviour
 {
-    public Behaviour? levelManager; // becomes LevelManager once the board lands
+    public LevelManager? levelManager;
     public RewardPointer rewardPointer = null!;
     public GameObject winPanel = null!;
     public GameObject failPanel = null!;
@@ -60,31 +63,124 @@ public partial class UIManager : Behaviour
     public int currentLevel;
     public int numToReward;
 
-    protected override void Start() { }
+    private const string UnlockHoleKey = "level_4";
+    private const string UnlockHammerKey = "level_8";
+    private const string UnlockTrayKey = "level_12";
 
-    public void LoadLevel() { }
+    // The one handler the screen put on each booster button, so the next refresh can take it off again.
+    private readonly Dictionary<UIButton, Action> _boosterHandlers = new();
 
-    public void InitializeValues() { }
+    protected override void Start()
+    {
+        GlobalValues.canShowLoadingInter = true;
+        currentLevel = GlobalValues.LevelNo + 1;
+        lvlNumText.Text = "Level " + currentLevel;
+        LoadLevel();
+        fadeOut.SetActive(true);
+        SoundManager.instance?.GameSound();
+        InitializeValues();
+    }
 
-    public void CheckForFeatureButton() { }
+    public void LoadLevel()
+    {
+        if (levels.Length == 0)
+        {
+            Log.Error("UIManager: 'levels' holds no level template; the screen cannot build a level.");
+            return;
+        }
+        if (GlobalValues.LevelNo >= levels.Length) GlobalValues.LevelNo = Random.Range(0, levels.Length);
+        // A negative stored index would have no template either; treat it like running past the end.
+        if (GlobalValues.LevelNo < 0) GlobalValues.LevelNo = Random.Range(0, levels.Length);
+        Engine.Instantiate(levels[GlobalValues.LevelNo], null);
+    }
 
-    public void OpenPanel(GameObject panel) { }
+    public void InitializeValues()
+    {
+        coinNumText.Text = GlobalValues.Coins.ToString();
+        SetUpBooster(holeBtn, UnlockHoleKey, GlobalValues.Holes, holeNumText, holeCircleImg,
+            "Complete 4 Level To UnLock!", AddHoleToLevel, OpenRewardPanelForHoles);
+        SetUpBooster(hammerBtn, UnlockHammerKey, GlobalValues.Hammers, hammerNumText, hammerCircleImg,
+            "Complete 8 Level To UnLock!", SelectHammer, OpenRewardPanelForHammer);
+        SetUpBooster(trayBtn, UnlockTrayKey, GlobalValues.Trays, trayNumText, trayCircleImg,
+            "Complete 12 Level To UnLock!", AddTrayToLevel, OpenRewardPanelForTray);
+    }
 
-    public void ClosePanel(GameObject panel) { }
+    private void SetUpBooster(UIButton button, string unlockKey, int count, UIText countLabel, UIImage badge,
+        string stripText, Action useOwned, Action openOffer)
+    {
+        Action handler;
+        if (!IsUnlocked(unlockKey))
+        {
+            countLabel.Text = "0";
+            handler = () => ShowFeatureStrip(stripText);
+        }
+        else if (count >= 1)
+        {
+            countLabel.GameObject.SetActive(true);
+            countLabel.Text = count.ToString();
+            badge.Sprite = redCircle;
+            handler = useOwned;
+        }
+        else
+        {
+            countLabel.GameObject.SetActive(false);
+            badge.Sprite = plusSprite;
+            handler = openOffer;
+        }
 
-    public IEnumerator LoadScene(float delay) { yield break; }
+        if (_boosterHandlers.TryGetValue(button, out var previous)) button.RemoveListener(previous);
+        _boosterHandlers[button] = handler;
+        button.AddListener(handler);
+    }
 
-    public void PlayTrayCompetitionEffect(GameObject targetObj, int index) { }
+    private bool IsUnlocked(string unlockKey) => Engine.Store.GetInt(unlockKey, 0) != 0;
 
-    public void WinPanel() { }
+    public void CheckForFeatureButton()
+    {
+        holeBtn.Interactable = IsUnlocked(UnlockHoleKey);
+        hammerBtn.Interactable = IsUnlocked(UnlockHammerKey);
+        trayBtn.Interactable = IsUnlocked(UnlockTrayKey);
+    }
 
-    public void FailPanel() { }
+    public void OpenPanel(GameObject panel)
+    {
+        ClickFeedback();
+        panel.SetActive(true);
+        var box = panel.Transform.GetChild(1);
+        // A close still running would hide the panel we are opening.
+        Engine.Tweens.Kill(box);
+        box.LocalScale = Vector2.One;
+        box.DoScale(0f, 0.3f).From().SetEase(Ease.OutBack);
+    }
 
-    public void AddHoleToLevel() { }
+    public void ClosePanel(GameObject panel)
+    {
+        ClickFeedback();
+        var box = panel.Transform.GetChild(1);
+        Engine.Tweens.Kill(box);
+        box.DoScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => panel.SetActive(false));
+    }
 
-    public void IncreaseHoles() { }
+    public IEnumerator LoadScene(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        fadeIn.SetActive(true);
+        yield return Wait.Seconds(1);
+        Engine.Tweens.KillAll();
+        Engine.LoadScene("Loading");
+    }
 
-    public void RewardEffect(GameObject temp) { }
+    private static void PlayClip(Func<SoundManager, AudioClip?> pick)
+    {
+        if (SoundManager.instance is { } sounds && Alive(sounds)) sounds.PlayClip(pick(sounds));
+    }
 
-    public IEnumerator DeductCoins(int num, int speed) { yield break; }
+    private static void ClickFeedback()
+    {
+        PlayClip(s => s.click);
+        HapticCues.Pop();
+    }
+
+    // The coin icon is the first child of the coin label's parent.
+    private Transform CoinIcon => coinNumText.Transform.Parent!.GetChild(0);
 }

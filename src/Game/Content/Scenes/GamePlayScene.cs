@@ -1,0 +1,140 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.Runtime;
+using Platform.UI;
+
+namespace Threadlock.Content.Scenes;
+
+/// <summary>
+/// Builds the "GamePlay" scene: the main camera carrying the level screen, the HUD (level, coins,
+/// lives, booster buttons), the win, fail, offer and new-feature panels, overlays and effects.
+/// World and UI share one layout: 1 world unit is 120 reference pixels, both centred on the camera.
+/// </summary>
+internal static partial class GamePlayScene
+{
+    public const float BoosterRowY = -820f;
+    public const float HudY = 870f;
+    public static readonly Color SkyColor = Color.FromHex(0x9CCBF0);
+
+    public static void Build(Engine engine, Template[] levels)
+    {
+        SoundRig.Build();
+
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 8f;
+        camera.BackgroundColor = SkyColor;
+        var screen = cameraObject.AddComponent<UIManager>();
+        screen.levels = levels;
+
+        var background = new GameObject("Board Background").AddComponent<SpriteRenderer>();
+        background.Sprite = GameArt.BoardBackground();
+        background.SortingOrder = -100;
+
+        BuildWorldPieces(screen);
+        BuildHud(screen);
+        BuildPanels(screen);
+        BuildEffects(screen);
+    }
+
+    private static void BuildWorldPieces(UIManager screen)
+    {
+        var hammer = new GameObject("Hammer");
+        var hammerRenderer = hammer.AddComponent<SpriteRenderer>();
+        hammerRenderer.Sprite = GameArt.Hammer();
+        hammerRenderer.SortingLayerName = "UI";
+        hammerRenderer.SortingOrder = 50;
+        hammer.SetActive(false);
+        screen.hammer = hammer;
+
+        var glass = new GameObject("Broken Glass").AddComponent<SpriteRenderer>();
+        glass.Sprite = GameArt.BrokenGlass();
+        glass.SortingLayerName = "Levels";
+        glass.GameObject.SetActive(false);
+        screen.brokenGlass = glass;
+
+        // One burst per tray slot the board uses (the active slot, the extra-tray slot, and a spare).
+        screen.yellowEffect = new ParticleBurst[3];
+        for (var i = 0; i < screen.yellowEffect.Length; i++)
+        {
+            var burst = new GameObject("Tray Burst " + i).AddComponent<ParticleBurst>();
+            burst.Sprite = GameArt.ParticleStar();
+            burst.Colors = [Color.FromHex(0xFFE07A), Color.FromHex(0xFFC93C), Color.White];
+            burst.Count = 28;
+            burst.SortingLayerName = "UI";
+            burst.SortingOrder = 40;
+            screen.yellowEffect[i] = burst;
+        }
+    }
+
+    private static void BuildHud(UIManager screen)
+    {
+        var hud = UiKit.Canvas("HUD Canvas", "UI").Transform;
+        UiKit.Rect("Top Bar", hud, new Vector2(0, HudY + 10f), new Vector2(Canvas.ReferenceWidth, 180f), UiKit.Ink.WithAlpha(0.35f));
+        screen.lvlNumText = UiKit.Text("Level Label", hud, new Vector2(0, HudY), "Level 1", 68f);
+
+        var lives = UiKit.Image("Lives Bar", hud, new Vector2(-360, HudY), GameArt.RoundedPanel(250, 96, UiKit.Ink.WithAlpha(0.55f)));
+        UiKit.Image("Heart", lives.Transform, new Vector2(-80, 0), GameArt.Heart());
+        UiKit.Text("Lives Label", lives.Transform, new Vector2(30, 0), GlobalValues.Lifes.ToString(), 52f, width: 140f);
+
+        // The coin bar draws on its own layer, so the win panel can lift it above the panels.
+        var coinCanvas = UiKit.Canvas("Coin Bar Canvas", "UI", 1);
+        screen.coinBarCanvas = coinCanvas;
+        var coinBar = UiKit.Image("Coin Bar", coinCanvas.Transform, new Vector2(350, HudY), GameArt.RoundedPanel(270, 96, UiKit.Ink.WithAlpha(0.55f)));
+        UiKit.Image("Coin Icon", coinBar.Transform, new Vector2(-95, 0), GameArt.Coin());
+        screen.coinNumText = UiKit.Text("Coin Label", coinBar.Transform, new Vector2(30, 0), "0", 52f, width: 170f);
+
+        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -300f, GameArt.HoleBoosterIcon());
+        (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", 0f, GameArt.HammerIcon());
+        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 300f, GameArt.TrayBoosterIcon());
+        screen.redCircle = GameArt.Badge();
+        screen.plusSprite = GameArt.PlusBadge();
+    }
+
+    private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon)
+    {
+        var image = UiKit.Image(name, hud, new Vector2(x, BoosterRowY), GameArt.Button(230, 210, UiKit.Cream));
+        var button = image.GameObject.AddComponent<UIButton>();
+        UiKit.Image("Icon", image.Transform, new Vector2(0, 6), icon);
+        var badge = UiKit.Image("Badge", image.Transform, new Vector2(82, 78), GameArt.Badge());
+        var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);
+        return (button, count, badge);
+    }
+
+    private static void BuildEffects(UIManager screen)
+    {
+        var effects = UiKit.Canvas("Effects Canvas", "Panels", 10).Transform;
+
+        screen.confetti = UiKit.Node("Confetti", effects, Vector2.Zero).AddComponent<UIParticles>();
+        screen.confetti.Sprite = GameArt.ParticleSquare(GameArt.UiPpu);
+        screen.confetti.Color = Color.FromHex(0xFF5C8A);
+        screen.confetti.Count = 30;
+        screen.confetti.ParticleSize = 26f;
+        screen.confetti.BurstRadius = 260f;
+        screen.confetti.RaycastTarget = false;
+
+        screen.coinAttractor = UiKit.Node("Coin Particles", effects, Vector2.Zero).AddComponent<UIParticles>();
+        screen.coinAttractor.Sprite = GameArt.Coin();
+        screen.coinAttractor.Count = 12;
+        screen.coinAttractor.ParticleSize = 64f;
+        screen.coinAttractor.RaycastTarget = false;
+
+        var overlays = UiKit.Canvas("Overlay Canvas", "Panels", 20).Transform;
+        screen.fadeOut = Overlay(overlays, "Fade Out", from: 1f, to: 0f, hideWhenDone: true);
+        screen.fadeIn = Overlay(overlays, "Fade In", from: 0f, to: 1f, hideWhenDone: false);
+    }
+
+    internal static GameObject Overlay(Transform parent, string name, float from, float to, bool hideWhenDone)
+    {
+        var image = UiKit.Rect(name, parent, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), UiKit.Ink.WithAlpha(from));
+        image.RaycastTarget = to > 0f;
+        var fade = image.GameObject.AddComponent<OverlayFade>();
+        fade.image = image;
+        fade.fromAlpha = from;
+        fade.toAlpha = to;
+        fade.duration = 0.5f;
+        fade.hideWhenDone = hideWhenDone;
+        image.GameObject.SetActive(false);
+        return image.GameObject;
+    }
+}

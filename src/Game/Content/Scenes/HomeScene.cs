@@ -1,0 +1,16 @@
+using Platform.Drawing;
+using Platform.Runtime;
+
+namespace Threadlock.Content.Scenes;
+
+/// <summary>Builds a stand-in "Home" scene that goes straight on to the level through the loading screen.</summary>
+internal static class HomeScene
+{
+    public static void Build(Engine engine)
+    {
+        SoundRig.Build();
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().BackgroundColor = Color.FromHex(0x3A5BD9);
+        new GameObject("Home").AddComponent<HomeRedirect>();
+    }
+}

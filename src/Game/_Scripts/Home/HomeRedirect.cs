@@ -1,0 +1,13 @@
+using Platform.Runtime;
+
+namespace Threadlock;
+
+/// <summary>Stands in for the home screen: goes straight on to the level through the loading screen.</summary>
+public class HomeRedirect : Behaviour
+{
+    protected override void Start()
+    {
+        GlobalValues.sceneName = "GamePlay";
+        Engine.LoadScene("Loading");
+    }
+}
