@@ -5,7 +5,7 @@ using Platform.Drawing;
 namespace Threadlock.Content.Levels;
 
 /// <summary>
-/// Reads one level file (see <c>Content/levels/README.md</c> for the format) and checks it.
+/// Reads one level file (the format is in <c>Content/levels/README.md</c>) and checks it.
 /// Any problem throws a <see cref="LevelFileException"/> naming the file, the field and what was expected.
 /// </summary>
 public static class LevelFile

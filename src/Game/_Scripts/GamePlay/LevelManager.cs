@@ -107,7 +107,9 @@ public sealed partial class LevelManager : Behaviour
         screw.thisCollider.Enabled = false;
         screw.screwTrapper.PerformKeyUnLocking();
         screw.Transform.DoMoveY(screw.Transform.Position.Y + 0.5f, 0.3f);
-        screw.Transform.DoRotate(360f, 0.3f, RotateMode.FastBeyond360);
+        // Rotations are not wrapped: back to 0 after the turn, so the landing turn to -360 is one turn, not two.
+        screw.Transform.DoRotate(360f, 0.3f, RotateMode.FastBeyond360)
+            .OnComplete(() => screw.Transform.Rotation %= 360f);
         ClearDataOfScrew(screw);
         FindWhereToInsert(screw);
 
