@@ -30,12 +30,13 @@ internal static partial class GamePlayScene
         var (panel, box) = UiKit.Panel("Win Panel", panels, new Vector2(940, 1180), UiKit.Cream, boxY: -20f);
         screen.winPanel = panel;
         UiKit.Text("Title", box, new Vector2(0, 480), "Level Complete!", 84f, UiKit.Ink);
-        UiKit.Image("Reward Coin", box, new Vector2(-70, 330), GameArt.Coin());
-        UiKit.Text("Reward", box, new Vector2(50, 330), "+" + UIManager.WinReward, 72f, UiKit.Orange, TextAlignment.Left, 220f);
+        UiKit.Image("Reward Coin", box, new Vector2(-75, 330), GameArt.Coin());
+        UiKit.Text("Reward", box, new Vector2(55, 330), "+" + UIManager.WinReward, 72f, UiKit.Orange, width: 160f);
 
         screen.featureImage = UiKit.Image("Feature Image", box, new Vector2(-340, 170), GameArt.HoleBoosterIcon());
         UiKit.Image("Feature Bar Back", box, new Vector2(60, 170), GameArt.ProgressBarBack(560, 52));
         screen.newFeatureFiller = UiKit.Image("Feature Bar Fill", box, new Vector2(60, 170), GameArt.ProgressBarFill(552, 44, UiKit.Green));
+        screen.newFeatureFiller.FillAmount = 0f;
         screen.featureSprites = [GameArt.HoleBoosterIcon(), GameArt.HammerIcon(), GameArt.TrayBoosterIcon()];
 
         var bar = UiKit.Node("Multiplier Bar", box, new Vector2(0, -20));
@@ -72,9 +73,9 @@ internal static partial class GamePlayScene
 
         screen.keepGoingBtn = UiKit.Button("Keep Going Button", box, new Vector2(0, -120), 620, 150, UiKit.Green, "Keep Going", 58f);
         var caption = screen.keepGoingBtn.Transform.GetChild(0);
-        caption.LocalPosition = new Vector2(-70, 4);
-        UiKit.Image("Coin", screen.keepGoingBtn.Transform, new Vector2(170, 2), GameArt.Coin()).Transform.LocalScale = new Vector2(0.6f, 0.6f);
-        UiKit.Text("Price", screen.keepGoingBtn.Transform, new Vector2(245, 4), UIManager.KeepGoingPrice.ToString(), 48f, width: 120f);
+        caption.LocalPosition = new Vector2(-90, 4);
+        UiKit.Image("Coin", screen.keepGoingBtn.Transform, new Vector2(140, 2), GameArt.Coin()).Transform.LocalScale = new Vector2(0.6f, 0.6f);
+        UiKit.Text("Price", screen.keepGoingBtn.Transform, new Vector2(215, 4), UIManager.KeepGoingPrice.ToString(), 46f, width: 110f);
         screen.keepGoingBtn.AddListener(screen.KeepPlaying);
 
         var restart = UiKit.Button("Restart Button", box, new Vector2(0, -310), 620, 130, UiKit.Orange, "Restart", 54f);

@@ -95,6 +95,9 @@ internal static partial class GamePlayScene
     {
         var image = UiKit.Image(name, hud, new Vector2(x, BoosterRowY), GameArt.Button(230, 210, UiKit.Cream));
         var button = image.GameObject.AddComponent<UIButton>();
+        var tint = image.GameObject.AddComponent<InteractableTint>();
+        tint.button = button;
+        tint.image = image;
         UiKit.Image("Icon", image.Transform, new Vector2(0, 6), icon);
         var badge = UiKit.Image("Badge", image.Transform, new Vector2(82, 78), GameArt.Badge());
         var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);

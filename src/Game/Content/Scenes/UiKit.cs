@@ -73,6 +73,9 @@ internal static class UiKit
     {
         var image = Image(name, parent, position, GameArt.Button(width, height, color));
         var button = image.GameObject.AddComponent<UIButton>();
+        var tint = image.GameObject.AddComponent<InteractableTint>();
+        tint.button = button;
+        tint.image = image;
         Text("Caption", image.Transform, new Vector2(0, 4), caption, captionSize, width: width - 40);
         return button;
     }

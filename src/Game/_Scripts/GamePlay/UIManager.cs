@@ -72,13 +72,31 @@ public partial class UIManager : Behaviour
 
     protected override void Start()
     {
+        var missing = MissingHudReferences();
+        if (missing.Count > 0)
+            Log.Error($"UIManager on '{GameObject.Name}': the scene leaves {string.Join(", ", missing)} unset; the HUD is not set up.");
+
         GlobalValues.canShowLoadingInter = true;
         currentLevel = GlobalValues.LevelNo + 1;
-        lvlNumText.Text = "Level " + currentLevel;
+        if (missing.Count == 0) lvlNumText.Text = "Level " + currentLevel;
         LoadLevel();
+        if (missing.Count > 0) return;
         fadeOut.SetActive(true);
-        SoundManager.instance?.GameSound();
+        if (SoundManager.instance is { } sounds && Alive(sounds)) sounds.GameSound();
         InitializeValues();
+    }
+
+    // What start-up and InitializeValues touch; a scene without them still runs its board.
+    private List<string> MissingHudReferences()
+    {
+        var references = new (string name, object? value)[]
+        {
+            (nameof(lvlNumText), lvlNumText), (nameof(coinNumText), coinNumText), (nameof(fadeOut), fadeOut),
+            (nameof(holeBtn), holeBtn), (nameof(hammerBtn), hammerBtn), (nameof(trayBtn), trayBtn),
+            (nameof(holeNumText), holeNumText), (nameof(hammerNumText), hammerNumText), (nameof(trayNumText), trayNumText),
+            (nameof(holeCircleImg), holeCircleImg), (nameof(hammerCircleImg), hammerCircleImg), (nameof(trayCircleImg), trayCircleImg),
+        };
+        return references.Where(r => r.value is null).Select(r => r.name).ToList();
     }
 
     public void LoadLevel()

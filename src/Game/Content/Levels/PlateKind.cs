@@ -1,0 +1,3 @@
+namespace Threadlock.Content.Levels;
+
+public enum PlateKind { Rect, Rounded, Circle, Polygon }

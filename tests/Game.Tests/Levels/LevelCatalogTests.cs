@@ -1,0 +1,65 @@
+using Game.Tests.TestSupport;
+using Platform.Runtime;
+using Threadlock.Content.Levels;
+
+namespace Game.Tests.Levels;
+
+public class LevelCatalogTests
+{
+    [Fact]
+    public void Ships_at_least_six_levels_and_all_of_them_load()
+    {
+        var catalog = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory);
+
+        Assert.Empty(catalog.Errors);
+        Assert.True(catalog.Levels.Count >= 6, $"only {catalog.Levels.Count} levels");
+        Assert.Equal(GameTestHost.ShippedLevelFiles().Select(Path.GetFileName), catalog.Levels.Select(l => l.File));
+    }
+
+    [Fact]
+    public void Shipped_levels_use_every_mechanic_between_them()
+    {
+        var levels = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
+        var screws = levels.SelectMany(l => l.Screws).ToList();
+
+        Assert.NotEmpty(levels[0].Tutorial);
+        Assert.Contains(levels, l => l.Trays.Any(t => t.StarHoles > 0));
+        Assert.Contains(screws, s => s.Blockers > 0);
+        Assert.Contains(screws, s => s.LockedBy is not null);
+        Assert.Contains(screws, s => s.Circle);
+        Assert.Contains(screws, s => s.Pair is not null);
+        Assert.Contains(screws, s => s.RopeTo is not null);
+    }
+
+    [Fact]
+    public void A_broken_file_is_skipped_with_its_errors_and_the_others_still_load()
+    {
+        var dir = Directory.CreateTempSubdirectory("threadlock-levels-");
+        try
+        {
+            var shipped = GameTestHost.ShippedLevelFiles().Take(2).ToList();
+            File.Copy(shipped[0], Path.Combine(dir.FullName, "level_01.json"));
+            File.WriteAllText(Path.Combine(dir.FullName, "level_02.json"), "{ \"plates\": [], \"screws\": [] }");
+            File.Copy(shipped[1], Path.Combine(dir.FullName, "level_03.json"));
+
+            var catalog = LevelCatalog.LoadAll(dir.FullName);
+            var log = new Log(null, echoToConsole: false);
+            var templates = LevelCatalog.Templates(log, dir.FullName);
+
+            Assert.Equal(["level_01.json", "level_03.json"], catalog.Levels.Select(l => l.File));
+            Assert.Contains(catalog.Errors, e => e.File == "level_02.json" && e.Field == "trays" && e.Reason == "missing required field");
+            Assert.Equal(2, templates.Length);
+            Assert.Contains(log.Lines, l => l.Message.Contains("level_02.json: trays: missing required field"));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void A_missing_folder_gives_no_levels_and_an_error()
+    {
+        var catalog = LevelCatalog.LoadAll(Path.Combine(Path.GetTempPath(), "threadlock-no-such-folder"));
+
+        Assert.Empty(catalog.Levels);
+        Assert.Contains("level folder not found", Assert.Single(catalog.Errors).Reason);
+    }
+}

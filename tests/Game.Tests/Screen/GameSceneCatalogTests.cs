@@ -1,0 +1,55 @@
+using Platform.Drawing;
+using Platform.Hosting;
+using Platform.Runtime;
+using Platform.Storage;
+using Platform.UI;
+using Threadlock.Content.Scenes;
+
+namespace Threadlock.Tests.Screen;
+
+public class GameSceneCatalogTests
+{
+    [Fact]
+    public void CatalogHoldsTheThreeScenes()
+    {
+        var catalog = GameSceneCatalog.Create(_ => []);
+
+        Assert.Equal(new[] { "GamePlay", "Home", "Loading" }, catalog.Names.Order());
+    }
+
+    [Fact]
+    public void GamePlaySceneIsLaidOutAsTheScreenExpects()
+    {
+        using var host = ScreenHost.Start();
+        var screen = host.Screen();
+        var camera = screen.GameObject.GetComponent<Camera>()!;
+
+        Assert.Equal("MainCamera", screen.GameObject.Tag);
+        Assert.Equal(8f, camera.OrthographicSize);
+        Assert.Equal(System.Numerics.Vector2.Zero, camera.Transform.Position);
+        Assert.Same(screen.coinNumText.Transform.Parent!.GetChild(0).GameObject.GetComponent<UIImage>()!.Sprite, Content.GameArt.Coin());
+        Assert.All([screen.failPanel, screen.rewardPanel, screen.newFeaturePanel, screen.winPanel],
+            panel => Assert.Equal("Box", panel.Transform.GetChild(1).GameObject.Name));
+        Assert.Equal("Multiplier Bar", screen.rewardPointer.Transform.Parent!.GameObject.Name);
+        Assert.All(host.Engine.AllObjects.Where(o => o.GetComponentInParent<Canvas>() is not null), o => Assert.Equal(Layers.UI, o.Layer));
+        Assert.Single(host.FindAll<SoundManager>());
+        Assert.Equal(SoundRig.OneShotSources, SoundManager.instance!.audioSources.Length);
+    }
+
+    [Fact]
+    public void ScreenWithoutItsHudStillStartsAndNamesWhatIsMissing()
+    {
+        using var host = HeadlessHost.Create(new HeadlessOptions { Store = new MemoryStore() });
+        host.Engine.MakeCurrent();
+        host.Engine.Build(() =>
+        {
+            var camera = new GameObject(host.Engine, "Main Camera") { Tag = "MainCamera" };
+            camera.AddComponent<Camera>();
+            return camera.AddComponent<UIManager>();
+        });
+
+        host.Step();
+
+        Assert.Contains(host.Logs, line => line.Level == LogLevel.Error && line.Message.Contains("lvlNumText, coinNumText, fadeOut"));
+    }
+}

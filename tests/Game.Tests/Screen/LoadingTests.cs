@@ -1,0 +1,62 @@
+using Platform.Hosting;
+
+namespace Threadlock.Tests.Screen;
+
+public class LoadingTests
+{
+    private static Loading Controller(HeadlessHost host) =>
+        host.Find<Loading>() ?? throw new InvalidOperationException("No loading controller in the scene.");
+
+    [Theory]
+    [InlineData(true, 18.0)]
+    [InlineData(false, 5.0)]
+    public void LoadingStaysUpItsFillerTimeThenFadesForASecond(bool firstPass, double fillerTime)
+    {
+        using var host = ScreenHost.Start("Loading", firstLoadingPass: firstPass);
+        var startedAt = host.GameTime;
+        var loading = Controller(host);
+        var fadeIn = loading.fadeIn;
+
+        Assert.Equal((float)fillerTime, loading.fillerTime);
+        Assert.False(GlobalValues.isLoadingFirstTime);
+        Assert.True(loading.fadeOut.ActiveSelf);
+        var fadedAt = host.StepUntil(() => fadeIn.ActiveSelf);
+        var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "GamePlay");
+
+        ScreenHost.AssertAfter(fillerTime, fadedAt - startedAt);
+        ScreenHost.AssertAfter(1.0, switchedAt - fadedAt);
+        Assert.NotNull(host.Find<UIManager>());
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void InterstitialIsRequestedHalfwayOnlyOnLaterPassesAfterALevel(bool firstPass, bool levelScreenSeen, bool requested)
+    {
+        using var host = ScreenHost.Start("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
+
+        Assert.Equal(requested, Controller(host).IsInvoking(nameof(Loading.ShowAD)));
+        host.Advance(2.6);
+        Assert.False(Controller(host).IsInvoking(nameof(Loading.ShowAD)));
+    }
+
+    [Fact]
+    public void AnUnknownNextSceneFallsBackToTheLevel()
+    {
+        using var host = ScreenHost.Start("Loading", nextScene: "Nowhere");
+
+        host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
+
+        Assert.Contains(host.Logs, line => line.Message.Contains("no scene named 'Nowhere'"));
+    }
+
+    [Fact]
+    public void StandInHomeGoesOnToTheLevelThroughLoading()
+    {
+        using var host = ScreenHost.Start("Home", nextScene: "Home");
+
+        Assert.Equal("Loading", host.Engine.ActiveScene);
+        host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
+    }
+}

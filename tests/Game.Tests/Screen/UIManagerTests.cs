@@ -1,0 +1,132 @@
+using Platform.Storage;
+
+namespace Threadlock.Tests.Screen;
+
+public class UIManagerTests
+{
+    [Fact]
+    public void FreshInstallShowsLevelOneHundredCoinsAndLockedBoosters()
+    {
+        using var host = ScreenHost.Start();
+        var screen = host.Screen();
+
+        Assert.Equal("Level 1", screen.lvlNumText.Text);
+        Assert.Equal("100", screen.coinNumText.Text);
+        Assert.Equal(1, screen.currentLevel);
+        Assert.All([screen.holeNumText, screen.hammerNumText, screen.trayNumText], label => Assert.Equal("0", label.Text));
+        Assert.True(screen.holeBtn.Interactable, "a locked booster stays pressable so it can explain itself");
+        Assert.True(GlobalValues.canShowLoadingInter);
+        Assert.NotNull(host.Engine.FindObject("Level 0"));
+        Assert.True(screen.fadeOut.ActiveSelf);
+    }
+
+    public static TheoryData<int?, int, bool, bool> BoosterStates => new()
+    {
+        // unlock key, count, count label shown, red badge
+        { null, 1, true, false },
+        { 1, 1, true, true },
+        { 1, 4, true, true },
+        { 1, 0, false, false },
+        { 1, -2, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoosterStates))]
+    public void HoleButtonFollowsUnlockAndCount(int? unlockKey, int holes, bool labelShown, bool redBadge)
+    {
+        var store = new MemoryStore();
+        if (unlockKey is { } key) store.SetInt("level_4", key);
+        store.SetInt("Holes", holes);
+        using var host = ScreenHost.Start(store: store);
+        var screen = host.Screen();
+
+        Assert.Equal(labelShown, screen.holeNumText.GameObject.ActiveSelf);
+        if (unlockKey is null) Assert.Equal("0", screen.holeNumText.Text);
+        else if (labelShown) Assert.Equal(holes.ToString(), screen.holeNumText.Text);
+        if (unlockKey is not null)
+            Assert.Same(redBadge ? screen.redCircle : screen.plusSprite, screen.holeCircleImg.Sprite);
+    }
+
+    [Fact]
+    public void OwnedHoleIsUsedFromTheButton()
+    {
+        var store = new MemoryStore();
+        store.SetInt("level_4", 1);
+        store.SetInt("Holes", 2);
+        using var host = ScreenHost.Start(store: store);
+        var screen = host.Screen();
+
+        screen.holeBtn.Click();
+
+        Assert.Equal(1, store.GetInt("Holes"));
+        Assert.Equal("1", screen.holeNumText.Text);
+        Assert.False(screen.holeBtn.Interactable);
+    }
+
+    [Fact]
+    public void InitializeValuesTwiceLeavesOneHandlerPerButton()
+    {
+        var store = new MemoryStore();
+        store.SetInt("level_8", 1);
+        using var host = ScreenHost.Start(store: store);
+        var screen = host.Screen();
+
+        screen.InitializeValues();
+        screen.InitializeValues();
+
+        Assert.All([screen.holeBtn, screen.hammerBtn, screen.trayBtn], button => Assert.Equal(1, button.ListenerCount));
+    }
+
+    [Fact]
+    public void LevelNumberPastTheLastTemplateRepicksAndKeepsTheShownNumber()
+    {
+        var store = new MemoryStore();
+        store.SetInt("LevelNo", 3);
+        using var host = ScreenHost.Start(store: store, levelCount: 3);
+        var screen = host.Screen();
+
+        var picked = store.GetInt("LevelNo");
+        Assert.InRange(picked, 0, 2);
+        Assert.Equal("Level 4", screen.lvlNumText.Text);
+        Assert.NotNull(host.Engine.FindObject("Level " + picked));
+    }
+
+    [Fact]
+    public void NoTemplateLogsInsteadOfCrashing()
+    {
+        using var host = ScreenHost.Start(levelCount: 0);
+
+        Assert.Contains(host.Logs, line => line.Message.Contains("'levels' holds no level template"));
+    }
+
+    [Fact]
+    public void RestartReloadsThroughTheLoadingScreenAboutASecondLater()
+    {
+        using var host = ScreenHost.Start(nextScene: "Home");
+        var pressedAt = host.GameTime;
+
+        host.Screen().RestartBtn();
+        Assert.Equal("GamePlay", GlobalValues.sceneName);
+        var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "Loading");
+
+        ScreenHost.AssertAfter(1.0, switchedAt - pressedAt);
+    }
+
+    [Theory]
+    [InlineData(5, 4)]
+    [InlineData(1, 0)]
+    [InlineData(0, 0)]
+    public void RestartSpendsALifeWhileAnyAreLeft(int lives, int livesAfter)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Lifes", lives);
+        using var host = ScreenHost.Start(store: store);
+        var screen = host.Screen();
+
+        screen.RestartBtn();
+        screen.RestartBtn();
+
+        Assert.Equal(livesAfter, store.GetInt("Lifes"));
+        Assert.True(screen.fadeIn.ActiveSelf);
+    }
+}

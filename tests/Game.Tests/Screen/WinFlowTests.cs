@@ -1,0 +1,50 @@
+using Platform.Hosting;
+using Platform.Storage;
+using Threadlock.Content.Levels;
+using Threadlock.Content.Scenes;
+
+namespace Threadlock.Tests.Screen;
+
+/// <summary>The level screen with the real board and the first shipped level, played to its win.</summary>
+public class WinFlowTests
+{
+    [Fact]
+    public void WinPanelOpensTwoSecondsAfterTheLastTrayAndPaysTheLevel()
+    {
+        GlobalValues.sceneName = "GamePlay";
+        var store = new MemoryStore();
+        using var host = HeadlessHost.Create(new HeadlessOptions
+        {
+            Scenes = GameSceneCatalog.Create(),
+            Store = store,
+            StartScene = "GamePlay",
+        });
+        host.Step();
+        var screen = host.Screen();
+        var level = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels[0];
+        var solution = LevelSolver.Solve(level);
+        Assert.True(solution.Solved, solution.Reason);
+
+        double? lastTrayAt = null;
+        foreach (var id in solution.Taps)
+        {
+            var screw = host.Engine.FindObject("Screw " + id) ?? throw new InvalidOperationException($"No screw '{id}'.");
+            host.PressWorld(screw.Transform.Position);
+            for (var frame = 0; frame < 90 && lastTrayAt is null; frame++)
+            {
+                host.Step();
+                if (screen.IsInvoking(nameof(UIManager.WinPanel))) lastTrayAt = host.GameTime;
+            }
+        }
+        Assert.NotNull(lastTrayAt);
+        Assert.True(screen.gameEnded);
+
+        var shownAt = host.StepUntil(() => screen.winPanel.ActiveSelf);
+        ScreenHost.AssertAfter(2.0, shownAt - lastTrayAt.Value);
+        Assert.Equal(1, store.GetInt("LevelNo"));
+
+        screen.noThanksBtn.Click();
+        host.Advance(3.5);
+        Assert.Equal(150, store.GetInt("Coins"));
+    }
+}
