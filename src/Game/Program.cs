@@ -1,1 +1,8 @@
-namespace Threadlock; public static class Program { public static int Main(string[] args) => 0; }
+using Threadlock.Cli;
+
+namespace Threadlock;
+
+public static class Program
+{
+    public static int Main(string[] args) => GameCommands.Build().Parse(args).Invoke();
+}

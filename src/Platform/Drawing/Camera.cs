@@ -10,14 +10,12 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 8f;
     public Color BackgroundColor { get; set; } = Color.FromHex(0x2B3A55);
 
-    public static Camera? Main => Engine.HasCurrent ? FindMain(Engine.Current) : null;
+    public static Camera? Main => Engine.HasCurrent ? Engine.Current.Renderers.MainCamera : null;
 
-    public static Camera? FindMain(Engine engine)
-    {
-        foreach (var c in engine.FindAll<Camera>())
-            if (c.GameObject.CompareTag("MainCamera")) return c;
-        return null;
-    }
+    public static Camera? FindMain(Engine engine) => engine.Renderers.MainCamera;
+
+    internal override void RunEnabled() => Engine.Renderers.AddCamera(this);
+    internal override void RunDisabled() => Engine.Renderers.RemoveCamera(this);
 
     private float UnitsPerPixel => 2f * OrthographicSize / Engine.Screen.Height;
 
@@ -38,5 +36,5 @@ public sealed class Camera : Component
     }
 
     /// <summary>Pixels per world unit on the current screen.</summary>
-    public float PixelsPerUnit => 1f / UnitsPerPixel;
+    public float PixelsPerUnit => Engine.Screen.Height / (2f * OrthographicSize);
 }

@@ -4,16 +4,32 @@ using Platform.Runtime;
 namespace Platform.Drawing;
 
 /// <summary>A polyline through world points (or local points when <see cref="UseWorldSpace"/> is false).</summary>
-public sealed class LineRenderer : Component
+public sealed class LineRenderer : Component, IRenderable
 {
     private Vector2[] _positions = [];
+    private Vector2[] _screen = [];
+    private string _sortingLayerName = "Default";
 
+    /// <summary>Width in world units at the first point; the width runs linearly to <see cref="EndWidth"/>.</summary>
     public float StartWidth { get; set; } = 0.1f;
     public float EndWidth { get; set; } = 0.1f;
     public Color Color { get; set; } = Color.White;
-    public string SortingLayerName { get; set; } = "Default";
     public int SortingOrder { get; set; }
     public bool UseWorldSpace { get; set; } = true;
+
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            SortingLayerIndex = SortingLayers.IndexOf(value);
+            _sortingLayerName = value;
+        }
+    }
+
+    public int SortingLayerIndex { get; private set; }
+
+    public bool IsVisible => _positions.Length >= 2 && Color.A > 0 && IsActiveAndEnabled;
 
     public int PositionCount
     {
@@ -24,4 +40,28 @@ public sealed class LineRenderer : Component
     public void SetPosition(int index, Vector2 position) => _positions[index] = position;
     public Vector2 GetPosition(int index) => _positions[index];
     public void SetPositions(ReadOnlySpan<Vector2> positions) => _positions = positions.ToArray();
+
+    public void Draw(IDrawSurface surface, Camera camera)
+    {
+        var n = _positions.Length;
+        if (n < 2) return;
+        if (_screen.Length < n) _screen = new Vector2[n];
+        for (var i = 0; i < n; i++)
+            _screen[i] = camera.WorldToScreen(UseWorldSpace ? _positions[i] : Transform.TransformPoint(_positions[i]));
+        var ppu = camera.PixelsPerUnit;
+        if (MathF.Abs(StartWidth - EndWidth) < 1e-4f)
+        {
+            surface.DrawLineStrip(_screen.AsSpan(0, n), StartWidth * ppu, Color);
+            return;
+        }
+        // a tapering line: one segment at a time, each at its midpoint's width
+        for (var i = 0; i < n - 1; i++)
+        {
+            var t = (i + 0.5f) / (n - 1);
+            surface.DrawLineStrip(_screen.AsSpan(i, 2), (StartWidth + (EndWidth - StartWidth) * t) * ppu, Color);
+        }
+    }
+
+    internal override void RunEnabled() => Engine.Renderers.Add(this);
+    internal override void RunDisabled() => Engine.Renderers.Remove(this);
 }

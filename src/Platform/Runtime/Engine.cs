@@ -12,7 +12,7 @@ namespace Platform.Runtime;
 /// <summary>
 /// One running game: objects, clocks, scenes and the subsystems, advanced one frame at a time by a host.
 /// Frame order: clocks and input; physics steps (FixedUpdate, step, triggers, collisions);
-/// pointer presses on colliders; Start; Update; routines and delayed calls; tweens; LateUpdate;
+/// pointer presses on colliders; Start; Update; routines and delayed calls; tweens; particles; LateUpdate;
 /// draw; end-of-frame routines; deferred destroys; scene activation.
 /// </summary>
 public sealed partial class Engine : IDisposable
@@ -100,6 +100,7 @@ public sealed partial class Engine : IDisposable
         RunRoutines(endOfFrame: false);
         RunInvokes();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Renderers.Update(Clock.DeltaTime);
         UI.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunLateUpdates();
         Audio.Update();

@@ -1,0 +1,76 @@
+using System.CommandLine;
+
+namespace Threadlock.Cli;
+
+/// <summary>The <c>threadlock</c> command line: play (no sub-command), screenshot and bench.</summary>
+public static class GameCommands
+{
+    public static RootCommand Build()
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for the settings store and log (default: the user's data folder)",
+            Recursive = true,
+        };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Level to start at (read by the game's level loader)",
+            Recursive = true,
+        };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
+        });
+        var playScene = new Option<string?>("--scene") { Description = "Scene to start in instead of the game's first" };
+
+        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene };
+        root.SetAction(r =>
+        {
+            LaunchOptions.Level = r.GetValue(level);
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene));
+        });
+        root.Subcommands.Add(Screenshot(dataDir, level));
+        root.Subcommands.Add(Bench(level));
+        return root;
+    }
+
+    private static Command Screenshot(Option<string?> dataDir, Option<int?> level)
+    {
+        var scene = new Option<string>("--scene") { Description = "Scene to render", Required = true };
+        var at = new Option<double>("--at") { Description = "Game time in seconds at which to take the picture", DefaultValueFactory = _ => 0 };
+        at.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double>() is < 0 or double.NaN) r.AddError("--at must be a number of seconds, 0 or more.");
+        });
+        var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
+        output.Validators.Add(r =>
+        {
+            if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>() ?? ""), ".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--out must name a .png file.");
+        });
+
+        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output };
+        command.SetAction(r =>
+        {
+            LaunchOptions.Level = r.GetValue(level);
+            return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!);
+        });
+        return command;
+    }
+
+    private static Command Bench(Option<int?> level)
+    {
+        var frames = new Option<int>("--frames") { Description = "Frames to time after the warm-up", DefaultValueFactory = _ => 3000 };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be 1 or more.");
+        });
+        var command = new Command("bench", "Time engine frames headless: a stress scene, or the game scene with --level") { frames };
+        command.SetAction(r =>
+        {
+            LaunchOptions.Level = r.GetValue(level);
+            return BenchCommand.Run(r.GetValue(frames), r.GetValue(level));
+        });
+        return command;
+    }
+}

@@ -1,0 +1,37 @@
+using Platform.Hosting;
+
+namespace Threadlock.Cli;
+
+internal static class PlayCommand
+{
+    public static int Run(string? dataDir, string? scene)
+    {
+        using var session = GameSession.Open(dataDir);
+        var scenes = GameScenes.CreateCatalog();
+        var start = scene ?? GameScenes.StartScene(scenes);
+        if (!scenes.Contains(start))
+        {
+            Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
+            return 2;
+        }
+        try
+        {
+            using var host = WindowHost.Open(new WindowHostOptions
+            {
+                Scenes = scenes,
+                StartScene = start,
+                Store = session.Store,
+                Seed = Environment.TickCount,
+                Log = session.Log,
+                AudioBackendFactory = null, // the Raylib sound backend plugs in here
+            });
+            host.Run();
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            session.Log.Error(e.Message);
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Platform.Hosting;
+
+namespace Threadlock.Cli;
+
+internal static class ScreenshotCommand
+{
+    /// <summary>Seed of every screenshot, so the same scene and time give the same picture.</summary>
+    public const int Seed = 1;
+
+    public static int Run(string? dataDir, string scene, double at, string output)
+    {
+        var scenes = GameScenes.CreateCatalog();
+        if (!scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
+            return 2;
+        }
+        // saved settings would change the picture; only an explicit --data-dir brings them in
+        using var session = dataDir is null ? GameSession.InMemory() : GameSession.Open(dataDir);
+        try
+        {
+            using var host = WindowHost.Open(new WindowHostOptions
+            {
+                Title = "Threadlock screenshot",
+                Scenes = scenes,
+                StartScene = scene,
+                Store = session.Store,
+                Seed = Seed,
+                Log = session.Log,
+                Hidden = true,
+            });
+            if (!host.SaveScreenshot(at, output)) return 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            session.Log.Error(e.Message);
+            return 1;
+        }
+        if (!PngCheck.HasSize(output, WindowHost.ViewWidth, WindowHost.ViewHeight, out var problem))
+        {
+            Console.Error.WriteLine($"Screenshot '{output}' is not right: {problem}");
+            return 1;
+        }
+        Console.WriteLine($"scene {scene} at {at:0.###} s -> {Path.GetFullPath(output)} ({WindowHost.ViewWidth}x{WindowHost.ViewHeight})");
+        return 0;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.Runtime;
+using Raylib_cs;
+using Color = Platform.Drawing.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// The engine in a Raylib window. The game always sees a 540x960 view: frames are drawn into an
+/// off-screen texture of that size, then scaled into the window with bars (letterboxing), and the
+/// mouse is mapped back into view pixels. Escape does not quit; focus and minimise reach behaviours.
+/// </summary>
+public sealed partial class WindowHost : IDisposable
+{
+    public const int ViewWidth = 540;
+    public const int ViewHeight = 960;
+    public const int TargetFps = 60;
+    /// <summary>Longest real frame the engine is told about, so a stall does not become a leap.</summary>
+    public const double MaxFrameSeconds = 0.1;
+
+    private static readonly RColor BarColor = new(12, 14, 20, 255);
+
+    private readonly RenderTexture2D _view;
+    private readonly bool _ownsLog;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _disposed;
+
+    public Engine Engine { get; }
+    public RaylibSurface Surface { get; }
+    public Log Log { get; }
+
+    private WindowHost(WindowHostOptions options)
+    {
+        // without a display Raylib's window set-up fails in native code; say so plainly first
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); on a headless machine run under `xvfb-run -a`.");
+        Log = options.Log ?? new Log(null, echoToConsole: true);
+        _ownsLog = options.Log is null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(ViewWidth, ViewHeight, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
+        Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+
+        _view = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        Surface = new RaylibSurface(ViewWidth, ViewHeight, Log.Error);
+
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            Store = options.Store,
+            Log = Log,
+            Scenes = options.Scenes,
+            AudioBackend = options.AudioBackendFactory?.Invoke(Log),
+        });
+        Engine.Screen.Width = ViewWidth;
+        Engine.Screen.Height = ViewHeight;
+        Engine.DrawHook = DrawView;
+        options.Setup?.Invoke(Engine);
+        if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
+    }
+
+    /// <summary>Opens the window and builds the engine; throws when no window can be opened.</summary>
+    public static WindowHost Open(WindowHostOptions options) => new(options);
+
+    /// <summary>Runs frames until the window is closed.</summary>
+    public void Run()
+    {
+        var last = Raylib.GetTime();
+        var delta = 1.0 / TargetFps;
+        while (!Raylib.WindowShouldClose())
+        {
+            ReportWindowState();
+            ReportPointer();
+            Engine.Frame(delta);
+            Present();
+            var now = Raylib.GetTime();
+            delta = Math.Clamp(now - last, 0.0, MaxFrameSeconds);
+            last = now;
+        }
+    }
+
+    /// <summary>Where the view sits in the window right now.</summary>
+    public Letterbox Layout => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
+
+    private void ReportPointer()
+    {
+        var layout = Layout;
+        var mouse = Raylib.GetMousePosition();
+        var inside = layout.Contains(mouse);
+        Engine.Input.Report(layout.ToLogical(mouse),
+            inside && Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    private void ReportWindowState()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.QueueFocusChange(focused);
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.QueuePauseChange(minimised);
+        }
+    }
+
+    /// <summary>Draws the camera background and every renderer into the off-screen view.</summary>
+    private void DrawView(Engine engine)
+    {
+        if (_minimised) return;
+        Raylib.BeginTextureMode(_view);
+        var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
+        Raylib.ClearBackground(new RColor(background.R, background.G, background.B, (byte)255));
+        RaylibSurface.BeginStraightAlpha();
+        engine.Renderers.Draw(Surface);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Scales the view into the window with bars.</summary>
+    private void Present()
+    {
+        var layout = Layout;
+        var size = layout.ViewSize;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        // render textures are stored upside down, hence the negative source height
+        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, ViewWidth, -ViewHeight),
+            new Rectangle(layout.Offset.X, layout.Offset.Y, size.X, size.Y), Vector2.Zero, 0f, RColor.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Engine.Dispose();
+        Surface.Dispose();
+        Raylib.UnloadRenderTexture(_view);
+        Raylib.CloseWindow();
+        if (_ownsLog) Log.Dispose();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Platform.Tweening;
+
+/// <summary>What a tween changes: applies eased progress (0 = start, 1 = end) to its target.</summary>
+internal abstract class TweenDriver
+{
+    public abstract void Apply(float progress);
+
+    /// <summary>Swaps start and end, for From tweens; drivers that return to their start ignore it.</summary>
+    public virtual void Reverse() { }
+}

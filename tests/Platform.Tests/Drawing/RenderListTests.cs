@@ -1,0 +1,98 @@
+using Platform.Drawing;
+using Platform.Runtime;
+
+namespace Platform.Tests.Drawing;
+
+public class RenderListTests
+{
+    private static SpriteRenderer Renderer(string name, string layer, int order)
+    {
+        var sr = new GameObject(name).AddComponent<SpriteRenderer>();
+        sr.Sprite = DrawRecorder.Square(name);
+        sr.SortingLayerName = layer;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    [Fact]
+    public void Draws_by_layer_then_order_then_the_order_added()
+    {
+        using var host = DrawRecorder.World(out _);
+        Renderer("ui-0", "UI", 0);
+        Renderer("default-5", "Default", 5);
+        Renderer("levels-first", "Levels", 1);
+        Renderer("default-minus", "Default", -3);
+        Renderer("levels-second", "Levels", 1);
+        Renderer("panels", "Panels", -100);
+        Renderer("levels-0", "Levels", 0);
+        var surface = new DrawRecorder();
+
+        host.Engine.Renderers.Draw(surface);
+
+        Assert.Equal(["default-minus", "default-5", "levels-0", "levels-first", "levels-second", "ui-0", "panels"],
+            surface.Sprites.Select(s => s.Sprite));
+    }
+
+    [Fact]
+    public void Hidden_disabled_and_destroyed_renderers_are_not_drawn_and_a_re_enabled_one_draws_last_among_equals()
+    {
+        using var host = DrawRecorder.World(out _);
+        var a = Renderer("a", "Default", 0);
+        var b = Renderer("b", "Default", 0);
+        var hidden = Renderer("hidden", "Default", 0);
+        var clear = Renderer("clear", "Default", 0);
+        var gone = Renderer("gone", "Default", 0);
+        hidden.GameObject.SetActive(false);
+        clear.Color = Color.Clear;
+        gone.GameObject.Destroy();
+        host.Step();
+        a.Enabled = false;
+        a.Enabled = true;
+        var surface = new DrawRecorder();
+
+        host.Engine.Renderers.Draw(surface);
+
+        Assert.Equal(["b", "a"], surface.Sprites.Select(s => s.Sprite));
+        Assert.Equal(3, host.Engine.Renderers.Count);
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_without_a_main_camera()
+    {
+        using var host = DrawRecorder.World(out var camera);
+        Renderer("a", "Default", 0);
+        camera.GameObject.Tag = "Untagged";
+        var surface = new DrawRecorder();
+
+        host.Engine.Renderers.Draw(surface);
+
+        Assert.Empty(surface.Sprites);
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void The_engine_frame_draws_through_the_draw_hook()
+    {
+        using var host = DrawRecorder.World(out _);
+        Renderer("a", "Default", 0);
+        var surface = new DrawRecorder();
+        host.Engine.DrawHook = e => e.Renderers.Draw(surface);
+
+        host.Step();
+        host.Step();
+
+        Assert.Equal(2, surface.Sprites.Count);
+    }
+
+    [Fact]
+    public void An_unknown_sorting_layer_is_refused_by_name()
+    {
+        using var host = DrawRecorder.World(out _);
+        var sr = new GameObject("x").AddComponent<SpriteRenderer>();
+
+        var e = Assert.Throws<ArgumentException>(() => sr.SortingLayerName = "Front");
+
+        Assert.Contains("'Front'", e.Message);
+        Assert.Equal("Default", sr.SortingLayerName);
+    }
+}
