@@ -40,22 +40,35 @@ public class LevelTemplateBuilderTests
 
     [Theory]
     [MemberData(nameof(ShippedFiles))]
-    public void Every_shipped_level_starts_its_board(string file)
+    public void Every_shipped_level_starts_in_the_gameplay_scene_with_the_links_and_covers_its_file_describes(string file)
     {
         var level = LevelFile.Load(Path.Combine(LevelCatalog.DefaultDirectory, file));
-        using var host = GameTestHost.Create();
-
-        var manager = GameTestHost.StartLevel(host, level);
-        host.Step();
+        using var host = GameTestHost.GamePlay(level);
+        var manager = host.Find<LevelManager>()!;
 
         Assert.Same(manager.Transform, manager.topNutPlacerParrent.Parent);
         Assert.Equal(5, manager.topNutPlacerParrent.ChildCount);
         Assert.Same(manager.trayParrent, manager.selectedTray1.Transform.Parent);
         Assert.Equal(level.Trays[0].Color, manager.selectedTray1.color);
         Assert.Equal(level.Trays[1].Color, manager.nextTray.color);
+
+        // By the time the joints are made every screw has found exactly the plates whose holes it sits in,
+        // and a plate drawn above a screw covers it.
+        host.Advance(0.4);
+        var plates = manager.shapes.ToDictionary(s => s, s => level.Plates[Array.IndexOf(manager.shapes, s)]);
+        for (int i = 0; i < level.Screws.Count; i++)
+        {
+            var data = level.Screws[i];
+            var screw = manager.allScrews[i];
+            var pinned = level.Plates.Where(p => LevelValidator.PinIndex(p, data.Position) >= 0);
+            Assert.Equal(pinned.Select(p => p.Id).Order(), screw.connectedShapes.Select(s => plates[s].Id).Order());
+            Assert.Equal(screw.connectedShapes.Count, screw.joints.Count);
+            bool covered = level.Plates.Any(p => p.Order > data.Order && PlateGeometry.ColliderDistance(p, data.Position) < ScrewBuilder.TrapRadius);
+            Assert.True(covered != screw.canClicked, $"screw {data.Id}: covered {covered}, canClicked {screw.canClicked}");
+        }
         if (level.Tutorial.Count > 0)
         {
-            var pointed = manager.allScrews.Single(s => s.GameObject.Name == $"Screw {level.Tutorial[0]}");
+            var pointed = manager.allScrews[level.Screws.ToList().FindIndex(s => s.Id == level.Tutorial[0])];
             Assert.True(manager.assistanceHand!.ActiveSelf);
             Assert.Equal(pointed.Transform.Position, manager.assistanceHand.Transform.Position);
             Assert.All(manager.allScrews, s => Assert.Equal(s == pointed ? 6 : 0, s.GameObject.Layer));

@@ -62,7 +62,7 @@ public static class LevelFile
             return new LevelData(r.File, stem, [], [], [], []);
 
         string name = r.String(root, "", "name", required: false) ?? stem;
-        var plates = r.Array(root, "", "plates", required: true).Select(p => ReadPlate(r, p.Item, p.Path)).OfType<PlateData>().ToList();
+        var plates = r.Array(root, "", "plates", required: true).Select((p, i) => ReadPlate(r, p.Item, p.Path, i)).OfType<PlateData>().ToList();
         var screws = r.Array(root, "", "screws", required: true).Select(s => ReadScrew(r, s.Item, s.Path, plates)).OfType<ScrewData>().ToList();
         var trays = r.Array(root, "", "trays", required: true).Select(t => ReadTray(r, t.Item, t.Path)).OfType<TrayData>().ToList();
         var tutorial = new List<string>();
@@ -74,10 +74,9 @@ public static class LevelFile
         return new LevelData(r.File, name, plates, screws, trays, tutorial);
     }
 
-    private static PlateData? ReadPlate(LevelJsonReader r, JsonElement e, string path)
+    private static PlateData? ReadPlate(LevelJsonReader r, JsonElement e, string path, int index)
     {
         if (!r.IsObject(e, path, "id", "shape", "sides", "size", "position", "angle", "color", "order", "holes")) return null;
-        int index = int.Parse(path[(path.IndexOf('[') + 1)..^1]);
         var kind = r.Choice<PlateKind>(e, path, "shape", null, ShapeNames);
         int sides = 0;
         if (kind == PlateKind.Polygon)

@@ -13,7 +13,7 @@ internal static class LevelValidator
     /// <summary>A hole nearer than this to a screw it does not sit under could catch that screw's nut.</summary>
     public const float NearMiss = 0.6f;
 
-    public static readonly (Vector2 Min, Vector2 Max) BoardArea = (new Vector2(-4.5f, -6.6f), new Vector2(4.5f, 2.9f));
+    public static readonly (Vector2 Min, Vector2 Max) BoardArea = (new Vector2(-4.5f, -5.9f), new Vector2(4.5f, 2.9f));
 
     /// <summary>The index of the plate's hole under <paramref name="screw"/>, or -1.</summary>
     public static int PinIndex(PlateData plate, Vector2 screw)
