@@ -26,7 +26,7 @@ public sealed class BoardScene : IDisposable
         Host = HeadlessHost.Create(new HeadlessOptions
         {
             Store = store,
-            Scenes = GameSceneCatalog.Create(() => [template]),
+            Scenes = GameSceneCatalog.Create(_ => [template]),
             StartScene = GameSceneCatalog.GamePlay,
         });
         for (var frame = 0; frame < 10 && Host.Find<LevelManager>() is null; frame++) Host.Step();
