@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Platform.Hosting;
 using Platform.Runtime;
+using Threadlock.Content.Scenes;
 
 namespace Threadlock.Cli;
 
@@ -14,16 +15,7 @@ internal static class BenchCommand
     public static int Run(int frames, int? level)
     {
         var scenes = GameScenes.CreateCatalog();
-        var scene = BenchScene.Name;
-        if (level is not null)
-        {
-            if (!scenes.Contains(GameScenes.GamePlay))
-            {
-                Console.Error.WriteLine($"bench --level needs the '{GameScenes.GamePlay}' scene, which is not registered yet. Scenes: {string.Join(", ", scenes.Names.Order())}.");
-                return 2;
-            }
-            scene = GameScenes.GamePlay;
-        }
+        var scene = level is null ? BenchScene.Name : GameSceneCatalog.GamePlay;
 
         var surface = new CountingSurface();
         using var host = HeadlessHost.Create(new HeadlessOptions
@@ -32,7 +24,11 @@ internal static class BenchCommand
             StartScene = scene,
             Seed = 1,
             RethrowExceptions = false,
-            Setup = e => e.DrawHook = engine => engine.Renderers.Draw(surface),
+            Setup = e =>
+            {
+                GameScenes.Setup(e);
+                e.DrawHook = engine => engine.Renderers.Draw(surface);
+            },
         });
 
         var warmUp = Stopwatch.StartNew();

@@ -1,31 +1,26 @@
 using Platform.Runtime;
 using Threadlock.Content.Demo;
+using Threadlock.Content.Scenes;
 
 namespace Threadlock.Cli;
 
 /// <summary>
-/// Every scene the game can start, by name. Game content registers its builders in
-/// <see cref="Register"/>; <see cref="StartScene"/> is where a normal launch begins.
+/// Every scene the command line can start, by name: the game's own scenes plus the engine
+/// demo and the bench stress scene.
 /// </summary>
 public static class GameScenes
 {
-    public const string Loading = "Loading";
-    public const string Home = "Home";
-    public const string GamePlay = "GamePlay";
+    /// <summary>Until the home screen exists a normal launch goes straight to the stored level.</summary>
+    public static string StartScene(SceneCatalog catalog) => GameSceneCatalog.GamePlay;
 
-    /// <summary>Loading once the game's scenes exist, the demo until then.</summary>
-    public static string StartScene(SceneCatalog catalog) => catalog.Contains(Loading) ? Loading : DemoScene.Name;
+    public static SceneCatalog CreateCatalog() => GameSceneCatalog.Create()
+        .Register(DemoScene.Name, DemoScene.Build)
+        .Register(BenchScene.Name, BenchScene.Build);
 
-    public static SceneCatalog CreateCatalog()
+    /// <summary>Applies the launch options to a new engine, before its first scene loads.</summary>
+    public static void Setup(Engine engine)
     {
-        var catalog = new SceneCatalog();
-        Register(catalog);
-        return catalog;
-    }
-
-    private static void Register(SceneCatalog catalog)
-    {
-        catalog.Register(DemoScene.Name, DemoScene.Build);
-        catalog.Register(BenchScene.Name, BenchScene.Build);
+        // --level N is the 1-based number the player sees; the store keeps the 0-based index
+        if (LaunchOptions.Level is { } level) engine.Store.SetInt("LevelNo", level - 1);
     }
 }

@@ -24,6 +24,7 @@ internal static class PlayCommand
                 Store = session.Store,
                 Seed = Environment.TickCount,
                 Log = session.Log,
+                Setup = GameScenes.Setup,
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
             });
             host.Run();

@@ -27,6 +27,7 @@ internal static class ScreenshotCommand
                 Store = session.Store,
                 Seed = Seed,
                 Log = session.Log,
+                Setup = GameScenes.Setup,
                 Hidden = true,
             });
             if (!host.SaveScreenshot(at, output)) return 1;

@@ -51,6 +51,8 @@ public abstract class Collider : Component
     internal Vector2 BuiltScale { get; set; }
     internal Vector2 BuiltRelativePosition { get; set; }
     internal float BuiltRelativeRotation { get; set; }
+    // Set when the fixture or its body moved since the last overlap pass; settled pairs skip the exact test.
+    internal bool Moved { get; set; } = true;
 
     internal AetherBody? HostBody => Owner?.Body ?? StaticBody;
     internal Transform HostTransform => Owner?.Transform ?? Transform;

@@ -21,18 +21,25 @@ public sealed partial class PhysicsWorld
     private Collider? _queryCollider;
     private AetherTransform _queryTransform;
 
+    // Only colliders that moved query the broad phase; a pair of two settled colliders keeps its last answer.
     private void FindOverlaps()
     {
         _next.Clear();
         foreach (var c in _colliders)
+            if (c.Owner is { Moved: true }) c.Moved = true;
+        foreach (var c in _colliders)
         {
-            if (c.Fixture is not { } fixture) continue;
+            if (!c.Moved || c.Fixture is not { } fixture) continue;
             fixture.Body.GetTransform(out _queryTransform);
             fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
             _queryCollider = c;
             _world!.QueryAABB(_queryCallback, ref box);
         }
         _queryCollider = null;
+        foreach (var p in _pairs)
+            if (!p.A.Moved && !p.B.Moved && p.A.Fixture is not null && p.B.Fixture is not null) _next.Add(p);
+        foreach (var c in _colliders) c.Moved = false;
+        foreach (var rb in _bodies) rb.Moved = false;
 
         foreach (var p in _pairs)
             if (!_next.Contains(p) && p.Trigger) _triggerExits.Add(p);

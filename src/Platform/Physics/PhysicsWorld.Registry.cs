@@ -138,6 +138,7 @@ public sealed partial class PhysicsWorld
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
         c.Fixture = fixture;
+        c.Moved = true;
         if (c.Owner is { } owner) owner.ApplyMass();
     }
 

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
     private void SyncBodiesFromTransforms(float dt)
     {
         foreach (var c in _colliders)
-            if (c.StaticBody is { } body) FollowTransform(body, c.Transform);
+            if (c.StaticBody is { } body && FollowTransform(body, c.Transform)) c.Moved = true;
 
         var gravity = Gravity.ToAether();
         foreach (var rb in _bodies)
@@ -61,30 +61,37 @@ public sealed partial class PhysicsWorld
             switch (rb.BodyType)
             {
                 case BodyType.Static:
-                    FollowTransform(body, t);
+                    if (FollowTransform(body, t)) rb.Moved = true;
                     break;
                 case BodyType.Kinematic:
                     // move by velocity so the body arrives at its transform by the end of the step and joints see the motion
                     body.LinearVelocity = ((t.Position - body.Position.ToNumerics()) / dt).ToAether();
                     body.AngularVelocity = (t.Rotation * AetherConvert.DegToRad - body.Rotation) / dt;
+                    if (body.LinearVelocity != nkast.Aether.Physics2D.Common.Vector2.Zero || body.AngularVelocity != 0) rb.Moved = true;
                     break;
                 default:
                     if (!Near(t.Position, rb.SyncedPosition) || MathF.Abs(t.Rotation - rb.SyncedRotation) > PoseTolerance)
+                    {
                         body.SetTransform(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad);
-                    if (rb.GravityScale != 0 && gravity != nkast.Aether.Physics2D.Common.Vector2.Zero)
+                        rb.Moved = true;
+                    }
+                    // a force wakes the body, so leave sleepers asleep: they rest on their joints or the ground
+                    if (body.Awake && rb.GravityScale != 0 && gravity != nkast.Aether.Physics2D.Common.Vector2.Zero)
                         body.ApplyForce(gravity * (body.Mass * rb.GravityScale));
                     break;
             }
         }
     }
 
-    private static void FollowTransform(nkast.Aether.Physics2D.Dynamics.Body body, Transform t)
+    /// <summary>Places a static body at its transform; true when it had to move.</summary>
+    private static bool FollowTransform(nkast.Aether.Physics2D.Dynamics.Body body, Transform t)
     {
         var position = t.Position;
         var rotation = t.Rotation * AetherConvert.DegToRad;
-        if (Near(position, body.Position.ToNumerics()) && MathF.Abs(rotation - body.Rotation) <= PoseTolerance) return;
+        if (Near(position, body.Position.ToNumerics()) && MathF.Abs(rotation - body.Rotation) <= PoseTolerance) return false;
         var p = position.ToAether();
         body.SetTransformIgnoreContacts(ref p, rotation);
+        return true;
     }
 
     private void SyncTransformsFromBodies()
@@ -93,6 +100,8 @@ public sealed partial class PhysicsWorld
         {
             if (rb.BodyType != BodyType.Dynamic) continue;
             var body = rb.Body!;
+            if (!body.Awake) continue;
+            rb.Moved = true;
             var t = rb.Transform;
             t.Position = body.Position.ToNumerics();
             t.Rotation = body.Rotation * AetherConvert.RadToDeg;

@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (!_ignored.Remove(key)) return;
         // touching pairs keep their Aether contact until the fixtures are filtered again
+        a.Moved = b.Moved = true;
         Refilter(a.Fixture);
         Refilter(b.Fixture);
     }

@@ -30,8 +30,19 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Gravity multiplier for this body alone; 0 floats.</summary>
-    public float GravityScale { get; set; } = 1f;
+    private float _gravityScale = 1f;
+
+    /// <summary>Gravity multiplier for this body alone; 0 floats. A change wakes a sleeping body.</summary>
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            if (_gravityScale == value) return;
+            _gravityScale = value;
+            if (Body is not null) Body.Awake = true;
+        }
+    }
 
     public Vector2 Velocity
     {
@@ -79,6 +90,8 @@ public sealed class Rigidbody : Component
     // Pose last written to (or read from) the transform, to notice code moving a dynamic body.
     internal Vector2 SyncedPosition { get; set; }
     internal float SyncedRotation { get; set; }
+    // The body moved during the current step (awake, driven or teleported).
+    internal bool Moved { get; set; } = true;
 
     internal void CopySettingsToBody(AetherBody body)
     {

@@ -113,6 +113,34 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void SettledPair_KeepsItsOverlap_UntilOneSideMoves()
+    {
+        // both sides at rest: later steps carry the pair over instead of testing it again
+        var zone = _scene.Box("zone", Vector2.Zero, trigger: true);
+        var plate = _scene.Box("plate", new Vector2(0.5f, 0), BodyType.Dynamic);
+        plate.AttachedRigidbody!.GravityScale = 0;
+        _scene.Run(1);
+        Assert.Equal(["zone enter plate", "plate enter zone"], _scene.Log);
+
+        zone.Transform.Position = new Vector2(5, 0);
+        _scene.Run();
+        Assert.Equal(["zone enter plate", "plate enter zone", "zone exit plate", "plate exit zone"], _scene.Log);
+    }
+
+    [Fact]
+    public void SleepingBody_WakesWhenItsGravityIsSwitchedOn()
+    {
+        _scene.Physics.Gravity = new Vector2(0, -9.81f);
+        var plate = _scene.Box("plate", Vector2.Zero, BodyType.Dynamic);
+        var body = plate.AttachedRigidbody!;
+        body.GravityScale = 0;
+        _scene.Run(3);
+        body.GravityScale = 1;
+        _scene.Run(0.5);
+        Assert.True(plate.Transform.Position.Y < -0.5f, $"plate should fall, is at {plate.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void IgnoreCollision_SuppressesThePair_ExitsWhileTouching_AndRestores()
     {
         var plate = _scene.Box("plate", Vector2.Zero, BodyType.Kinematic);
