@@ -49,11 +49,31 @@ public static class GameCommands
                 r.AddError("--out must name a .png file.");
         });
 
-        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output };
+        var taps = new Option<string[]>("--tap") { Description = "A tap at world X,Y at game time SECONDS (X,Y@SECONDS); repeatable", AllowMultipleArgumentsPerToken = false };
+        var autoplay = new Option<int?>("--autoplay") { Description = "Let the bot play the level: at most this many taps (needs --level)" };
+
+        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay };
         command.SetAction(r =>
         {
             LaunchOptions.Level = r.GetValue(level);
-            return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!);
+            var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], out var error);
+            if (scripted is null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+            Action<Platform.Runtime.Engine> beforeFrame = scripted.BeforeFrame;
+            if (r.GetValue(autoplay) is { } maxTaps)
+            {
+                if (r.GetValue(level) is not { } n)
+                {
+                    Console.Error.WriteLine("--autoplay needs --level N.");
+                    return 2;
+                }
+                var bot = Autoplay.ForLevel(n, maxTaps: maxTaps);
+                beforeFrame += bot.BeforeFrame;
+            }
+            return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!, beforeFrame);
         });
         return command;
     }

@@ -7,7 +7,7 @@ internal static class ScreenshotCommand
     /// <summary>Seed of every screenshot, so the same scene and time give the same picture.</summary>
     public const int Seed = 1;
 
-    public static int Run(string? dataDir, string scene, double at, string output)
+    public static int Run(string? dataDir, string scene, double at, string output, Action<Platform.Runtime.Engine>? beforeFrame = null)
     {
         var scenes = GameScenes.CreateCatalog();
         if (!scenes.Contains(scene))
@@ -30,7 +30,7 @@ internal static class ScreenshotCommand
                 Setup = GameScenes.Setup,
                 Hidden = true,
             });
-            if (!host.SaveScreenshot(at, output)) return 1;
+            if (!host.SaveScreenshot(at, output, beforeFrame)) return 1;
         }
         catch (InvalidOperationException e)
         {

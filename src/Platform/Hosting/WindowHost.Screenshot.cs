@@ -1,3 +1,4 @@
+using Platform.Runtime;
 using Raylib_cs;
 
 namespace Platform.Hosting;
@@ -8,14 +9,17 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// Runs fixed 1/60 s frames until game time reaches <paramref name="atSeconds"/>, draws the view
-    /// and saves it as a PNG. Deterministic for a given seed. Returns false (and logs why) on failure.
+    /// and saves it as a PNG; <paramref name="beforeFrame"/> may script input before each frame. Deterministic for a given seed. Returns false (and logs why) on failure.
     /// </summary>
-    public bool SaveScreenshot(double atSeconds, string path)
+    public bool SaveScreenshot(double atSeconds, string path, Action<Engine>? beforeFrame = null)
     {
         // a scene that sets the time scale to 0 would never get there; real time bounds the wait
         var realLimit = Math.Max(atSeconds, 0) * 10 + 10;
         while (Engine.Clock.GameTime < atSeconds - 1e-9 && Engine.Clock.RealTime < realLimit)
+        {
+            beforeFrame?.Invoke(Engine);
             Engine.Frame(ScreenshotFrameSeconds);
+        }
         if (Engine.Clock.GameTime < atSeconds - 1e-9)
             Log.Error($"Screenshot: game time stopped at {Engine.Clock.GameTime:0.###} s (time scale {Engine.Clock.TimeScale}); saving that.");
 

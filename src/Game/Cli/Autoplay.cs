@@ -1,0 +1,83 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.Runtime;
+using Threadlock.Content.Levels;
+
+namespace Threadlock.Cli;
+
+/// <summary>
+/// A bot that plays a level the way a patient player would: it taps the solver's screws in order,
+/// each once it is uncovered and free, the trays have come to rest and at least
+/// <see cref="Interval"/> game seconds have passed since the last tap. The solver does not model
+/// flight times, so tapping into a tray that is still sliding would spill screws into the holding row.
+/// Called before every frame by the host that runs the scene.
+/// </summary>
+public sealed class Autoplay
+{
+    private readonly IReadOnlyList<string> _taps;
+    private int _next;
+    private double _lastTapAt = double.NegativeInfinity;
+
+    public Autoplay(IReadOnlyList<string> taps, double interval, double startAt, int maxTaps = int.MaxValue)
+    {
+        _taps = taps.Take(maxTaps).ToList();
+        Interval = interval;
+        StartAt = startAt;
+    }
+
+    public double Interval { get; }
+    public double StartAt { get; }
+    public bool Finished => _next >= _taps.Count;
+    public int TapsMade => _next;
+
+    /// <summary>Why the next tap is not being made, for reports.</summary>
+    public string Describe(Engine engine)
+    {
+        if (Finished) return "finished";
+        if (engine.Find<LevelManager>() is { } board && !Settled(board))
+            return $"board not settled: gameEnded {board.uiManager.gameEnded}, active tray at {board.selectedTray1.Transform.LocalPosition}, waiting tray at {board.nextTray.Transform.LocalPosition}, trayNumber {board.trayNumber}, spare holes {board.topNutPlacerParrent.ChildCount}";
+        var screw = engine.FindObject("Screw " + _taps[_next])?.GetComponent<Screw>();
+        if (screw is null) return $"next screw '{_taps[_next]}' not found";
+        var covers = string.Join(", ", screw.screwTrapper.collidedShapes.Select(s => $"{s.GameObject.Name} (order {s.thisRenderer.SortingOrder})"));
+        return $"next screw '{_taps[_next]}': canClicked {screw.canClicked}, blocked {screw.screwTrapper.isBlocked}, layer {screw.GameObject.Layer}, order {screw.thisRenderer.SortingOrder}, over [{covers}]";
+    }
+
+    /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of the shipped files.</summary>
+    public static Autoplay ForLevel(int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue)
+    {
+        var levels = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
+        if (levelNumber < 1 || levelNumber > levels.Count)
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {levels.Count} levels.");
+        var solution = LevelSolver.Solve(levels[levelNumber - 1]);
+        if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
+        return new Autoplay(solution.Taps, interval, startAt, maxTaps);
+    }
+
+    public void BeforeFrame(Engine engine)
+    {
+        var time = engine.Clock.GameTime;
+        if (Finished || time < StartAt || time - _lastTapAt < Interval) return;
+        if (engine.Find<LevelManager>() is not { } board || !Settled(board)) return;
+        if (engine.FindObject("Screw " + _taps[_next])?.GetComponent<Screw>() is not { } screw || !board.allScrews.Contains(screw))
+        {
+            _next++; // already gone with its paired screw
+            return;
+        }
+        if (!screw.canClicked || screw.screwTrapper.isBlocked || screw.GameObject.Layer != 6) return;
+        if (Camera.FindMain(engine) is not { } camera) return;
+        engine.Input.QueueTap(camera.WorldToScreen(screw.Transform.Position));
+        _lastTapAt = time;
+        _next++;
+    }
+
+    private static bool Settled(LevelManager board)
+    {
+        if (board.uiManager.gameEnded) return false;
+        var active = board.selectedTray1.Transform.LocalPosition;
+        var waiting = board.nextTray.Transform.LocalPosition;
+        return (Near(active, new Vector2(0, 0)) || Near(active, new Vector2(2, 0)))
+            && (board.nextTray == board.selectedTray1 || Near(waiting, new Vector2(-5.1f, 0)));
+    }
+
+    private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-6f;
+}
