@@ -8,20 +8,27 @@ internal sealed class RotationDriver : TweenDriver
 {
     private readonly Action<float> _setter;
     private readonly RotateMode _mode;
+    private readonly Func<float>? _getter;
     private float _from;
     private float _target;
     private float _pathEnd;
 
-    public RotationDriver(Action<float> setter, float from, float target, RotateMode mode)
+    public RotationDriver(Action<float> setter, float from, float target, RotateMode mode, Func<float>? getter = null)
     {
         _setter = setter;
         _mode = mode;
+        _getter = getter;
         Aim(from, target);
     }
 
     public override void Apply(float progress) => _setter(progress == 1f ? _target : _from + (_pathEnd - _from) * progress);
 
     public override void Reverse() => Aim(_target, _from);
+
+    public override void Rebase()
+    {
+        if (_getter is not null) Aim(_getter(), _target);
+    }
 
     private void Aim(float from, float target)
     {

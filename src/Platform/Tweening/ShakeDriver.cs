@@ -10,14 +10,16 @@ namespace Platform.Tweening;
 internal sealed class ShakeDriver : TweenDriver
 {
     private readonly Action<Vector2> _setter;
-    private readonly Vector2 _start;
+    private readonly Func<Vector2>? _getter;
+    private Vector2 _start;
     private readonly Vector2[] _points;
     private readonly bool _snapping;
 
     public ShakeDriver(Action<Vector2> setter, Vector2 start, float duration, Vector2 strength, int vibrato,
-        float randomness, bool snapping, bool fadeOut, SeededRandom random)
+        float randomness, bool snapping, bool fadeOut, SeededRandom random, Func<Vector2>? getter = null)
     {
         _setter = setter;
+        _getter = getter;
         _start = start;
         _snapping = snapping;
         var shakes = Math.Max(2, (int)(vibrato * duration));
@@ -31,6 +33,11 @@ internal sealed class ShakeDriver : TweenDriver
             _points[i] = new Vector2(MathF.Cos(rad) * strength.X, MathF.Sin(rad) * strength.Y) * scale;
             angle += 180f + random.Range(-randomness, randomness);
         }
+    }
+
+    public override void Rebase()
+    {
+        if (_getter is not null) _start = _getter();
     }
 
     public override void Apply(float progress)

@@ -5,7 +5,8 @@ namespace Platform.Tweening;
 /// <summary>
 /// One running interpolation. Configure fluently right after creation (same frame):
 /// <c>t.DoMove(p, 0.3f).SetEase(Ease.OutBack).SetDelay(0.1f).OnComplete(...)</c>.
-/// Start values are taken at creation. The tween starts counting in the frame after the one that made it,
+/// Start values are taken when the tween begins to play: at creation, or when a delay is over
+/// (From tweens apply their start at once and keep it). The tween starts counting in the frame after the one that made it,
 /// so a 0.6 s tween made in frame N lands in the tween phase of frame N + 36 at 60 fps.
 /// A tween whose owner object is destroyed stops silently, without completing.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class Tween : IWaitable
     private readonly long _createdFrame;
     private double _elapsed;
     private bool _finished;
+    private bool _playing;
 
     public object Target { get; }
     public float Duration { get; }
@@ -91,6 +93,12 @@ public sealed class Tween : IWaitable
         _elapsed += UsesRealTime ? realDelta : gameDelta;
         var playTime = _elapsed - Delay;
         if (playTime < -Epsilon) return;
+        if (!_playing)
+        {
+            _playing = true;
+            // a delayed tween starts from wherever its target is now, not where it was when made
+            if (Delay > 0f && !IsFrom) _driver.Rebase();
+        }
 
         if (Loops > 0 && playTime >= (double)Loops * Duration - Epsilon) { Finish(); return; }
         if (Duration <= 0f) { Apply(1f); return; }

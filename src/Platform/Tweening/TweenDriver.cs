@@ -7,4 +7,7 @@ internal abstract class TweenDriver
 
     /// <summary>Swaps start and end, for From tweens; drivers that return to their start ignore it.</summary>
     public virtual void Reverse() { }
+
+    /// <summary>Takes the target's current value as the start; called when a delayed tween begins to play.</summary>
+    public virtual void Rebase() { }
 }

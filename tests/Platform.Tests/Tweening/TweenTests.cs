@@ -74,6 +74,18 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(10f, X);
     }
 
+    [Fact]
+    public void DelayedTween_StartsFromWhereItsTargetIsWhenTheDelayEnds()
+    {
+        // a lift moves the box during the delay; the delayed move must not snap it back first
+        _box.DoMoveY(2, 0.3f).SetEase(Ease.Linear);
+        _box.DoMoveY(0, 0.3f).SetEase(Ease.Linear).SetDelay(0.3f);
+        _host.Advance(0.3);
+        Assert.Equal(2f, _box.Position.Y, 1e-4f);
+        _host.Advance(0.15);
+        Assert.Equal(1f, _box.Position.Y, 1e-3f);
+    }
+
     [Theory]
     [InlineData(LoopType.Yoyo, 2, 5f, 0f)]
     [InlineData(LoopType.Yoyo, 3, 5f, 10f)]
