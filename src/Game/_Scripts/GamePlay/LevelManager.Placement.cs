@@ -43,13 +43,13 @@ public sealed partial class LevelManager
 
         var t = screw.Transform;
         t.SetParent(hole.Transform, true);
-        AfterDelay(0.3f, () => t.DoLocalJump(Vector2.Zero, 3f, 1, 0.3f, false).OnComplete(() =>
+        t.DoLocalJump(Vector2.Zero, 3f, 1, 0.3f, false).SetDelay(0.3f).OnComplete(() =>
         {
             StartRoutine(ApplyPhysicsToRope(screw));
             screw.thisRenderer.SortingLayerName = "Levels";
             Sounds?.PlayClip(Sounds.inToBox);
-        }));
-        AfterDelay(0.5f, () => t.DoRotate(-360f, 0.3f, RotateMode.FastBeyond360));
+        });
+        t.DoRotate(-360f, 0.3f, RotateMode.FastBeyond360).SetDelay(0.5f);
         t.DoScale(0.9f, 0.3f).SetDelay(0.3f);
 
         tray.screwPlaced++;
@@ -86,8 +86,8 @@ public sealed partial class LevelManager
         if (spare is null) return;
 
         screw.Transform.SetParent(spare, true);
-        AfterDelay(0.3f, () => screw.Transform.DoJump(spare.Position, 3f, 1, 0.3f, false)
-            .OnComplete(() => Sounds?.PlayClip(Sounds.inToHole)));
+        screw.Transform.DoJump(spare.Position, 3f, 1, 0.3f, false).SetDelay(0.3f)
+            .OnComplete(() => Sounds?.PlayClip(Sounds.inToHole));
 
         if (topNutPlacerParrent.Children.All(c => c.ChildCount > 0))
         {
@@ -139,16 +139,6 @@ public sealed partial class LevelManager
             confetti.Transform.Position = UiPositionFor(confetti.Transform, hole.Position);
             confetti.Play();
         });
-    }
-
-    // Tweens take their start values when made; a flight after the lift must start from where the lift ended,
-    // so it is made when its delay is over (it lands in the same frame as a tween made now with that delay).
-    private void AfterDelay(float seconds, Action start) => StartRoutine(Delayed(seconds, start));
-
-    private static IEnumerator Delayed(float seconds, Action start)
-    {
-        yield return Wait.Seconds(seconds);
-        start();
     }
 
     // UI objects live in the canvas reference space; board objects in world units.
