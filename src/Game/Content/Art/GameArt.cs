@@ -1,3 +1,4 @@
+using Platform.Runtime;
 using Platform.Drawing;
 
 namespace Threadlock.Content;
@@ -39,7 +40,7 @@ public static partial class GameArt
         Color.FromHex(0xF4D35E), Color.FromHex(0xF28F8F), Color.FromHex(0x7FD1C7), Color.FromHex(0xE8B4D8),
     ];
 
-    private static readonly SpriteCache Cache = new();
+    private static readonly AssetCache<Sprite> Cache = new();
 
     /// <summary>Sprites made so far.</summary>
     public static int CachedCount => Cache.Count;

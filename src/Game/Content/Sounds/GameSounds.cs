@@ -1,3 +1,4 @@
+using Platform.Runtime;
 using Platform.Audio;
 
 namespace Threadlock.Content;
@@ -11,7 +12,7 @@ public static class GameSounds
     public const int EffectRate = 44100;
     private const int R = EffectRate;
 
-    private static readonly ClipCache Cache = new();
+    private static readonly AssetCache<AudioClip> Cache = new();
 
     public static AudioClip Click => Effect("click", () => Tick(2400f, 0.035f, 0.6f));
     public static AudioClip Pick => Effect("pick", PaintPick);

@@ -1,13 +1,14 @@
 using Platform.Drawing;
+using Platform.Runtime;
 
-namespace Platform.Tests.Drawing;
+namespace Platform.Tests.Runtime;
 
-public class SpriteCacheTests
+public class AssetCacheTests
 {
     [Fact]
     public void Same_key_returns_the_same_instance_and_creates_once()
     {
-        var cache = new SpriteCache();
+        var cache = new AssetCache<Sprite>();
         int made = 0;
         Sprite Make() { made++; return new Sprite("dot", 1, 1, [Color.White]); }
 
