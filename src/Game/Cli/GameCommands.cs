@@ -31,6 +31,8 @@ public static class GameCommands
         });
         root.Subcommands.Add(Screenshot(dataDir, level));
         root.Subcommands.Add(Bench(level));
+        root.Subcommands.Add(Levels());
+        root.Subcommands.Add(AutoplayAll(level));
         return root;
     }
 
@@ -75,6 +77,21 @@ public static class GameCommands
             }
             return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!, beforeFrame);
         });
+        return command;
+    }
+
+    private static Command Levels()
+    {
+        var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
+        var check = new Command("check", "Validate and solve every level file") { dir };
+        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir)));
+        return new Command("levels", "Level file tools") { check };
+    }
+
+    private static Command AutoplayAll(Option<int?> level)
+    {
+        var command = new Command("autoplay", "Let a bot play every level (or --level N) headless and report the results");
+        command.SetAction(r => AutoplayCommand.Run(r.GetValue(level)));
         return command;
     }
 

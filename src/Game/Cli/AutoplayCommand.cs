@@ -1,0 +1,53 @@
+using Platform.Hosting;
+using Platform.Storage;
+using Threadlock.Content.Levels;
+using Threadlock.Content.Scenes;
+
+namespace Threadlock.Cli;
+
+/// <summary><c>threadlock autoplay</c>: the bot plays levels headless in the real scene and says which it won.</summary>
+internal static class AutoplayCommand
+{
+    /// <summary>Game seconds a level may take before the bot counts it as stuck.</summary>
+    public const double TimeLimit = 240;
+
+    public static int Run(int? onlyLevel)
+    {
+        var count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
+        var numbers = onlyLevel is { } n ? [n] : Enumerable.Range(1, count).ToArray();
+        var lost = 0;
+        Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
+        foreach (var number in numbers)
+        {
+            var (won, taps, seconds) = Play(number);
+            if (!won) lost++;
+            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}");
+        }
+        Console.WriteLine(lost == 0 ? $"the bot won all {numbers.Length} level(s)" : $"the bot lost {lost} level(s)");
+        return lost == 0 ? 0 : 1;
+    }
+
+    private static (bool won, int taps, double seconds) Play(int levelNumber)
+    {
+        var store = new MemoryStore();
+        store.SetInt("LevelNo", levelNumber - 1);
+        // the tutorial belongs to the first level only; later levels play as after it
+        store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
+        var bot = Autoplay.ForLevel(levelNumber);
+        using var host = HeadlessHost.Create(new HeadlessOptions
+        {
+            Scenes = GameSceneCatalog.Create(),
+            StartScene = GameSceneCatalog.GamePlay,
+            Store = store,
+            RethrowExceptions = false,
+        });
+        host.Step();
+        var screen = host.Find<UIManager>();
+        while (screen is not null && host.GameTime < TimeLimit && !screen.winPanel.ActiveSelf && !screen.failPanel.ActiveSelf)
+        {
+            bot.BeforeFrame(host.Engine);
+            host.Step();
+        }
+        return (screen is not null && screen.winPanel.ActiveSelf, bot.TapsMade, host.GameTime);
+    }
+}
