@@ -17,6 +17,15 @@ public static class GameScenes
         .Register(DemoScene.Name, DemoScene.Build)
         .Register(BenchScene.Name, BenchScene.Build);
 
+    /// <summary>
+    /// Readies the process for its first scene. The long first pass of the loading screen is the
+    /// start-up splash; a launch straight into a level has had its start-up, so later passes take the usual time.
+    /// </summary>
+    public static void PrepareStart(string startScene)
+    {
+        if (startScene == GameSceneCatalog.GamePlay) GlobalValues.isLoadingFirstTime = false;
+    }
+
     /// <summary>Applies the launch options to a new engine, before its first scene loads.</summary>
     public static void Setup(Engine engine)
     {

@@ -15,6 +15,7 @@ internal static class PlayCommand
             Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
             return 2;
         }
+        GameScenes.PrepareStart(start);
         try
         {
             using var host = WindowHost.Open(new WindowHostOptions

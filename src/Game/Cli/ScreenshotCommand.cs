@@ -17,6 +17,7 @@ internal static class ScreenshotCommand
         }
         // saved settings would change the picture; only an explicit --data-dir brings them in
         using var session = dataDir is null ? GameSession.InMemory() : GameSession.Open(dataDir);
+        GameScenes.PrepareStart(scene);
         try
         {
             using var host = WindowHost.Open(new WindowHostOptions

@@ -62,8 +62,10 @@ public sealed class LevelManagerTraysTests
 
         scene.Host.Advance(2 - Frame);
         Assert.True(scene.Screen.IsInvoking(nameof(UIManager.WinPanel)));
+        Assert.False(scene.Screen.winPanel.ActiveSelf);
         scene.Host.Step();
         Assert.False(scene.Screen.IsInvoking(nameof(UIManager.WinPanel)));
+        Assert.True(scene.Screen.winPanel.ActiveSelf);
         Assert.True(scene.Screen.gameEnded);
     }
 

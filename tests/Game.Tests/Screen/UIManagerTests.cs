@@ -124,9 +124,16 @@ public class UIManagerTests
         var screen = host.Screen();
 
         screen.RestartBtn();
-        screen.RestartBtn();
-
+        screen.RestartBtn(); // a second press on the same screen spends nothing more
         Assert.Equal(livesAfter, store.GetInt("Lifes"));
         Assert.True(screen.fadeIn.ActiveSelf);
+
+        // the same level reloads whatever the lives, and a restart on the new screen spends again while any are left
+        host.StepUntil(() => host.Engine.ActiveScene == "Loading");
+        host.StepUntil(() => host.Engine.ActiveScene == "GamePlay" && host.Find<UIManager>() is not null);
+        Assert.Equal(0, store.GetInt("LevelNo"));
+        host.Screen().RestartBtn();
+        Assert.Equal(Math.Max(0, livesAfter - 1), store.GetInt("Lifes"));
+        host.StepUntil(() => host.Engine.ActiveScene == "Loading");
     }
 }

@@ -94,10 +94,14 @@ public class UIManagerWinFailTests
 
         using var lost = ScreenHost.Start(store: store, levelCount: 5);
         var lostScreen = lost.Screen();
+        var layerBefore = lostScreen.coinBarCanvas.SortingLayerName;
         lostScreen.FailPanel();
         lostScreen.WinPanel();
         Assert.False(lostScreen.winPanel.ActiveSelf);
         Assert.Equal(3, store.GetInt("LevelNo"));
+        Assert.DoesNotContain(lost.Sounds, s => s.ClipName == "winSound");
+        Assert.DoesNotContain(lost.HapticCues, c => c.Name == "peek");
+        Assert.Equal(layerBefore, lostScreen.coinBarCanvas.SortingLayerName);
     }
 
     [Fact]
@@ -110,6 +114,7 @@ public class UIManagerWinFailTests
         screen.FailPanel();
         Assert.True(screen.failPanel.ActiveSelf);
         Assert.Single(host.HapticCues, cue => cue.Name == "nope");
+        Assert.Single(host.Sounds, sound => sound.ClipName == "failSound");
 
         using var won = ScreenHost.Start();
         var wonScreen = won.Screen();
