@@ -19,6 +19,35 @@ public class LevelSolverTests
         Assert.Equal(level.Screws.Count, result.Taps.Count + level.Screws.Count(s => s.Pair is not null) / 2);
     }
 
+    [Theory]
+    [InlineData("a")]
+    [InlineData("b")]
+    public void A_pair_written_on_one_screw_leaves_together_from_either(string tappedFirst)
+    {
+        var other = tappedFirst == "a" ? "b" : "a";
+        var level = LevelFile.Parse($$"""
+            {
+              "plates": [ { "id": "bar", "shape": "rect", "size": [5, 1], "position": [0, 0], "order": 0, "holes": [[-2, 0], [0, 0], [2, 0]] } ],
+              "screws": [
+                { "id": "a", "position": [-2, 0], "color": "Blue", "pair": "b" },
+                { "id": "b", "position": [0, 0], "color": "Blue" },
+                { "id": "c", "position": [2, 0], "color": "Blue" },
+                { "id": "d", "position": [0, -3], "color": "Pink" }, { "id": "e", "position": [-2, -3], "color": "Pink" },
+                { "id": "f", "position": [2, -3], "color": "Pink" }
+              ],
+              "trays": [ { "color": "Blue" }, { "color": "Pink" } ],
+              "tutorial": ["{{tappedFirst}}"]
+            }
+            """.Replace('\'', '"'), "pair.json");
+
+        var result = LevelSolver.Solve(level);
+
+        Assert.True(result.Solved, result.Reason);
+        Assert.Equal(tappedFirst, result.Taps[0]);
+        Assert.DoesNotContain(other, result.Taps);
+        Assert.Equal(5, result.Taps.Count);
+    }
+
     [Fact]
     public void The_tutorial_screws_come_first_in_their_order()
     {

@@ -54,7 +54,10 @@ public static class LevelSolver
             CoveredBy = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
                 .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < ScrewBuilder.TrapRadius)
                 .Select(x => x.i).ToArray()).ToArray();
+            // a pair written on one screw ties both, as the template builder does
             Pair = level.Screws.Select(s => s.Pair is null ? -1 : index[s.Pair]).ToArray();
+            for (var i = 0; i < Pair.Length; i++)
+                if (Pair[i] >= 0 && Pair[Pair[i]] < 0) Pair[Pair[i]] = i;
             KeyOpens = Enumerable.Repeat(-1, level.Screws.Count).ToArray();
             for (int i = 0; i < level.Screws.Count; i++)
                 if (level.Screws[i].LockedBy is { } key) KeyOpens[index[key]] = i;
