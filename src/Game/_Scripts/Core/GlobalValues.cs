@@ -5,14 +5,10 @@ namespace Threadlock;
 
 /// <summary>
 /// The player's record. Every property reads or writes the engine's store at each access (no cached copy);
-/// the three flags below live for the process only.
+/// the three flags after them live for the process only.
 /// </summary>
 public static class GlobalValues
 {
-    public static bool isLoadingFirstTime = true;
-    public static bool canShowLoadingInter = false;
-    public static string sceneName = "Home";
-
     private static IKeyValueStore Store => Engine.Current.Store;
 
     public static int LevelNo { get => Store.GetInt("LevelNo", 0); set => Store.SetInt("LevelNo", value); }
@@ -27,6 +23,10 @@ public static class GlobalValues
     public static bool Music { get => GetBool("Music"); set => SetBool("Music", value); }
     public static bool Sound { get => GetBool("Sound"); set => SetBool("Sound", value); }
     public static bool Haptics { get => GetBool("Haptics"); set => SetBool("Haptics", value); }
+
+    public static bool isLoadingFirstTime = true;
+    public static bool canShowLoadingInter = false;
+    public static string sceneName = "Home";
 
     // Any non-zero int counts as on; switches default to on.
     private static bool GetBool(string key) => Store.GetInt(key, 1) != 0;
