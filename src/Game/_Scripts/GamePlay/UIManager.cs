@@ -80,10 +80,9 @@ public partial class UIManager : Behaviour
         currentLevel = GlobalValues.LevelNo + 1;
         if (missing.Count == 0) lvlNumText.Text = "Level " + currentLevel;
         LoadLevel();
-        if (missing.Count > 0) return;
-        fadeOut.SetActive(true);
+        if (missing.Count == 0) fadeOut.SetActive(true);
         if (SoundManager.instance is { } sounds && Alive(sounds)) sounds.GameSound();
-        InitializeValues();
+        if (missing.Count == 0) InitializeValues();
     }
 
     // What start-up and InitializeValues touch; a scene without them still runs its board.
@@ -175,6 +174,7 @@ public partial class UIManager : Behaviour
     {
         ClickFeedback();
         var box = panel.Transform.GetChild(1);
+        // An opening still running would snap the box back to full size when it ends.
         Engine.Tweens.Kill(box);
         box.DoScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => panel.SetActive(false));
     }
