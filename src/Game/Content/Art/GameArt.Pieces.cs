@@ -11,7 +11,8 @@ public static partial class GameArt
     private static readonly Color GoldLight = Color.FromHex(0xFFE07A);
     private static readonly Color GoldDark = Color.FromHex(0xE09A1E);
     private static readonly Color GoldEdge = Color.FromHex(0x9A5E0C);
-    private static readonly Color InkColor = Color.FromHex(0x2A2F45);
+    /// <summary>The dark ink of outlines, labels and badges, shared by the art and the UI.</summary>
+    public static readonly Color Ink = Color.FromHex(0x2A2F45);
 
     /// <summary>A riveted steel bracket laid over a screw; <paramref name="length"/> in world units, horizontal.</summary>
     public static Sprite Blocker(float length = 1.6f) => Cached($"blocker:{length:0.###}", WorldPpu, () =>
@@ -48,13 +49,13 @@ public static partial class GameArt
         var c = new Vector2(40, 54);
         // Shackle: upper half of a ring plus two legs into the body.
         var top = new Vector2(40, 34);
-        p.FillSdf(q => ShackleSdf(q, top, 15f, 5.5f) - 2f, InkColor);
+        p.FillSdf(q => ShackleSdf(q, top, 15f, 5.5f) - 2f, Ink);
         p.FillSdf(q => ShackleSdf(q, top, 15f, 5.5f), Fill.Vertical(SteelLight, SteelEdge, 14, 50));
         var half = new Vector2(26, 20);
         p.FillSdf(q => Sdf.RoundedBox(q, c, half, 9f), GoldEdge);
         p.FillSdf(q => Sdf.RoundedBox(q, c + new Vector2(0, -1), half - new Vector2(2.5f), 7f), Fill.Vertical(GoldLight, GoldDark, c.Y - half.Y, c.Y + half.Y));
-        p.FillCircle(c + new Vector2(0, -4), 5.5f, InkColor);
-        p.FillPolygon([c + new Vector2(-3.5f, -2), c + new Vector2(3.5f, -2), c + new Vector2(2, 9), c + new Vector2(-2, 9)], InkColor);
+        p.FillCircle(c + new Vector2(0, -4), 5.5f, Ink);
+        p.FillPolygon([c + new Vector2(-3.5f, -2), c + new Vector2(3.5f, -2), c + new Vector2(2, 9), c + new Vector2(-2, 9)], Ink);
         p.AddDropShadow(new Vector2(0, 3), 3, ShadowColor);
         return p;
     });
@@ -140,12 +141,12 @@ public static partial class GameArt
             MathF.Min(Sdf.Capsule(q, new Vector2(58, 58), new Vector2(58, 66), 8.5f),    // folded fingers
                 Sdf.Capsule(q, new Vector2(72, 62), new Vector2(72, 70), 8f))),
             Sdf.Capsule(q, new Vector2(34, 84), new Vector2(22, 66), 8f));               // thumb
-        p.FillSdf(q => hand(q) - 3f, InkColor);
+        p.FillSdf(q => hand(q) - 3f, Ink);
         p.FillSdf(hand, Fill.Vertical(Color.White, Color.FromHex(0xE3E8F2), 0, 110));
         p.Line(new Vector2(50, 60), new Vector2(50, 68), 2f, Color.FromHex(0xB8C0D2));
         p.Line(new Vector2(65, 63), new Vector2(65, 71), 2f, Color.FromHex(0xB8C0D2));
         p.FillRoundedRect(30, 100, 44, 14, 4f, Color.FromHex(0x5CCDF5));
-        p.FillSdf(q => MathF.Abs(Sdf.RoundedBox(q, new Vector2(52, 107), new Vector2(22, 7), 4f)) - 1.5f, InkColor);
+        p.FillSdf(q => MathF.Abs(Sdf.RoundedBox(q, new Vector2(52, 107), new Vector2(22, 7), 4f)) - 1.5f, Ink);
         p.AddDropShadow(new Vector2(3, 4), 3, ShadowColor);
         return p;
     }, new Vector2(40f / 96f, 10f / 120f));

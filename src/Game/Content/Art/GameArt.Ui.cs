@@ -152,7 +152,7 @@ public static partial class GameArt
         var p = new SpritePainter(width, height);
         var c = p.Centre;
         var half = c;
-        p.FillSdf(q => Sdf.RoundedBox(q, c, half, half.Y), Color.FromHex(0x2A2F45).WithAlpha(0.85f));
+        p.FillSdf(q => Sdf.RoundedBox(q, c, half, half.Y), Ink.WithAlpha(0.85f));
         p.FillSdf(q => MathF.Max(Sdf.RoundedBox(q, c, half - new Vector2(2), half.Y - 2), -Sdf.RoundedBox(q, c + new Vector2(0, 3), half - new Vector2(2), half.Y - 2)),
             Color.Black.WithAlpha(0.35f));
         return p;
@@ -212,7 +212,7 @@ public static partial class GameArt
     {
         var p = new SpritePainter(64, 80);
         Vector2[] arrow = [new(32, 70), new(8, 34), new(22, 34), new(22, 8), new(42, 8), new(42, 34), new(56, 34)];
-        p.FillSdf(q => Sdf.Polygon(q, arrow) - 4f, InkColor);
+        p.FillSdf(q => Sdf.Polygon(q, arrow) - 4f, Ink);
         p.FillSdf(q => Sdf.Polygon(q, arrow) - 1f, Fill.Vertical(Color.White, Color.FromHex(0xFFE07A), 8, 70));
         p.AddDropShadow(new Vector2(0, 3), 2, UiShadow);
         return p;

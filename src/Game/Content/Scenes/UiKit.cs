@@ -8,7 +8,7 @@ namespace Threadlock.Content.Scenes;
 /// <summary>Small helpers that build UI objects the way a scene file would lay them out.</summary>
 internal static class UiKit
 {
-    public static readonly Color Ink = Color.FromHex(0x2A2F45);
+    public static readonly Color Ink = GameArt.Ink;
     public static readonly Color Green = Color.FromHex(0x3DBE5A);
     public static readonly Color Orange = Color.FromHex(0xFF9F2E);
     public static readonly Color Blue = Color.FromHex(0x3A8DFF);
