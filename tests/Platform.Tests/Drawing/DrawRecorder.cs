@@ -32,7 +32,7 @@ internal sealed class DrawRecorder : IDrawSurface
     /// <summary>An engine with a main camera at (0,0), half-height 8: 60 screen pixels per unit.</summary>
     public static HeadlessHost World(out Camera camera)
     {
-        var host = HeadlessHost.Create(new HeadlessOptions());
+        var host = HeadlessHost.Create(PortraitView.Options);
         var o = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera = o.AddComponent<Camera>();
         return host;
