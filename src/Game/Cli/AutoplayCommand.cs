@@ -34,7 +34,7 @@ internal static class AutoplayCommand
         // the tutorial belongs to the first level only; later levels play as after it
         store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
         var bot = Autoplay.ForLevel(levelNumber);
-        using var host = HeadlessHost.Create(new HeadlessOptions
+        using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),
             StartScene = GameSceneCatalog.GamePlay,

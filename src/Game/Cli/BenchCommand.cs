@@ -18,7 +18,7 @@ internal static class BenchCommand
         var scene = level is null ? BenchScene.Name : GameSceneCatalog.GamePlay;
 
         var surface = new CountingSurface();
-        using var host = HeadlessHost.Create(new HeadlessOptions
+        using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = scenes,
             StartScene = scene,

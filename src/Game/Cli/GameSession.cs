@@ -22,9 +22,9 @@ internal sealed class GameSession : IDisposable
     /// <summary>Opens the store and log in <paramref name="dataDirectory"/>, or the user's data folder when null.</summary>
     public static GameSession Open(string? dataDirectory)
     {
-        var dir = Path.GetFullPath(dataDirectory ?? SqliteStore.DefaultDataDirectory());
+        var dir = Path.GetFullPath(dataDirectory ?? GameSettings.DataDirectory());
         var log = new Log(Path.Combine(dir, LogFileName));
-        var store = SqliteStore.Open(Path.Combine(dir, SqliteStore.DefaultFileName), log.Error);
+        var store = SqliteStore.Open(GameSettings.StorePath(dir), log.Error);
         return new GameSession(log, store, dir);
     }
 

@@ -18,7 +18,7 @@ internal static class PlayCommand
         GameScenes.PrepareStart(start);
         try
         {
-            using var host = WindowHost.Open(new WindowHostOptions
+            using var host = WindowHost.Open(GameSettings.Window with
             {
                 Scenes = scenes,
                 StartScene = start,

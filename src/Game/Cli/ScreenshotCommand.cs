@@ -20,9 +20,9 @@ internal static class ScreenshotCommand
         GameScenes.PrepareStart(scene);
         try
         {
-            using var host = WindowHost.Open(new WindowHostOptions
+            using var host = WindowHost.Open(GameSettings.Window with
             {
-                Title = "Threadlock screenshot",
+                Title = GameSettings.Title + " screenshot",
                 Scenes = scenes,
                 StartScene = scene,
                 Store = session.Store,
@@ -38,12 +38,12 @@ internal static class ScreenshotCommand
             session.Log.Error(e.Message);
             return 1;
         }
-        if (!PngCheck.HasSize(output, WindowHost.ViewWidth, WindowHost.ViewHeight, out var problem))
+        if (!PngCheck.HasSize(output, GameSettings.ViewSize.Width, GameSettings.ViewSize.Height, out var problem))
         {
             Console.Error.WriteLine($"Screenshot '{output}' is not right: {problem}");
             return 1;
         }
-        Console.WriteLine($"scene {scene} at {at:0.###} s -> {Path.GetFullPath(output)} ({WindowHost.ViewWidth}x{WindowHost.ViewHeight})");
+        Console.WriteLine($"scene {scene} at {at:0.###} s -> {Path.GetFullPath(output)} ({GameSettings.ViewSize})");
         return 0;
     }
 }

@@ -8,22 +8,30 @@ namespace Platform.Drawing;
 /// </summary>
 public abstract class Renderer : Component, IRenderable
 {
-    private string _sortingLayerName = "Default";
+    private string _sortingLayerName = SortingLayers.Default;
+    private int _sortingLayerIndex = -1; // where "Default" sits depends on the engine's layers: found on first use
 
     public int SortingOrder { get; set; }
 
-    /// <summary>One of <see cref="SortingLayers.Names"/>; anything else is refused with the known names.</summary>
+    /// <summary>One of the engine's <see cref="Engine.SortingLayers"/>; anything else is refused with the known names.</summary>
     public string SortingLayerName
     {
         get => _sortingLayerName;
         set
         {
-            SortingLayerIndex = SortingLayers.IndexOf(value);
+            _sortingLayerIndex = Engine.SortingLayers.IndexOf(value);
             _sortingLayerName = value;
         }
     }
 
-    public int SortingLayerIndex { get; private set; }
+    public int SortingLayerIndex
+    {
+        get
+        {
+            if (_sortingLayerIndex < 0) _sortingLayerIndex = Engine.SortingLayers.IndexOf(_sortingLayerName);
+            return _sortingLayerIndex;
+        }
+    }
 
     public abstract bool IsVisible { get; }
 

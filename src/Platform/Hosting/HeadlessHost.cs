@@ -29,6 +29,9 @@ public sealed class HeadlessHost : IDisposable
             Scenes = options.Scenes,
             RethrowExceptions = options.RethrowExceptions,
             HapticsFactory = e => new RecordingHaptics(e.Clock, e.Log),
+            SortingLayers = options.SortingLayers,
+            ViewSize = options.ViewSize,
+            UIReferenceSize = options.UIReferenceSize,
         });
         _haptics = (RecordingHaptics)Engine.Haptics;
         options.Setup?.Invoke(Engine);

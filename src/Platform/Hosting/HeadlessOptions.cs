@@ -1,9 +1,10 @@
+using System.Numerics;
 using Platform.Runtime;
 using Platform.Storage;
 
 namespace Platform.Hosting;
 
-public sealed class HeadlessOptions
+public sealed record HeadlessOptions
 {
     /// <summary>Scene loaded at creation; null or empty starts with an empty world.</summary>
     public string? StartScene { get; init; }
@@ -14,4 +15,8 @@ public sealed class HeadlessOptions
     public bool RethrowExceptions { get; init; } = true;
     /// <summary>Runs after the engine exists and before the start scene loads (registering templates, services).</summary>
     public Action<Engine>? Setup { get; init; }
+    /// <summary>Sorting layer names, back to front; see <see cref="EngineOptions.SortingLayers"/>.</summary>
+    public IReadOnlyList<string> SortingLayers { get; init; } = Platform.Drawing.SortingLayers.EngineDefault;
+    public PixelSize ViewSize { get; init; } = EngineOptions.DefaultViewSize;
+    public Vector2 UIReferenceSize { get; init; } = EngineOptions.DefaultUIReferenceSize;
 }

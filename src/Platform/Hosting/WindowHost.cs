@@ -8,14 +8,12 @@ using RColor = Raylib_cs.Color;
 namespace Platform.Hosting;
 
 /// <summary>
-/// The engine in a Raylib window. The game always sees a 540x960 view: frames are drawn into an
-/// off-screen texture of that size, then scaled into the window with bars (letterboxing), and the
-/// mouse is mapped back into view pixels. Escape does not quit; focus and minimise reach behaviours.
+/// The engine in a Raylib window. The game always sees a view of the size it asked for: frames are
+/// drawn into an off-screen texture of that size, then scaled into the window with bars
+/// (letterboxing), and the mouse is mapped back into view pixels. Escape does not quit; focus and minimise reach behaviours.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
-    public const int ViewWidth = 540;
-    public const int ViewHeight = 960;
     public const int TargetFps = 60;
     /// <summary>Longest real frame the engine is told about, so a stall does not become a leap.</summary>
     public const double MaxFrameSeconds = 0.1;
@@ -29,6 +27,8 @@ public sealed partial class WindowHost : IDisposable
     private bool _disposed;
 
     public Engine Engine { get; }
+    /// <summary>The size of the off-screen view, whatever the window's size.</summary>
+    public PixelSize ViewSize { get; }
     public RaylibSurface Surface { get; }
     public Log Log { get; }
 
@@ -40,20 +40,21 @@ public sealed partial class WindowHost : IDisposable
             throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); on a headless machine run under `xvfb-run -a`.");
         Log = options.Log ?? new Log(null, echoToConsole: true);
         _ownsLog = options.Log is null;
+        ViewSize = options.ViewSize;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(ViewWidth, ViewHeight, options.Title);
+        Raylib.InitWindow(ViewSize.Width, ViewSize.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
-        Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
+        Raylib.SetWindowMinSize(ViewSize.Width / 4, ViewSize.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
 
-        _view = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+        _view = Raylib.LoadRenderTexture(ViewSize.Width, ViewSize.Height);
         Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
-        Surface = new RaylibSurface(ViewWidth, ViewHeight, Log.Error);
+        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, Log.Error);
 
         Engine = new Engine(new EngineOptions
         {
@@ -62,9 +63,10 @@ public sealed partial class WindowHost : IDisposable
             Log = Log,
             Scenes = options.Scenes,
             AudioBackend = options.AudioBackendFactory?.Invoke(Log),
+            SortingLayers = options.SortingLayers,
+            ViewSize = ViewSize,
+            UIReferenceSize = options.UIReferenceSize,
         });
-        Engine.Screen.Width = ViewWidth;
-        Engine.Screen.Height = ViewHeight;
         Engine.DrawHook = DrawView;
         options.Setup?.Invoke(Engine);
         if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
@@ -91,7 +93,7 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>Where the view sits in the window right now.</summary>
-    public Letterbox Layout => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
+    public Letterbox Layout => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewSize.Width, ViewSize.Height);
 
     private void ReportPointer()
     {
@@ -141,7 +143,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         // render textures are stored upside down, hence the negative source height
-        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, ViewWidth, -ViewHeight),
+        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, ViewSize.Width, -ViewSize.Height),
             new Rectangle(layout.Offset.X, layout.Offset.Y, size.X, size.Y), Vector2.Zero, 0f, RColor.White);
         Raylib.EndDrawing();
     }

@@ -1,12 +1,14 @@
+using System.Numerics;
 using Platform.Audio;
 using Platform.Runtime;
 using Platform.Storage;
 
 namespace Platform.Hosting;
 
-public sealed class WindowHostOptions
+public sealed record WindowHostOptions
 {
-    public string Title { get; init; } = "Threadlock";
+    /// <summary>The window's title; games pass their own name.</summary>
+    public string Title { get; init; } = "Game";
     /// <summary>Scene loaded once the window is open; null or empty starts with an empty world.</summary>
     public string? StartScene { get; init; }
     public SceneCatalog? Scenes { get; init; }
@@ -20,4 +22,9 @@ public sealed class WindowHostOptions
     public Action<Engine>? Setup { get; init; }
     /// <summary>Opens the window hidden (screenshots); drawing still goes to the off-screen view.</summary>
     public bool Hidden { get; init; }
+    /// <summary>Sorting layer names, back to front; see <see cref="EngineOptions.SortingLayers"/>.</summary>
+    public IReadOnlyList<string> SortingLayers { get; init; } = Platform.Drawing.SortingLayers.EngineDefault;
+    /// <summary>The off-screen view the game draws into; the window opens at this size.</summary>
+    public PixelSize ViewSize { get; init; } = EngineOptions.DefaultViewSize;
+    public Vector2 UIReferenceSize { get; init; } = EngineOptions.DefaultUIReferenceSize;
 }

@@ -36,7 +36,8 @@ public sealed partial class Engine : IDisposable
     public IKeyValueStore Store { get; }
     public IHaptics Haptics { get; }
     public InputState Input { get; } = new();
-    public ScreenInfo Screen { get; } = new(540, 960);
+    public ScreenInfo Screen { get; }
+    public SortingLayers SortingLayers { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public AudioSystem Audio { get; }
@@ -59,11 +60,13 @@ public sealed partial class Engine : IDisposable
         Haptics = options.HapticsFactory?.Invoke(this) ?? options.Haptics ?? new RecordingHaptics(Clock, Log);
         Scenes = options.Scenes ?? new SceneCatalog();
         RethrowExceptions = options.RethrowExceptions;
+        Screen = new ScreenInfo(options.ViewSize.Width, options.ViewSize.Height);
+        SortingLayers = new SortingLayers(options.SortingLayers);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Audio = new AudioSystem(this, options.AudioBackend);
         Renderers = new RenderList(this);
-        UI = new UISystem(this);
+        UI = new UISystem(this, options.UIReferenceSize);
         _current = this;
     }
 

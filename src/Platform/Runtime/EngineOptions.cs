@@ -1,4 +1,6 @@
+using System.Numerics;
 using Platform.Audio;
+using Platform.Drawing;
 using Platform.Haptics;
 using Platform.Storage;
 
@@ -6,6 +8,10 @@ namespace Platform.Runtime;
 
 public sealed class EngineOptions
 {
+    /// <summary>Neutral sizes for a game that names none; games pass their own.</summary>
+    public static readonly PixelSize DefaultViewSize = new(1280, 720);
+    public static readonly Vector2 DefaultUIReferenceSize = new(1280, 720);
+
     public int Seed { get; init; } = 1;
     public IKeyValueStore? Store { get; init; }
     public Log? Log { get; init; }
@@ -15,4 +21,10 @@ public sealed class EngineOptions
     public SceneCatalog? Scenes { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public bool RethrowExceptions { get; init; }
+    /// <summary>Sorting layer names, back to front; must include "Default" and "UI".</summary>
+    public IReadOnlyList<string> SortingLayers { get; init; } = Drawing.SortingLayers.EngineDefault;
+    /// <summary>The screen the game draws to, in pixels.</summary>
+    public PixelSize ViewSize { get; init; } = DefaultViewSize;
+    /// <summary>The space canvases lay out in, fitted inside the screen.</summary>
+    public Vector2 UIReferenceSize { get; init; } = DefaultUIReferenceSize;
 }

@@ -3,14 +3,13 @@ using Microsoft.Data.Sqlite;
 namespace Platform.Storage;
 
 /// <summary>
-/// Settings kept in one SQLite file, one row per key with its type tag. Every write is its own
-/// committed statement, so a crash loses nothing already set. A damaged file is moved aside and a
-/// fresh store takes its place; no storage failure ever reaches the caller as an exception.
+/// Settings kept in one SQLite file at a path the caller chooses, one row per key with its type
+/// tag. Every write is its own committed statement, so a crash loses nothing already set. A damaged
+/// file is moved aside and a fresh store takes its place; no storage failure ever reaches the
+/// caller as an exception.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
-    public const string DefaultFileName = "threadlock.db";
-
     private const string InMemory = ":memory:";
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -26,17 +25,6 @@ public sealed class SqliteStore : IKeyValueStore
         _connection = connection;
         _path = path;
         _logError = logError;
-    }
-
-    /// <summary>The per-user folder for the game's saved data, created if missing.</summary>
-    public static string DefaultDataDirectory()
-    {
-        string root = Environment.GetFolderPath(
-            Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (root.Length == 0) root = AppContext.BaseDirectory;
-        string directory = Path.Combine(root, "threadlock");
-        Directory.CreateDirectory(directory);
-        return directory;
     }
 
     /// <summary>

@@ -4,16 +4,14 @@ using Platform.Runtime;
 namespace Platform.UI;
 
 /// <summary>
-/// Root of a UI tree. Children lay out in a 1080x1920 reference space (origin at the centre, y up)
-/// scaled to fit the screen, and draw on the canvas's sorting layer. The canvas's own transform is
+/// Root of a UI tree. Children lay out in the engine's UI reference space (origin at the centre,
+/// y up; see <see cref="UISystem.ReferenceSize"/>) scaled to fit the screen, and draw on the canvas's sorting layer. The canvas's own transform is
 /// the reference space itself: leave it at the origin with scale 1.
 /// </summary>
 public sealed class Canvas : Component
 {
-    public const float ReferenceWidth = 1080f;
-    public const float ReferenceHeight = 1920f;
-
-    private string _sortingLayerName = "UI";
+    private string _sortingLayerName = SortingLayers.UI;
+    private int _sortingLayerIndex = -1; // found on first use, as for renderers
 
     public Canvas() => Renderable = new CanvasRenderable(this);
 
@@ -22,14 +20,21 @@ public sealed class Canvas : Component
         get => _sortingLayerName;
         set
         {
-            SortingLayers.IndexOf(value); // throws naming the unknown layer
+            _sortingLayerIndex = Engine.SortingLayers.IndexOf(value); // throws naming the unknown layer
             _sortingLayerName = value;
         }
     }
 
     public int SortingOrder { get; set; }
 
-    internal int SortingLayerIndex => SortingLayers.IndexOf(_sortingLayerName);
+    internal int SortingLayerIndex
+    {
+        get
+        {
+            if (_sortingLayerIndex < 0) _sortingLayerIndex = Engine.SortingLayers.IndexOf(_sortingLayerName);
+            return _sortingLayerIndex;
+        }
+    }
 
     internal CanvasRenderable Renderable { get; }
 

@@ -5,7 +5,7 @@ using Platform.Runtime;
 namespace Platform.UI;
 
 /// <summary>
-/// The engine's UI: the mapping between the 1080x1920 reference space and the screen, ray casts at
+/// The engine's UI: the mapping between the reference space the game lays its UI out in and the screen, ray casts at
 /// screen points, pointer dispatch to buttons and the UI particles' simulation.
 /// </summary>
 public sealed class UISystem
@@ -15,12 +15,21 @@ public sealed class UISystem
     private readonly List<UIParticles> _particles = new();
     private UIButton? _pressed;
 
-    internal UISystem(Engine engine) => _engine = engine;
+    internal UISystem(Engine engine, Vector2 referenceSize)
+    {
+        if (!(referenceSize.X > 0 && referenceSize.Y > 0))
+            throw new ArgumentOutOfRangeException(nameof(referenceSize), $"The UI reference size must be positive, got {referenceSize.X}x{referenceSize.Y}.");
+        _engine = engine;
+        ReferenceSize = referenceSize;
+    }
+
+    /// <summary>Width and height of the reference space canvases lay out in.</summary>
+    public Vector2 ReferenceSize { get; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Screen pixels per reference pixel: the reference rectangle fitted inside the screen.</summary>
-    public float Scale => Math.Min(_engine.Screen.Width / Canvas.ReferenceWidth, _engine.Screen.Height / Canvas.ReferenceHeight);
+    public float Scale => Math.Min(_engine.Screen.Width / ReferenceSize.X, _engine.Screen.Height / ReferenceSize.Y);
 
     /// <summary>Maps a reference-space point (origin at the centre, y up) to screen pixels (y down).</summary>
     public Vector2 ReferenceToScreen(Vector2 reference)

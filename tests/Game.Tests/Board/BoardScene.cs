@@ -23,7 +23,7 @@ public sealed class BoardScene : IDisposable
     {
         Store = store;
         var template = level.ToTemplate();
-        Host = HeadlessHost.Create(new HeadlessOptions
+        Host = HeadlessHost.Create(GameSettings.Headless with
         {
             Store = store,
             Scenes = GameSceneCatalog.Create(_ => [template]),

@@ -8,7 +8,7 @@ public sealed class GlobalValuesTests : IDisposable
     private readonly MemoryStore _store = new();
     private readonly HeadlessHost _host;
 
-    public GlobalValuesTests() => _host = HeadlessHost.Create(new HeadlessOptions { Store = _store });
+    public GlobalValuesTests() => _host = HeadlessHost.Create(GameSettings.Headless with { Store = _store });
 
     public void Dispose() => _host.Dispose();
 

@@ -13,7 +13,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        _host = HeadlessHost.Create(new HeadlessOptions { Store = _store });
+        _host = HeadlessHost.Create(GameSettings.Headless with { Store = _store });
         _sound = CreateService(oneShots: 3);
     }
 

@@ -39,7 +39,7 @@ public class GameSceneCatalogTests
     [Fact]
     public void ScreenWithoutItsHudStillStartsAndNamesWhatIsMissing()
     {
-        using var host = HeadlessHost.Create(new HeadlessOptions { Store = new MemoryStore() });
+        using var host = HeadlessHost.Create(GameSettings.Headless with { Store = new MemoryStore() });
         host.Engine.MakeCurrent();
         host.Engine.Build(() =>
         {

@@ -17,7 +17,7 @@ internal static class ScreenHost
         var levels = Enumerable.Range(0, levelCount)
             .Select(i => new Template("Level " + i, (engine, parent) => new GameObject(engine, "Level " + i, parent)))
             .ToArray();
-        var host = HeadlessHost.Create(new HeadlessOptions
+        var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(_ => levels),
             Store = store ?? new MemoryStore(),

@@ -13,7 +13,7 @@ public class WinFlowTests
     {
         GlobalValues.sceneName = "GamePlay";
         var store = new MemoryStore();
-        using var host = HeadlessHost.Create(new HeadlessOptions
+        using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),
             Store = store,

@@ -11,13 +11,13 @@ namespace Game.Tests.TestSupport;
 public static class GameTestHost
 {
     public static HeadlessHost Create(MemoryStore? store = null, Action<Engine>? setup = null) =>
-        HeadlessHost.Create(new HeadlessOptions { Store = store ?? new MemoryStore(), Setup = setup });
+        HeadlessHost.Create(GameSettings.Headless with { Store = store ?? new MemoryStore(), Setup = setup });
 
     /// <summary>The gameplay scene with <paramref name="levels"/> as its level list, one frame in.</summary>
     public static HeadlessHost GamePlay(Template[] levels, MemoryStore? store = null)
     {
         GlobalValues.sceneName = GameSceneCatalog.GamePlay;
-        var host = HeadlessHost.Create(new HeadlessOptions
+        var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(_ => levels),
             Store = store ?? new MemoryStore(),

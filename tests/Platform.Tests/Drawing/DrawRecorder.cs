@@ -29,10 +29,10 @@ internal sealed class DrawRecorder : IDrawSurface
     public static Sprite Square(string name, int pixels = 100, float ppu = 100f, Vector2? pivot = null) =>
         new(name, pixels, pixels, new Color[pixels * pixels], ppu, pivot);
 
-    /// <summary>An engine with a main camera at (0,0), half-height 8: 60 screen pixels per unit.</summary>
-    public static HeadlessHost World(out Camera camera)
+    /// <summary>An engine with a main camera at (0,0), half-height 8: 60 screen pixels per unit on the portrait view.</summary>
+    public static HeadlessHost World(out Camera camera, HeadlessOptions? options = null)
     {
-        var host = HeadlessHost.Create(new HeadlessOptions());
+        var host = HeadlessHost.Create(options ?? PortraitView.Options);
         var o = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera = o.AddComponent<Camera>();
         return host;

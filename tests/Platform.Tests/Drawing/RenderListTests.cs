@@ -33,6 +33,22 @@ public class RenderListTests
             surface.Sprites.Select(s => s.Sprite));
     }
 
+    [Theory]
+    [InlineData(new[] { "Default", "UI", "Top" }, new[] { "default", "ui", "top" })]
+    [InlineData(new[] { "Top", "UI", "Default" }, new[] { "top", "ui", "default" })]
+    public void Layers_draw_in_the_order_the_options_list_them(string[] layers, string[] expected)
+    {
+        using var host = DrawRecorder.World(out _, PortraitView.Options with { SortingLayers = layers });
+        Renderer("ui", "UI", 0);
+        Renderer("top", "Top", -5);
+        Renderer("default", "Default", 5);
+        var surface = new DrawRecorder();
+
+        host.Engine.Renderers.Draw(surface);
+
+        Assert.Equal(expected, surface.Sprites.Select(s => s.Sprite));
+    }
+
     [Fact]
     public void Hidden_disabled_and_destroyed_renderers_are_not_drawn_and_a_re_enabled_one_draws_last_among_equals()
     {

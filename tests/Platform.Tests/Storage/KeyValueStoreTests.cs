@@ -15,7 +15,7 @@ public sealed class KeyValueStoreTests : IDisposable
         IKeyValueStore store = backend switch
         {
             "memory" => new MemoryStore(),
-            "sqlite" => SqliteStore.Open(_temp.File(SqliteStore.DefaultFileName),
+            "sqlite" => SqliteStore.Open(_temp.File("settings.db"),
                 error => Assert.Fail($"unexpected store error: {error}")),
             _ => throw new ArgumentException(backend),
         };

@@ -15,7 +15,7 @@ public sealed class SqliteStoreTests : IDisposable
     [Fact]
     public void Values_SurviveReopen_InANewNestedDirectory()
     {
-        string path = Path.Combine(_temp.Path, "nested", "deeper", SqliteStore.DefaultFileName);
+        string path = Path.Combine(_temp.Path, "nested", "deeper", "settings.db");
         using (var store = Open(path))
         {
             store.SetInt("level", 12);
@@ -60,7 +60,7 @@ public sealed class SqliteStoreTests : IDisposable
     [Theory, MemberData(nameof(Damages))]
     public void DamagedFile_IsMovedAside_LoggedOnce_AndAFreshStoreStarts(string damage)
     {
-        string path = _temp.File(SqliteStore.DefaultFileName);
+        string path = _temp.File("settings.db");
         Damage(path, damage);
         byte[] damagedBytes = File.ReadAllBytes(path);
 
@@ -84,7 +84,7 @@ public sealed class SqliteStoreTests : IDisposable
     [Fact]
     public void DamagedAgain_TakesTheNextFreeAsideName()
     {
-        string path = _temp.File(SqliteStore.DefaultFileName);
+        string path = _temp.File("settings.db");
         File.WriteAllText(path + ".damaged-1", "earlier");
         File.WriteAllText(path, "not a database, not even close");
 

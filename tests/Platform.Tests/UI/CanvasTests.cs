@@ -39,7 +39,7 @@ public sealed class CanvasTests : IDisposable
         var renderers = _scene.Engine.Renderers.Items;
 
         var item = Assert.Single(renderers);
-        Assert.Equal(SortingLayers.IndexOf("Panels"), item.SortingLayerIndex);
+        Assert.Equal(_scene.Engine.SortingLayers.IndexOf("Panels"), item.SortingLayerIndex);
         Assert.Equal(7, item.SortingOrder);
         Assert.True(item.IsVisible);
 

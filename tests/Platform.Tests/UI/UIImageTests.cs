@@ -9,7 +9,7 @@ public sealed class UIImageTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    // 400x200 reference px at (100, 0); the default 540x960 screen shows half a reference pixel per pixel
+    // 400x200 reference px at (100, 0); the 540x960 test screen shows half a reference pixel per pixel
     [Theory]
     [InlineData(FillMethod.Horizontal, 1f, 320f, 480f, 200f, 100f, 0f, 0f, 1f, 1f)]
     [InlineData(FillMethod.Horizontal, 0.25f, 245f, 480f, 50f, 100f, 0f, 0f, 0.25f, 1f)]

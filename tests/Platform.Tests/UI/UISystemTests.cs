@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Hosting;
 using Platform.Runtime;
 using Platform.UI;
 
@@ -9,6 +10,29 @@ public sealed class UISystemTests : IDisposable
     private readonly UITestScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData(300, 200, 600f, 400f, 0.5f, 300f, 0f)]
+    [InlineData(300, 200, 300f, 400f, 0.5f, 225f, 0f)]  // reference taller than the screen's shape: height limits
+    public void The_screen_and_the_reference_space_come_from_the_options(int viewW, int viewH, float refW, float refH,
+        float scale, float cornerX, float cornerY)
+    {
+        using var host = HeadlessHost.Create(new HeadlessOptions { ViewSize = new PixelSize(viewW, viewH), UIReferenceSize = new Vector2(refW, refH) });
+        var ui = host.Engine.UI;
+
+        Assert.Equal((viewW, viewH), (host.Engine.Screen.Width, host.Engine.Screen.Height));
+        Assert.Equal(new Vector2(refW, refH), ui.ReferenceSize);
+        Assert.Equal(scale, ui.Scale);
+        Assert.Equal(new Vector2(cornerX, cornerY), ui.ReferenceToScreen(new Vector2(refW / 2f, refH / 2f)));
+    }
+
+    [Fact]
+    public void A_reference_space_without_area_is_refused()
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => HeadlessHost.Create(new HeadlessOptions { UIReferenceSize = new Vector2(0, 1920) }));
+
+        Assert.Contains("0x1920", e.Message);
+    }
 
     [Theory]
     [InlineData(540, 960, 0f, 0f, 270f, 480f)]

@@ -12,7 +12,7 @@ internal sealed class UITestScene : IDisposable
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
 
-    public UITestScene(bool rethrow = true) => Host = HeadlessHost.Create(new HeadlessOptions { RethrowExceptions = rethrow });
+    public UITestScene(bool rethrow = true) => Host = HeadlessHost.Create(PortraitView.Options with { RethrowExceptions = rethrow });
 
     public Canvas Canvas(string name = "canvas", int order = 0, string layer = "UI")
     {

@@ -55,7 +55,7 @@ public sealed class DemoPin : Behaviour
         burst.StartSize = 0.22f;
         burst.EndSize = 0.05f;
         burst.Gravity = new Vector2(0, -9f);
-        burst.SortingLayerName = "NutPlacer";
+        burst.SortingLayerName = SortingLayerNames.NutPlacer;
         burst.SortingOrder = 10;
         burst.DestroyWhenDone = true;
         burst.Play();

@@ -60,7 +60,7 @@ public static class DemoScene
         o.Transform.Rotation = layout.Angle;
         var sr = o.AddComponent<SpriteRenderer>();
         sr.Sprite = GameArt.Plate(layout.Shape, layout.Size.X, layout.Size.Y, GameArt.PlateColors[layout.Color]);
-        sr.SortingLayerName = "Levels";
+        sr.SortingLayerName = SortingLayerNames.Levels;
         sr.SortingOrder = index * 10;
         var body = o.AddComponent<Rigidbody>();
         body.BodyType = BodyType.Dynamic;
@@ -77,7 +77,7 @@ public static class DemoScene
         hole.Transform.LocalPosition = anchor;
         var holeSprite = hole.AddComponent<SpriteRenderer>();
         holeSprite.Sprite = GameArt.HoleMarker();
-        holeSprite.SortingLayerName = "Levels";
+        holeSprite.SortingLayerName = SortingLayerNames.Levels;
         holeSprite.SortingOrder = plate.GameObject.GetComponent<SpriteRenderer>()!.SortingOrder + 1;
 
         var colorIndex = (plateColor + index) % GameArt.ScrewColors.Count;
@@ -85,7 +85,7 @@ public static class DemoScene
         o.Transform.Position = plate.Transform.TransformPoint(anchor);
         var sr = o.AddComponent<SpriteRenderer>();
         sr.Sprite = GameArt.Screw(colorIndex, star: index % 3 == 1);
-        sr.SortingLayerName = "NutPlacer";
+        sr.SortingLayerName = SortingLayerNames.NutPlacer;
         var body = o.AddComponent<Rigidbody>();
         body.BodyType = BodyType.Kinematic;
         o.AddComponent<CircleCollider>().Radius = GameArt.ScrewDiameter * 0.6f;
@@ -110,7 +110,7 @@ public static class DemoScene
         line.UseWorldSpace = false;
         line.StartWidth = line.EndWidth = 0.07f;
         line.Color = Color.FromHex(0x5A6E9A).WithAlpha(0.75f);
-        line.SortingLayerName = "Levels";
+        line.SortingLayerName = SortingLayerNames.Levels;
         line.SortingOrder = -1;
         o.AddComponent<DemoThread>();
         // the thread is tied to a screw at each end
@@ -121,7 +121,7 @@ public static class DemoScene
             knot.Transform.LocalScale = new Vector2(0.7f);
             var sr = knot.AddComponent<SpriteRenderer>();
             sr.Sprite = GameArt.Screw(5, star: false);
-            sr.SortingLayerName = "Levels";
+            sr.SortingLayerName = SortingLayerNames.Levels;
         }
     }
 

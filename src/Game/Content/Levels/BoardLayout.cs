@@ -23,7 +23,7 @@ public static class BoardLayout
     public static int KeySortingOrder(int order) => order * 10 + 8;
     public static int RopeSortingOrder(int order) => order * 10 + 9;
 
-    public const string TraySortingLayer = "Levels";
+    public const string TraySortingLayer = SortingLayerNames.Levels;
     public const int TrayBodyOrder = -20;
     public const int TrayHoleOrder = -10;
     public const int TrayLidOrder = 1000;

@@ -19,7 +19,7 @@ public static class EffectTemplates
         burst.Sprite = sprite;
         burst.Colors = colors;
         burst.Count = count;
-        burst.SortingLayerName = "NutPlacer";
+        burst.SortingLayerName = SortingLayerNames.NutPlacer;
         burst.SortingOrder = 50;
         burst.DestroyWhenDone = true;
         o.AddComponent<PlayBurstOnCreate>();

@@ -73,7 +73,7 @@ public static class LevelTemplateBuilder
         var hand = new GameObject(engine, "AssistanceHand", parent);
         var renderer = hand.AddComponent<SpriteRenderer>();
         renderer.Sprite = GameArt.TutorialHand();
-        renderer.SortingLayerName = "UI";
+        renderer.SortingLayerName = SortingLayerNames.UI;
         renderer.SortingOrder = 50;
         hand.SetActive(false);
         return hand;

@@ -17,7 +17,7 @@ internal static partial class GamePlayScene
 
     private static void BuildPanels(UIManager screen)
     {
-        var panels = UiKit.Canvas("Panels Canvas", "Panels").Transform;
+        var panels = UiKit.Canvas("Panels Canvas", SortingLayerNames.Panels).Transform;
         BuildWinPanel(screen, panels);
         BuildFailPanel(screen, panels);
         BuildRewardPanel(screen, panels);

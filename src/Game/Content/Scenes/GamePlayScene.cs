@@ -42,14 +42,14 @@ internal static partial class GamePlayScene
         var hammer = new GameObject("Hammer");
         var hammerRenderer = hammer.AddComponent<SpriteRenderer>();
         hammerRenderer.Sprite = GameArt.Hammer();
-        hammerRenderer.SortingLayerName = "UI";
+        hammerRenderer.SortingLayerName = SortingLayerNames.UI;
         hammerRenderer.SortingOrder = 50;
         hammer.SetActive(false);
         screen.hammer = hammer;
 
         var glass = new GameObject("Broken Glass").AddComponent<SpriteRenderer>();
         glass.Sprite = GameArt.BrokenGlass();
-        glass.SortingLayerName = "Levels";
+        glass.SortingLayerName = SortingLayerNames.Levels;
         glass.GameObject.SetActive(false);
         screen.brokenGlass = glass;
 
@@ -61,7 +61,7 @@ internal static partial class GamePlayScene
             burst.Sprite = GameArt.ParticleStar();
             burst.Colors = [Color.FromHex(0xFFE07A), Color.FromHex(0xFFC93C), Color.White];
             burst.Count = 28;
-            burst.SortingLayerName = "UI";
+            burst.SortingLayerName = SortingLayerNames.UI;
             burst.SortingOrder = 40;
             screen.yellowEffect[i] = burst;
         }
@@ -69,8 +69,8 @@ internal static partial class GamePlayScene
 
     private static void BuildHud(UIManager screen)
     {
-        var hud = UiKit.Canvas("HUD Canvas", "UI").Transform;
-        UiKit.Rect("Top Bar", hud, new Vector2(0, HudY + 10f), new Vector2(Canvas.ReferenceWidth, 180f), UiKit.Ink.WithAlpha(0.35f));
+        var hud = UiKit.Canvas("HUD Canvas", SortingLayerNames.UI).Transform;
+        UiKit.Rect("Top Bar", hud, new Vector2(0, HudY + 10f), new Vector2(GameSettings.UIReferenceSize.X, 180f), UiKit.Ink.WithAlpha(0.35f));
         screen.lvlNumText = UiKit.Text("Level Label", hud, new Vector2(0, HudY), "Level 1", 68f);
 
         var lives = UiKit.Image("Lives Bar", hud, new Vector2(-360, HudY), GameArt.RoundedPanel(250, 96, UiKit.Ink.WithAlpha(0.55f)));
@@ -78,7 +78,7 @@ internal static partial class GamePlayScene
         UiKit.Text("Lives Label", lives.Transform, new Vector2(30, 0), GlobalValues.Lifes.ToString(), 52f, width: 140f);
 
         // The coin bar draws on its own layer, so the win panel can lift it above the panels.
-        var coinCanvas = UiKit.Canvas("Coin Bar Canvas", "UI", 1);
+        var coinCanvas = UiKit.Canvas("Coin Bar Canvas", SortingLayerNames.UI, 1);
         screen.coinBarCanvas = coinCanvas;
         var coinBar = UiKit.Image("Coin Bar", coinCanvas.Transform, new Vector2(350, HudY), GameArt.RoundedPanel(270, 96, UiKit.Ink.WithAlpha(0.55f)));
         UiKit.Image("Coin Icon", coinBar.Transform, new Vector2(-95, 0), GameArt.Coin());
@@ -106,7 +106,7 @@ internal static partial class GamePlayScene
 
     private static void BuildEffects(UIManager screen)
     {
-        var effects = UiKit.Canvas("Effects Canvas", "Panels", 10).Transform;
+        var effects = UiKit.Canvas("Effects Canvas", SortingLayerNames.Panels, 10).Transform;
 
         screen.confetti = UiKit.Node("Confetti", effects, Vector2.Zero).AddComponent<UIParticles>();
         screen.confetti.Sprite = GameArt.ParticleSquare(GameArt.UiPpu);
@@ -122,14 +122,14 @@ internal static partial class GamePlayScene
         screen.coinAttractor.ParticleSize = 64f;
         screen.coinAttractor.RaycastTarget = false;
 
-        var overlays = UiKit.Canvas("Overlay Canvas", "Panels", 20).Transform;
+        var overlays = UiKit.Canvas("Overlay Canvas", SortingLayerNames.Panels, 20).Transform;
         screen.fadeOut = Overlay(overlays, "Fade Out", from: 1f, to: 0f, hideWhenDone: true);
         screen.fadeIn = Overlay(overlays, "Fade In", from: 0f, to: 1f, hideWhenDone: false);
     }
 
     internal static GameObject Overlay(Transform parent, string name, float from, float to, bool hideWhenDone)
     {
-        var image = UiKit.Rect(name, parent, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), UiKit.Ink.WithAlpha(from));
+        var image = UiKit.Rect(name, parent, Vector2.Zero, GameSettings.UIReferenceSize, UiKit.Ink.WithAlpha(from));
         image.RaycastTarget = to > 0f;
         var fade = image.GameObject.AddComponent<OverlayFade>();
         fade.image = image;

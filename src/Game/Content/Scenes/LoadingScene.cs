@@ -25,9 +25,9 @@ internal static class LoadingScene
         camera.OrthographicSize = 8f;
         camera.BackgroundColor = Color.FromHex(0x3A5BD9);
 
-        var canvas = UiKit.Canvas("Loading Canvas", "UI").Transform;
-        UiKit.Rect("Backdrop", canvas, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Color.FromHex(0x3A5BD9));
-        UiKit.Rect("Glow Band", canvas, new Vector2(0, 260), new Vector2(Canvas.ReferenceWidth, 520), Color.FromHex(0x5C7CF2).WithAlpha(0.6f));
+        var canvas = UiKit.Canvas("Loading Canvas", SortingLayerNames.UI).Transform;
+        UiKit.Rect("Backdrop", canvas, Vector2.Zero, GameSettings.UIReferenceSize, Color.FromHex(0x3A5BD9));
+        UiKit.Rect("Glow Band", canvas, new Vector2(0, 260), new Vector2(GameSettings.UIReferenceSize.X, 520), Color.FromHex(0x5C7CF2).WithAlpha(0.6f));
 
         UiKit.Image("Screw Red", canvas, new Vector2(-250, 430), GameArt.Screw(4, false)).Transform.LocalScale = new Vector2(2.2f, 2.2f);
         UiKit.Image("Screw Yellow", canvas, new Vector2(0, 470), GameArt.Screw(5, true)).Transform.LocalScale = new Vector2(2.2f, 2.2f);
@@ -41,7 +41,7 @@ internal static class LoadingScene
         UiKit.Text("Loading Label", canvas, new Vector2(0, -520), "Loading...", 48f, Color.White.WithAlpha(0.85f));
         UiKit.Text("Tip", canvas, new Vector2(0, -700), Tips[engine.Random.Range(0, Tips.Length)], 40f, Color.White.WithAlpha(0.8f), width: 940f);
 
-        var overlays = UiKit.Canvas("Overlay Canvas", "Panels", 20).Transform;
+        var overlays = UiKit.Canvas("Overlay Canvas", SortingLayerNames.Panels, 20).Transform;
         var fadeOut = GamePlayScene.Overlay(overlays, "Fade Out", from: 1f, to: 0f, hideWhenDone: true);
         var fadeIn = GamePlayScene.Overlay(overlays, "Fade In", from: 0f, to: 1f, hideWhenDone: false);
 

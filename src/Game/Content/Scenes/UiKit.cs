@@ -84,7 +84,7 @@ internal static class UiKit
     public static (GameObject panel, Transform box) Panel(string name, Transform parent, Vector2 boxSize, Color boxColor, float boxY = 0f)
     {
         var panel = Node(name, parent, Vector2.Zero);
-        Rect("Backdrop", panel.Transform, Vector2.Zero, new Vector2(Platform.UI.Canvas.ReferenceWidth, Platform.UI.Canvas.ReferenceHeight),
+        Rect("Backdrop", panel.Transform, Vector2.Zero, GameSettings.UIReferenceSize,
             new Color(16, 20, 40, 150));
         var box = Image("Box", panel.Transform, new Vector2(0, boxY), GameArt.RoundedPanel((int)boxSize.X, (int)boxSize.Y, boxColor));
         panel.SetActive(false);

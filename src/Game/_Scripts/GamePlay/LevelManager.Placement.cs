@@ -22,7 +22,7 @@ public sealed partial class LevelManager
             ShuffleToSelectedTray(selectedTray2, screw);
         else
             ShuffleToTopNutPlacer(screw);
-        screw.thisRenderer.SortingLayerName = "NutPlacer";
+        screw.thisRenderer.SortingLayerName = SortingLayerNames.NutPlacer;
     }
 
     // A tray takes screws only while it rests at the single place (x 0) or the left of two (x 2).
@@ -46,7 +46,7 @@ public sealed partial class LevelManager
         t.DoLocalJump(Vector2.Zero, 3f, 1, 0.3f, false).SetDelay(0.3f).OnComplete(() =>
         {
             StartRoutine(ApplyPhysicsToRope(screw));
-            screw.thisRenderer.SortingLayerName = "Levels";
+            screw.thisRenderer.SortingLayerName = SortingLayerNames.Levels;
             Sounds?.PlayClip(Sounds.inToBox);
         });
         t.DoRotate(-360f, 0.3f, RotateMode.FastBeyond360).SetDelay(0.5f);

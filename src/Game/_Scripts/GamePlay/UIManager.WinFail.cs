@@ -29,7 +29,7 @@ public partial class UIManager
     {
         // A second call would pay the level twice.
         if (failPanel.ActiveSelf || winPanel.ActiveSelf) return;
-        coinBarCanvas.SortingLayerName = "Panels";
+        coinBarCanvas.SortingLayerName = SortingLayerNames.Panels;
         PlayClip(s => s.winSound);
         HapticCues.Peek();
         winPanel.SetActive(true);
