@@ -100,14 +100,30 @@ public sealed class RenderList
         _sorted.Clear();
         foreach (var e in _items)
             if (!visibleOnly || e.Item.IsVisible) _sorted.Add(e);
-        _sorted.Sort(static (a, b) =>
-        {
-            var c = a.Item.SortingLayerIndex.CompareTo(b.Item.SortingLayerIndex);
-            if (c != 0) return c;
-            c = a.Item.SortingOrder.CompareTo(b.Item.SortingOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
+        _sorted.Sort(static (a, b) => BackToFront(a, b));
     }
+
+    private static int BackToFront(Entry a, Entry b)
+    {
+        var c = a.Item.SortingLayerIndex.CompareTo(b.Item.SortingLayerIndex);
+        if (c != 0) return c;
+        c = a.Item.SortingOrder.CompareTo(b.Item.SortingOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>
+    /// Compares two items by where they are drawn: the one drawn over the other is greater. An item
+    /// that is not drawn (hidden, not listed or null) is below every drawn one; two of those are equal.
+    /// </summary>
+    internal int CompareDrawn(IRenderable? a, IRenderable? b)
+    {
+        var ia = DrawnIndex(a);
+        var ib = DrawnIndex(b);
+        if (ia < 0 || ib < 0) return (ia >= 0).CompareTo(ib >= 0);
+        return BackToFront(_items[ia], _items[ib]);
+    }
+
+    private int DrawnIndex(IRenderable? item) => item is { IsVisible: true } ? IndexOf(item) : -1;
 
     private int IndexOf(IRenderable item)
     {

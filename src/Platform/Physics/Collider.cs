@@ -42,6 +42,8 @@ public abstract class Collider : Component
     // State kept by the physics world while the collider is registered.
     internal int Id { get; set; }
     internal int RegistryIndex { get; set; } = -1;
+    // registration stamp: the registry swap-removes, so its order is not the order of registering
+    internal long RegisteredAs { get; set; }
     internal bool IsRegistered => RegistryIndex >= 0;
     internal Rigidbody? Owner { get; set; }
     internal AetherBody? StaticBody { get; set; }

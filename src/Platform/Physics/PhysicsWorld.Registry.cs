@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (_world is null || c.IsRegistered) return;
         EnsureId(c);
+        c.RegisteredAs = _nextRegistration++;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         Attach(c, c.FindBody(requireSimulated: true));

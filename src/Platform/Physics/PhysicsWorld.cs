@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<HingeJoint> _hinges = new();
     private readonly HashSet<(Collider, Collider)> _ignored = new();
     private int _nextColliderId = 1;
+    private long _nextRegistration;
     private bool _contactResponse;
 
     internal PhysicsWorld(Engine engine)
@@ -52,9 +53,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The first registered solid (non-trigger) collider at the point on a layer in the mask, or null.</summary>
     public Collider? OverlapPoint(Vector2 worldPoint, int layerMask = ~0)
     {
+        Collider? first = null;
         foreach (var c in _colliders)
-            if (IsPointHit(c, worldPoint, layerMask)) return c;
-        return null;
+            if ((first is null || c.RegisteredAs < first.RegisteredAs) && IsPointHit(c, worldPoint, layerMask)) first = c;
+        return first;
     }
 
     /// <summary>Every solid collider at the point on a layer in the mask, in registration order.</summary>
@@ -63,6 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var hits = new List<Collider>();
         foreach (var c in _colliders)
             if (IsPointHit(c, worldPoint, layerMask)) hits.Add(c);
+        hits.Sort(static (a, b) => a.RegisteredAs.CompareTo(b.RegisteredAs));
         return hits;
     }
 

@@ -12,7 +12,7 @@ namespace Platform.Runtime;
 /// <item><see cref="Start"/>: once, at the start of the frame after it was first enabled, before its first Update.</item>
 /// <item>Each physics step (0.02 game s): <see cref="FixedUpdate"/>, then the step, then
 /// <see cref="OnTriggerEnter"/>/<see cref="OnTriggerExit"/>, then <see cref="OnCollisionEnter"/>.</item>
-/// <item><see cref="OnPointerDown"/>: when the primary pointer goes down on this object's collider.</item>
+/// <item><see cref="OnPointerDown"/>: when the primary pointer goes down on this object's collider, if it is the one drawn on top there.</item>
 /// <item>Each frame: <see cref="Update"/>, then timed routines and delayed calls, then tweens, then <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisabled"/>: when disabled, deactivated or destroyed; routines of the object stop on deactivation.</item>
 /// <item><see cref="OnDestroyed"/>: when the object or the component is destroyed (end of frame).</item>

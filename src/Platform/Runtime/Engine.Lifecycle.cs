@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Platform.Runtime;
@@ -11,7 +12,9 @@ public sealed partial class Engine
     private readonly List<Component> _batch = new();
     private int _batchDepth;
     private readonly Queue<(bool isFocus, bool value)> _appEvents = new();
-    private static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool lateUpdate)> Overrides = new();
+    // shared by the engines of every thread; a type's overrides never change, so any thread may fill it
+    private static readonly ConcurrentDictionary<Type, bool> PressHandlers = new();
+    private static readonly ConcurrentDictionary<Type, (bool update, bool fixedUpdate, bool lateUpdate)> Overrides = new();
 
     /// <summary>Builds a template under <paramref name="parent"/>; Created runs for the whole tree after it is built.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
@@ -107,16 +110,15 @@ public sealed partial class Engine
 
     private void Track(Behaviour b)
     {
-        var type = b.GetType();
-        if (!Overrides.TryGetValue(type, out var o))
-        {
-            o = (IsOverridden(type, nameof(Behaviour.Update)), IsOverridden(type, nameof(Behaviour.FixedUpdate)), IsOverridden(type, nameof(Behaviour.LateUpdate)));
-            Overrides[type] = o;
-        }
+        var o = Overrides.GetOrAdd(b.GetType(), static type =>
+            (IsOverridden(type, nameof(Behaviour.Update)), IsOverridden(type, nameof(Behaviour.FixedUpdate)), IsOverridden(type, nameof(Behaviour.LateUpdate))));
         if (o.update) _updaters.Add(b);
         if (o.fixedUpdate) _fixedUpdaters.Add(b);
         if (o.lateUpdate) _lateUpdaters.Add(b);
     }
+
+    private static bool HandlesPresses(Type type) =>
+        PressHandlers.GetOrAdd(type, static t => IsOverridden(t, nameof(Behaviour.OnPointerDown)));
 
     private static bool IsOverridden(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Audio;
 using Platform.Drawing;
 using Platform.Haptics;
@@ -49,6 +50,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>When true an exception in game code propagates (tests); otherwise it is logged.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>Game seconds of fixed steps skipped because a frame owed more than the per-frame cap.</summary>
+    public double DroppedFixedTime { get; private set; }
+
     /// <summary>Called in the draw phase by hosts that draw.</summary>
     public Action<Engine>? DrawHook { get; set; }
 
@@ -94,7 +98,7 @@ public sealed partial class Engine : IDisposable
             RunFixedUpdates();
             Physics.Step(Clock.FixedDeltaTime);
         }
-        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+        if (steps == MaxFixedStepsPerFrame) DropOwedFixedSteps();
 
         UI.DispatchPointer();
         DispatchPointerPress();
@@ -116,15 +120,59 @@ public sealed partial class Engine : IDisposable
 
     private const int MaxFixedStepsPerFrame = 8;
 
+    // A frame that owed more whole steps than the cap skips them; the part of a step left over
+    // is kept, as it would be after any frame.
+    private void DropOwedFixedSteps()
+    {
+        var owed = Math.Floor((_fixedAccumulator + Clock.Epsilon) / Clock.FixedDeltaTime);
+        if (owed < 1) return;
+        var dropped = owed * Clock.FixedDeltaTime;
+        _fixedAccumulator = Math.Max(0, _fixedAccumulator - dropped);
+        DroppedFixedTime += dropped;
+    }
+
     private void DispatchPointerPress()
     {
         if (!Input.PointerPressed) return;
         var camera = Camera.Main;
         if (camera is null) return;
-        var collider = Physics.OverlapPoint(camera.ScreenToWorld(Input.PointerPosition), ~0);
+        var collider = TopMostCollider(camera.ScreenToWorld(Input.PointerPosition));
         if (collider is null) return;
         foreach (var b in collider.GameObject.GetComponents<Behaviour>())
             if (b.IsActiveAndEnabled) Guard(b, nameof(Behaviour.OnPointerDown), b.OnPointerDown);
+    }
+
+    // The press goes to what the player sees on top among objects that take presses, so a screw head
+    // drawn on a plate does not swallow a press meant for the plate. Objects drawn nowhere come after,
+    // in registration order.
+    private Collider? TopMostCollider(Vector2 point)
+    {
+        Collider? top = null;
+        IRenderable? topDrawn = null;
+        foreach (var c in Physics.OverlapPointAll(point, ~0))
+        {
+            if (!TakesPresses(c.GameObject)) continue;
+            var drawn = TopDrawn(c.GameObject);
+            if (top is not null && Renderers.CompareDrawn(drawn, topDrawn) <= 0) continue;
+            top = c;
+            topDrawn = drawn;
+        }
+        return top;
+    }
+
+    private static bool TakesPresses(GameObject o)
+    {
+        foreach (var b in o.GetComponents<Behaviour>())
+            if (b.IsActiveAndEnabled && HandlesPresses(b.GetType())) return true;
+        return false;
+    }
+
+    private IRenderable? TopDrawn(GameObject o)
+    {
+        IRenderable? top = null;
+        foreach (var r in o.GetComponents<Renderer>())
+            if (Renderers.CompareDrawn(r, top) > 0) top = r;
+        return top;
     }
 
     internal void Register(GameObject o)
@@ -194,6 +242,13 @@ public sealed partial class Engine : IDisposable
     {
         Log.Error($"Exception in {where}: {e}");
         if (RethrowExceptions) throw new GameCodeException($"Exception in {where}: {e.Message}", e);
+    }
+
+    /// <summary>A mistake in game code that raised nothing: one error line, and a throw in rethrow mode.</summary>
+    internal void ReportError(string message)
+    {
+        Log.Error(message);
+        if (RethrowExceptions) throw new GameCodeException(message, new InvalidOperationException(message));
     }
 
     public void Dispose()

@@ -5,7 +5,9 @@ namespace Platform.Runtime;
 /// <summary>
 /// A running timed routine: a C# iterator owned by a behaviour. It runs at once up to its first
 /// yield, then resumes in the routine phase of later frames (or at end of frame for
-/// <see cref="Wait.EndOfFrame"/>). Stops with its handle, or when its object is disabled or destroyed.
+/// <see cref="Wait.EndOfFrame"/>). Stops with its handle, or when its object is disabled or destroyed;
+/// stopping it stops the nested routine it waits on too. It may yield null (next frame), a
+/// <see cref="Wait"/>, an <see cref="IWaitable"/> or a nested iterator; anything else is an error that stops it.
 /// </summary>
 public sealed class Routine : IWaitable
 {
@@ -26,7 +28,12 @@ public sealed class Routine : IWaitable
         _body = body;
     }
 
-    public void Stop() => IsComplete = true;
+    public void Stop()
+    {
+        IsComplete = true;
+        // a nested routine runs only for the one waiting on it
+        if (_waitingOn is Routine { IsComplete: false } child && child._awaiter == this) child.Stop();
+    }
 
     /// <summary>Runs the body until it yields or ends.</summary>
     internal void Step(Engine engine)
@@ -49,6 +56,8 @@ public sealed class Routine : IWaitable
             if (_awaiter is { IsComplete: false } awaiter && awaiter._waitingOn == this) awaiter.Step(engine);
             return;
         }
+        // the body may have stopped its own routine before yielding
+        if (IsComplete) return;
         Arm(engine, _body.Current);
     }
 
@@ -66,6 +75,12 @@ public sealed class Routine : IWaitable
                 engine.AddRoutine(child);
                 child.Step(engine);
                 return;
+            case null or Wait or IWaitable:
+                break;
+            default:
+                IsComplete = true;
+                engine.ReportError($"Routine of {Owner.GetType().Name} on '{Owner.GameObject.Name}' stopped: it yielded {yielded.GetType().Name}, which a routine cannot wait on.");
+                return;
         }
         _waitingOn = yielded;
     }
@@ -78,6 +93,6 @@ public sealed class Routine : IWaitable
         Wait.WaitUntil u => u.IsMet(),
         Wait.WaitEndOfFrame => false,
         IWaitable other => other.IsComplete,
-        _ => engine.Clock.FrameCount > _startedFrame,
+        _ => false, // refused when armed
     };
 }

@@ -3,6 +3,9 @@ namespace Platform.Runtime;
 /// <summary>Something a routine can yield on. <c>yield return null</c> waits one frame.</summary>
 public abstract class Wait
 {
+    // only the engine's own waits, so a routine knows every kind it is handed
+    private protected Wait() { }
+
     /// <summary>Waits this many game seconds; frozen while the time scale is 0.</summary>
     public static Wait Seconds(double seconds) => new WaitSeconds(seconds, real: false);
 

@@ -5,6 +5,7 @@ namespace Platform.Tweening;
 /// <summary>
 /// One running interpolation. Configure fluently right after creation (same frame):
 /// <c>t.DoMove(p, 0.3f).SetEase(Ease.OutBack).SetDelay(0.1f).OnComplete(...)</c>.
+/// Ease, delay and loops are fixed once the tween begins (its first update); a later change is refused with an error line.
 /// Start values are taken when the tween begins to play: at creation, or when a delay is over
 /// (From tweens apply their start at once and keep it). The tween starts counting in the frame after the one that made it,
 /// so a 0.6 s tween made in frame N lands in the tween phase of frame N + 36 at 60 fps.
@@ -24,6 +25,7 @@ public sealed class Tween : IWaitable
     private double _elapsed;
     private bool _finished;
     private bool _playing;
+    private bool _begun;
 
     public object Target { get; }
     public float Duration { get; }
@@ -50,16 +52,36 @@ public sealed class Tween : IWaitable
         runner.Add(this);
     }
 
-    public Tween SetEase(Ease ease) { Ease = ease; return this; }
-    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }
+    public Tween SetEase(Ease ease)
+    {
+        if (!TooLate(nameof(SetEase))) Ease = ease;
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        if (!TooLate(nameof(SetDelay))) Delay = Math.Max(0f, seconds);
+        return this;
+    }
 
     /// <summary>Number of plays in all; -1 repeats for ever.</summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
+        if (TooLate(nameof(SetLoops))) return this;
         Loops = loops < 0 ? -1 : Math.Max(1, loops);
         LoopType = type;
         return this;
     }
+
+    // changing the timing of a running tween would make it jump
+    private bool TooLate(string setting)
+    {
+        if (!_begun) return false;
+        _runner.Engine.Log.Error($"Tween on '{OwnerName}': {setting} ignored, the tween has already begun.");
+        return true;
+    }
+
+    private string OwnerName => _owner?.Name ?? Target.ToString() ?? "";
 
     /// <summary>Plays from the given end value to the current one; the start is applied at once.</summary>
     public Tween From()
@@ -89,6 +111,7 @@ public sealed class Tween : IWaitable
         if (!IsActive) return;
         if (_owner is { IsAlive: false }) { IsKilled = true; return; }
         if (frame == _createdFrame) return;
+        _begun = true;
 
         _elapsed += UsesRealTime ? realDelta : gameDelta;
         var playTime = _elapsed - Delay;
@@ -117,7 +140,7 @@ public sealed class Tween : IWaitable
         Apply(endsAtStart ? 0f : 1f);
         if (Completed is null) return;
         try { Completed(); }
-        catch (Exception e) { _runner.Report(e, $"tween OnComplete on '{_owner?.Name ?? Target.ToString()}'"); }
+        catch (Exception e) { _runner.Report(e, $"tween OnComplete on '{OwnerName}'"); }
     }
 
     private void Apply(float linear)

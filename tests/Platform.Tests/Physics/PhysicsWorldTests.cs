@@ -200,6 +200,66 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void Point_queries_keep_registration_order_after_a_removal()
+    {
+        var a = _scene.Box("a", Vector2.Zero);
+        var b = _scene.Box("b", Vector2.Zero);
+        var c = _scene.Box("c", Vector2.Zero);
+        var d = _scene.Box("d", Vector2.Zero);
+
+        b.Enabled = false;
+        Assert.Equal([a, c, d], _scene.Physics.OverlapPointAll(Vector2.Zero));
+        b.Enabled = true;
+        Assert.Equal([a, c, d, b], _scene.Physics.OverlapPointAll(Vector2.Zero));
+        a.Enabled = false;
+        Assert.Same(c, _scene.Physics.OverlapPoint(Vector2.Zero));
+    }
+
+    // "-" is an object with no renderer; otherwise "layer order"
+    [Theory]
+    [InlineData("Default 0", "Default 1", "second")]  // higher order on top
+    [InlineData("UI 0", "Default 9", "first")]        // layer beats order
+    [InlineData("Default 2", "Default 2", "second")]  // equals: the one added later
+    [InlineData("-", "Default 0", "second")]          // anything drawn beats nothing drawn
+    [InlineData("Default 0", "-", "first")]
+    [InlineData("-", "-", "first")]                   // nothing drawn: registration order
+    public void A_press_reaches_the_collider_drawn_on_top(string first, string second, string expected)
+    {
+        new Platform.Runtime.GameObject("camera") { Tag = "MainCamera" }.AddComponent<Platform.Drawing.Camera>();
+        Drawn(_scene.Box("first", Vector2.Zero), first);
+        Drawn(_scene.Box("second", new Vector2(0.2f, 0)), second);
+
+        _scene.Host.PressWorld(new Vector2(0.1f, 0));
+        _scene.Host.Step();
+
+        Assert.Equal([$"{expected} pressed"], _scene.Log);
+    }
+
+    [Fact]
+    public void A_press_passes_an_object_on_top_that_takes_no_presses()
+    {
+        new Platform.Runtime.GameObject("camera") { Tag = "MainCamera" }.AddComponent<Platform.Drawing.Camera>();
+        Drawn(_scene.Box("plate", Vector2.Zero), "Default 0");
+        var head = new Platform.Runtime.GameObject("head");
+        head.AddComponent<BoxCollider>().Size = Vector2.One;
+        Drawn(head.GetComponent<BoxCollider>()!, "Default 5");
+
+        _scene.Host.PressWorld(Vector2.Zero);
+        _scene.Host.Step();
+
+        Assert.Equal(["plate pressed"], _scene.Log);
+    }
+
+    private static void Drawn(Collider collider, string place)
+    {
+        if (place == "-") return;
+        var renderer = collider.GameObject.AddComponent<Platform.Drawing.SpriteRenderer>();
+        renderer.Sprite = new Platform.Drawing.Sprite(collider.GameObject.Name, 1, 1, [Platform.Drawing.Color.White]);
+        renderer.SortingLayerName = place.Split(' ')[0];
+        renderer.SortingOrder = int.Parse(place.Split(' ')[1]);
+    }
+
+    [Fact]
     public void CircleAndPolygon_ShapesAreScaledAndOffset()
     {
         var ring = new Platform.Runtime.GameObject("ring");

@@ -139,6 +139,75 @@ public class LifecycleTests
         Assert.Contains(host.Logs, l => l.Level == LogLevel.Error && l.Message.Contains("boom"));
     }
 
+    [Theory]
+    [InlineData(0.25, 0.08)] // owes 12 steps and a half: 8 run, 4 are dropped, the half stays
+    [InlineData(0.17, 0.0)]  // owes exactly the cap and a half: nothing is dropped
+    public void The_fixed_step_cap_drops_only_the_whole_steps_it_could_not_run(double longFrame, double dropped)
+    {
+        using var host = RuntimeHost.Empty();
+        var counter = new GameObject("o").AddComponent<FixedCounter>();
+        host.Engine.Frame(0);
+
+        host.Engine.Frame(longFrame);
+        Assert.Equal(8, counter.Steps);
+        Assert.Equal(dropped, host.Engine.DroppedFixedTime, 1e-6);
+
+        host.Engine.Frame(0.01);
+        Assert.Equal(9, counter.Steps);
+    }
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int Steps { get; private set; }
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void Engines_on_two_threads_at_once_each_update_their_own_behaviours()
+    {
+        // every closed Ticker<T> is a behaviour type neither engine has seen: both threads meet it first
+        var types = typeof(object).Assembly.GetExportedTypes()
+            .Where(static t => !t.IsGenericTypeDefinition && !t.IsByRefLike && !t.IsPointer && t != typeof(void))
+            .Take(1500)
+            .Select(static t => typeof(Ticker<>).MakeGenericType(t))
+            .ToArray();
+        using var start = new Barrier(2);
+        var counts = new int[2][];
+        var errors = new Exception?[2];
+
+        void Run(int slot)
+        {
+            try
+            {
+                using var host = RuntimeHost.Empty();
+                var o = new GameObject($"o{slot}");
+                start.SignalAndWait();
+                var tickers = types.Select(t => (ITicker)o.AddComponent(t)).ToArray();
+                host.Step();
+                counts[slot] = tickers.Select(static t => t.Updates).ToArray();
+            }
+            catch (Exception e) { errors[slot] = e; }
+        }
+
+        var threads = new[] { new Thread(() => Run(0)), new Thread(() => Run(1)) };
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) Assert.True(t.Join(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal([null, null], errors);
+        Assert.All(counts, c => Assert.All(c, updates => Assert.Equal(1, updates)));
+    }
+
+    private interface ITicker
+    {
+        int Updates { get; }
+    }
+
+    private sealed class Ticker<T> : Behaviour, ITicker
+    {
+        public int Updates { get; private set; }
+        protected internal override void Update() => Updates++;
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Start() => throw new InvalidOperationException("boom");

@@ -25,6 +25,26 @@ public class RoutineTests
             Marks.Add("after-nested");
         }
 
+        public IEnumerator Chain()
+        {
+            yield return Middle();
+            Marks.Add("outer-end");
+        }
+
+        private IEnumerator Middle()
+        {
+            yield return Waits(Wait.Seconds(0.2), "inner-end");
+            Marks.Add("middle-end");
+        }
+
+        public IEnumerator YieldsAfterAFrame(object yielded)
+        {
+            yield return null;
+            Marks.Add("next-frame");
+            yield return yielded;
+            Marks.Add("after-yield");
+        }
+
         public void Ping() => Marks.Add("ping");
         public void Tick() => Marks.Add("tick");
     }
@@ -103,6 +123,53 @@ public class RoutineTests
         host.Advance(0.5);
         Assert.Empty(runner.Marks);
         Assert.True(routine.IsComplete);
+    }
+
+    [Theory]
+    [InlineData("handle")]
+    [InlineData("all")]
+    [InlineData("hide")]
+    [InlineData("destroy")]
+    public void Stopping_a_routine_stops_the_nested_routines_it_waits_on(string how)
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        var routine = runner.StartRoutine(runner.Chain());
+        host.Step();
+        switch (how)
+        {
+            case "handle": runner.StopRoutine(routine); break;
+            case "all": runner.StopAllRoutines(); break;
+            case "hide": runner.GameObject.SetActive(false); break;
+            case "destroy": runner.GameObject.Destroy(); break;
+        }
+        if (how == "hide") runner.GameObject.SetActive(true);
+        host.Advance(0.5);
+        Assert.Empty(runner.Marks);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unknown_yield_stops_the_routine_with_one_error_naming_its_owner_and_the_type(bool rethrow)
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        host.Engine.RethrowExceptions = rethrow;
+        var routine = runner.StartRoutine(runner.YieldsAfterAFrame(42));
+        if (rethrow)
+        {
+            var e = Assert.Throws<GameCodeException>(host.Step);
+            Assert.Contains("Int32", e.Message);
+        }
+        else host.Step();
+
+        host.Advance(0.5);
+        Assert.Equal(["next-frame"], runner.Marks);
+        Assert.True(routine.IsComplete);
+        var error = Assert.Single(host.Logs, l => l.Level == LogLevel.Error);
+        Assert.Contains("Runner on 'runner'", error.Message);
+        Assert.Contains("Int32", error.Message);
     }
 
     [Fact]

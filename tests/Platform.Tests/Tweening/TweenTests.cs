@@ -196,6 +196,36 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(10f, X);
     }
 
+    [Theory]
+    [InlineData("SetEase")]
+    [InlineData("SetDelay")]
+    [InlineData("SetLoops")]
+    public void Ease_delay_and_loops_are_fixed_once_the_tween_has_begun(string setting)
+    {
+        _host.Engine.RethrowExceptions = false;
+        var twin = new GameObject("twin").Transform;
+        var changed = _box.DoMoveX(10, 0.5f).SetEase(Ease.Linear);
+        twin.DoMoveX(10, 0.5f).SetEase(Ease.Linear);
+        _host.Step();
+        _host.Step();
+        switch (setting)
+        {
+            case "SetEase": changed.SetEase(Ease.InCubic); break;
+            case "SetDelay": changed.SetDelay(0.3f); break;
+            case "SetLoops": changed.SetLoops(3, LoopType.Yoyo); break;
+        }
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            _host.Step();
+            Assert.Equal(twin.Position.X, X);
+        }
+        Assert.True(changed.IsComplete);
+        var error = Assert.Single(_host.Logs, l => l.Level == LogLevel.Error);
+        Assert.Contains(setting, error.Message);
+        Assert.Contains("'box'", error.Message);
+    }
+
     private sealed class Waiter : Behaviour
     {
         public double? DoneAt;
