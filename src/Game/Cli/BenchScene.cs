@@ -94,7 +94,7 @@ public static class BenchScene
         body.BodyType = BodyType.Dynamic;
         plate.AddComponent<BoxCollider>().Size = size;
         var sr = plate.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Plate(PlateShape.RoundedRectangle, size.X, size.Y, GameArt.PlateColors[index % GameArt.PlateColors.Count]);
+        sr.Sprite = GameArt.Plate(PlateKind.Rounded, 0, size.X, size.Y, GameArt.PlateColors[index % GameArt.PlateColors.Count]);
         sr.SortingOrder = index;
         foreach (var pin in pins)
         {

@@ -1,3 +1,4 @@
+using Threadlock;
 using Platform.Drawing;
 using Threadlock.Content;
 
@@ -41,7 +42,7 @@ public class GameArtTests
     [Fact]
     public void Plate_is_its_size_in_world_units_plus_a_symmetric_shadow_margin()
     {
-        var plate = GameArt.Plate(PlateShape.Hexagon, 2f, 1.5f, GameArt.PlateColors[0]);
+        var plate = GameArt.Plate(PlateKind.Polygon, 6, 2f, 1.5f, GameArt.PlateColors[0]);
 
         Assert.Equal(plate.Width - 200, plate.Height - 150);
         Assert.Equal(100f, plate.PixelsPerUnit);

@@ -8,17 +8,22 @@ public static partial class GameArt
     private static readonly Color ShadowColor = new(20, 24, 40, 90);
     private static readonly Color SocketColor = Color.FromHex(0x262B3A);
 
-    /// <summary>A translucent plate of <paramref name="width"/> x <paramref name="height"/> world units; its pivot is the shape's centre.</summary>
-    public static Sprite Plate(PlateShape shape, float width, float height, Color color)
+    /// <summary>
+    /// A translucent plate of <paramref name="width"/> x <paramref name="height"/> world units; its pivot is the shape's centre.
+    /// <paramref name="sides"/> counts only for a polygon.
+    /// </summary>
+    public static Sprite Plate(PlateKind kind, int sides, float width, float height, Color color)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"Plate size must be positive, got {width}x{height}.");
-        return Cached($"plate:{shape}:{width:0.###}x{height:0.###}:{Hex(color)}", WorldPpu, () =>
+        if (kind == PlateKind.Polygon && sides < 3) throw new ArgumentException($"A polygon plate needs at least 3 sides, got {sides}.");
+        if (kind != PlateKind.Polygon) sides = 0;
+        return Cached($"plate:{kind}{sides}:{width:0.###}x{height:0.###}:{Hex(color)}", WorldPpu, () =>
         {
             const int pad = 24;
             var p = new SpritePainter(Px(width) + pad * 2, Px(height) + pad * 2);
             var half = new Vector2(width, height) * WorldPpu * 0.5f;
             var centre = p.Centre;
-            var outline = PlateOutline(shape, centre, half);
+            var outline = PlateOutline(kind, sides, centre, half);
 
             var body = color.WithAlpha(0.86f);
             p.FillSdf(outline, Fill.Vertical(Shade(body, 0.12f), Shade(body, -0.06f), pad, pad + half.Y * 2));
@@ -30,20 +35,19 @@ public static partial class GameArt
         });
     }
 
-    private static Func<Vector2, float> PlateOutline(PlateShape shape, Vector2 centre, Vector2 half)
+    private static Func<Vector2, float> PlateOutline(PlateKind kind, int sides, Vector2 centre, Vector2 half)
     {
         float minHalf = MathF.Min(half.X, half.Y);
-        switch (shape)
+        switch (kind)
         {
-            case PlateShape.Rectangle:
+            case PlateKind.Rect:
                 return q => Sdf.RoundedBox(q, centre, half, MathF.Min(10f, minHalf * 0.3f));
-            case PlateShape.RoundedRectangle:
+            case PlateKind.Rounded:
                 return q => Sdf.RoundedBox(q, centre, half, minHalf * 0.45f);
-            case PlateShape.Circle:
+            case PlateKind.Circle:
                 // Scaled circle: exact for a circle, close enough at the edge of an ellipse.
                 return q => (((q - centre) / half).Length() - 1f) * minHalf;
             default:
-                int sides = shape switch { PlateShape.Triangle => 3, PlateShape.Pentagon => 5, _ => 6 };
                 float round = minHalf * 0.18f;
                 var points = FitPolygon(sides, centre, half - new Vector2(round));
                 return q => Sdf.Polygon(q, points) - round;

@@ -18,8 +18,12 @@ public static partial class GameArt
         yield return TrayHole(star: true);
         yield return HoleMarker();
         yield return SpareHole();
-        foreach (var shape in Enum.GetValues<PlateShape>())
-            yield return Plate(shape, shape is PlateShape.Rectangle or PlateShape.RoundedRectangle ? 2.4f : 1.8f, 1.8f, PlateColors[(int)shape % PlateColors.Count]);
+        (PlateKind Kind, int Sides)[] outlines = [(PlateKind.Rect, 0), (PlateKind.Rounded, 0), (PlateKind.Circle, 0), (PlateKind.Polygon, 3), (PlateKind.Polygon, 5), (PlateKind.Polygon, 6)];
+        for (int i = 0; i < outlines.Length; i++)
+        {
+            var (kind, sides) = outlines[i];
+            yield return Plate(kind, sides, kind is PlateKind.Rect or PlateKind.Rounded ? 2.4f : 1.8f, 1.8f, PlateColors[i % PlateColors.Count]);
+        }
         yield return HoldingRowBar();
         yield return Blocker();
         yield return Lock();

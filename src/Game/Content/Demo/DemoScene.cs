@@ -15,15 +15,15 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    private readonly record struct PlateLayout(PlateShape Shape, Vector2 Position, Vector2 Size, float Angle, int Color, Vector2[] Pins);
+    private readonly record struct PlateLayout(PlateKind Kind, int Sides, Vector2 Position, Vector2 Size, float Angle, int Color, Vector2[] Pins);
 
     private static readonly PlateLayout[] Plates =
     [
-        new(PlateShape.RoundedRectangle, new(0f, 2.7f), new(5.6f, 2.0f), 0f, 1, [new(-2.2f, 0.2f), new(2.2f, 0.2f)]),
-        new(PlateShape.Hexagon, new(-1.7f, -0.3f), new(2.8f, 2.6f), 0f, 0, [new(-0.6f, 0.5f), new(0.6f, 0.5f)]),
-        new(PlateShape.Circle, new(1.8f, -0.1f), new(2.5f, 2.5f), 0f, 2, [new(0f, 0.75f)]),
-        new(PlateShape.Triangle, new(0.3f, -3.3f), new(3.4f, 2.6f), 0f, 3, [new(-0.9f, -0.6f), new(0.9f, -0.6f)]),
-        new(PlateShape.Rectangle, new(-3.1f, -3.0f), new(1.1f, 3.6f), 12f, 4, [new(0f, 1.35f)]),
+        new(PlateKind.Rounded, 0, new(0f, 2.7f), new(5.6f, 2.0f), 0f, 1, [new(-2.2f, 0.2f), new(2.2f, 0.2f)]),
+        new(PlateKind.Polygon, 6, new(-1.7f, -0.3f), new(2.8f, 2.6f), 0f, 0, [new(-0.6f, 0.5f), new(0.6f, 0.5f)]),
+        new(PlateKind.Circle, 0, new(1.8f, -0.1f), new(2.5f, 2.5f), 0f, 2, [new(0f, 0.75f)]),
+        new(PlateKind.Polygon, 3, new(0.3f, -3.3f), new(3.4f, 2.6f), 0f, 3, [new(-0.9f, -0.6f), new(0.9f, -0.6f)]),
+        new(PlateKind.Rect, 0, new(-3.1f, -3.0f), new(1.1f, 3.6f), 12f, 4, [new(0f, 1.35f)]),
     ];
 
     public static void Build(Engine engine)
@@ -55,11 +55,11 @@ public static class DemoScene
 
     private static DemoPlate BuildPlate(PlateLayout layout, int index)
     {
-        var o = new GameObject($"Plate {index} ({layout.Shape})");
+        var o = new GameObject($"Plate {index} ({layout.Kind})");
         o.Transform.Position = layout.Position;
         o.Transform.Rotation = layout.Angle;
         var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Plate(layout.Shape, layout.Size.X, layout.Size.Y, GameArt.PlateColors[layout.Color]);
+        sr.Sprite = GameArt.Plate(layout.Kind, layout.Sides, layout.Size.X, layout.Size.Y, GameArt.PlateColors[layout.Color]);
         sr.SortingLayerName = SortingLayerNames.Levels;
         sr.SortingOrder = index * 10;
         var body = o.AddComponent<Rigidbody>();

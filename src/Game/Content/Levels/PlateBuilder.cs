@@ -17,7 +17,7 @@ internal static class PlateBuilder
         o.Transform.LocalRotation = data.Angle;
 
         var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = GameArt.Plate(ArtShape(data), data.Size.X, data.Size.Y, data.Color);
+        renderer.Sprite = GameArt.Plate(data.Kind, data.Sides, data.Size.X, data.Size.Y, data.Color);
         renderer.SortingOrder = BoardLayout.PlateSortingOrder(data.Order);
 
         var body = o.AddComponent<Rigidbody>();
@@ -69,11 +69,4 @@ internal static class PlateBuilder
         }
     }
 
-    private static PlateShape ArtShape(PlateData data) => data.Kind switch
-    {
-        PlateKind.Rect => PlateShape.Rectangle,
-        PlateKind.Rounded => PlateShape.RoundedRectangle,
-        PlateKind.Circle => PlateShape.Circle,
-        _ => data.Sides switch { 3 => PlateShape.Triangle, 5 => PlateShape.Pentagon, _ => PlateShape.Hexagon },
-    };
 }

@@ -1,3 +1,0 @@
-namespace Threadlock.Content;
-
-public enum PlateShape { Rectangle, RoundedRectangle, Circle, Triangle, Pentagon, Hexagon }

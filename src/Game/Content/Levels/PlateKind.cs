@@ -1,3 +1,0 @@
-namespace Threadlock.Content.Levels;
-
-public enum PlateKind { Rect, Rounded, Circle, Polygon }
