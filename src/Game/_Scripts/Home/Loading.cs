@@ -5,7 +5,7 @@ namespace Threadlock;
 
 /// <summary>
 /// The loading screen that carries every scene change: loads <see cref="GlobalValues.sceneName"/> in the
-/// background, stays up at least <see cref="fillerTime"/> seconds (18 on the process's first pass), shows
+/// background, stays up at least <see cref="fillerTime"/> seconds (18 on a run's first pass), shows
 /// its closing overlay for a second and lets the new scene take over.
 /// </summary>
 public class Loading : Behaviour
