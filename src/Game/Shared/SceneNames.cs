@@ -1,6 +1,6 @@
 namespace Threadlock;
 
-/// <summary>The game's three scenes; every change of scene passes through <see cref="Loading"/>.</summary>
+/// <summary>The game's three scenes; every change of scene passes through the loading scene.</summary>
 public static class SceneNames
 {
     public const string Loading = "Loading";

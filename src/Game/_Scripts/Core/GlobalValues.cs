@@ -13,7 +13,7 @@ public static class GlobalValues
     private static IKeyValueStore Store => Engine.Current.Store;
     private static RunFlags Flags => Engine.Current.Local<RunFlags>();
 
-    /// <summary>The key of <see cref="LevelNo"/>; the command line seeds it before an engine exists.</summary>
+    /// <summary>The key of the level property below; the command line seeds it before an engine exists.</summary>
     public const string LevelNoKey = "LevelNo";
 
     public static int LevelNo { get => Store.GetInt(LevelNoKey, 0); set => Store.SetInt(LevelNoKey, value); }
