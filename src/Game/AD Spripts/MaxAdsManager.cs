@@ -5,7 +5,11 @@ namespace Threadlock;
 /// <summary>The ad manager. No ad network is wired in yet, so no instance ever exists.</summary>
 public class MaxAdsManager : Behaviour
 {
-    [ThreadStatic] public static MaxAdsManager? instance;
+    public static MaxAdsManager? instance
+    {
+        get => Engine.Current.Local<LiveInstance<MaxAdsManager>>().Value;
+        set => Engine.Current.Local<LiveInstance<MaxAdsManager>>().Value = value;
+    }
 
     public void ShowRewardedVideo(Action onRewarded) { }
 

@@ -5,7 +5,11 @@ namespace Threadlock;
 /// <summary>Forced-interstitial pacing. No ad network is wired in yet, so no instance ever exists.</summary>
 public class RepeatedAds : Behaviour
 {
-    [ThreadStatic] public static RepeatedAds? instance;
+    public static RepeatedAds? instance
+    {
+        get => Engine.Current.Local<LiveInstance<RepeatedAds>>().Value;
+        set => Engine.Current.Local<LiveInstance<RepeatedAds>>().Value = value;
+    }
 
     public void ResetValues() { }
 }

@@ -30,14 +30,14 @@ internal static class AutoplayCommand
     private static (bool won, int taps, double seconds) Play(int levelNumber)
     {
         var store = new MemoryStore();
-        store.SetInt("LevelNo", levelNumber - 1);
+        store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
         // the tutorial belongs to the first level only; later levels play as after it
-        store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
+        store.SetInt(GlobalValues.AssistanceKey, levelNumber == 1 ? 0 : 1);
         var bot = Autoplay.ForLevel(levelNumber);
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),
-            StartScene = GameSceneCatalog.GamePlay,
+            StartScene = SceneNames.GamePlay,
             Store = store,
             RethrowExceptions = false,
         });

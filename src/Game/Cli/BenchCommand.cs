@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Platform.Hosting;
 using Platform.Runtime;
-using Threadlock.Content.Scenes;
 
 namespace Threadlock.Cli;
 
@@ -15,8 +14,9 @@ internal static class BenchCommand
     public static int Run(int frames, int? level)
     {
         var scenes = GameScenes.CreateCatalog();
-        var scene = level is null ? BenchScene.Name : GameSceneCatalog.GamePlay;
+        var scene = level is null ? BenchScene.Name : SceneNames.GamePlay;
 
+        var setup = GameScenes.Setup(new LaunchOptions(level), scene);
         var surface = new CountingSurface();
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
@@ -26,7 +26,7 @@ internal static class BenchCommand
             RethrowExceptions = false,
             Setup = e =>
             {
-                GameScenes.Setup(e);
+                setup(e);
                 e.DrawHook = engine => engine.Renderers.Draw(surface);
             },
         });

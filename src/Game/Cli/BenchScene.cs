@@ -23,7 +23,7 @@ public static class BenchScene
 
     public static void Build(Engine engine)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>().OrthographicSize = 8f;
 
         var screws = new Rigidbody[ScrewColumns, ScrewRows];

@@ -26,8 +26,7 @@ public static class GameCommands
         var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene };
         root.SetAction(r =>
         {
-            LaunchOptions.Level = r.GetValue(level);
-            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene));
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level)));
         });
         root.Subcommands.Add(Screenshot(dataDir, level));
         root.Subcommands.Add(Bench(level));
@@ -57,7 +56,6 @@ public static class GameCommands
         var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay };
         command.SetAction(r =>
         {
-            LaunchOptions.Level = r.GetValue(level);
             var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], out var error);
             if (scripted is null)
             {
@@ -75,7 +73,8 @@ public static class GameCommands
                 var bot = Autoplay.ForLevel(n, maxTaps: maxTaps);
                 beforeFrame += bot.BeforeFrame;
             }
-            return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!, beforeFrame);
+            return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
+                new LaunchOptions(r.GetValue(level)), beforeFrame);
         });
         return command;
     }
@@ -103,11 +102,7 @@ public static class GameCommands
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be 1 or more.");
         });
         var command = new Command("bench", "Time engine frames headless: a stress scene, or the game scene with --level") { frames };
-        command.SetAction(r =>
-        {
-            LaunchOptions.Level = r.GetValue(level);
-            return BenchCommand.Run(r.GetValue(frames), r.GetValue(level));
-        });
+        command.SetAction(r => BenchCommand.Run(r.GetValue(frames), r.GetValue(level)));
         return command;
     }
 }

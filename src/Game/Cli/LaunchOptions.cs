@@ -1,11 +1,5 @@
 namespace Threadlock;
 
-/// <summary>
-/// What the command line asked for, for game code to read when its scenes start.
-/// Set once before the first scene loads; null means "not given".
-/// </summary>
-public static class LaunchOptions
-{
-    /// <summary>The level from <c>--level N</c>: the game's level loader starts there instead of the saved one.</summary>
-    public static int? Level { get; set; }
-}
+/// <summary>What the command line asked for, handed to the setup of each engine it starts.</summary>
+/// <param name="Level">The level from <c>--level N</c> (1-based, as the player sees it), or null when not given.</param>
+public sealed record LaunchOptions(int? Level);

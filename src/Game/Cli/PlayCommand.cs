@@ -5,7 +5,7 @@ namespace Threadlock.Cli;
 
 internal static class PlayCommand
 {
-    public static int Run(string? dataDir, string? scene)
+    public static int Run(string? dataDir, string? scene, LaunchOptions launch)
     {
         using var session = GameSession.Open(dataDir);
         var scenes = GameScenes.CreateCatalog();
@@ -15,7 +15,6 @@ internal static class PlayCommand
             Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
             return 2;
         }
-        GameScenes.PrepareStart(start);
         try
         {
             using var host = WindowHost.Open(GameSettings.Window with
@@ -25,7 +24,7 @@ internal static class PlayCommand
                 Store = session.Store,
                 Seed = Environment.TickCount,
                 Log = session.Log,
-                Setup = GameScenes.Setup,
+                Setup = GameScenes.Setup(launch, start),
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
             });
             host.Run();

@@ -7,7 +7,7 @@ internal static class ScreenshotCommand
     /// <summary>Seed of every screenshot, so the same scene and time give the same picture.</summary>
     public const int Seed = 1;
 
-    public static int Run(string? dataDir, string scene, double at, string output, Action<Platform.Runtime.Engine>? beforeFrame = null)
+    public static int Run(string? dataDir, string scene, double at, string output, LaunchOptions launch, Action<Platform.Runtime.Engine>? beforeFrame = null)
     {
         var scenes = GameScenes.CreateCatalog();
         if (!scenes.Contains(scene))
@@ -17,7 +17,6 @@ internal static class ScreenshotCommand
         }
         // saved settings would change the picture; only an explicit --data-dir brings them in
         using var session = dataDir is null ? GameSession.InMemory() : GameSession.Open(dataDir);
-        GameScenes.PrepareStart(scene);
         try
         {
             using var host = WindowHost.Open(GameSettings.Window with
@@ -28,7 +27,7 @@ internal static class ScreenshotCommand
                 Store = session.Store,
                 Seed = Seed,
                 Log = session.Log,
-                Setup = GameScenes.Setup,
+                Setup = GameScenes.Setup(launch, scene),
                 Hidden = true,
             });
             if (!host.SaveScreenshot(at, output, beforeFrame)) return 1;

@@ -11,9 +11,6 @@ internal static class ScreenHost
     public static HeadlessHost Start(string scene = "GamePlay", MemoryStore? store = null, int levelCount = 3,
         bool firstLoadingPass = false, bool levelScreenSeen = false, string nextScene = "GamePlay")
     {
-        GlobalValues.isLoadingFirstTime = firstLoadingPass;
-        GlobalValues.canShowLoadingInter = levelScreenSeen;
-        GlobalValues.sceneName = nextScene;
         var levels = Enumerable.Range(0, levelCount)
             .Select(i => new Template("Level " + i, (engine, parent) => new GameObject(engine, "Level " + i, parent)))
             .ToArray();
@@ -22,6 +19,12 @@ internal static class ScreenHost
             Scenes = GameSceneCatalog.Create(_ => levels),
             Store = store ?? new MemoryStore(),
             StartScene = scene,
+            Setup = _ =>
+            {
+                GlobalValues.isLoadingFirstTime = firstLoadingPass;
+                GlobalValues.canShowLoadingInter = levelScreenSeen;
+                GlobalValues.sceneName = nextScene;
+            },
         });
         host.Step();
         return host;

@@ -11,7 +11,6 @@ public class WinFlowTests
     [Fact]
     public void WinPanelOpensTwoSecondsAfterTheLastTrayAndPaysTheLevel()
     {
-        GlobalValues.sceneName = "GamePlay";
         var store = new MemoryStore();
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {

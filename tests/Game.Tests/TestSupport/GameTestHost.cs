@@ -16,7 +16,6 @@ public static class GameTestHost
     /// <summary>The gameplay scene with <paramref name="levels"/> as its level list, one frame in.</summary>
     public static HeadlessHost GamePlay(Template[] levels, MemoryStore? store = null)
     {
-        GlobalValues.sceneName = GameSceneCatalog.GamePlay;
         var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(_ => levels),

@@ -28,7 +28,7 @@ public static class DemoScene
 
     public static void Build(Engine engine)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = 8f;
         cam.BackgroundColor = Color.FromHex(0xBFD8F2);

@@ -42,7 +42,7 @@ public static class LevelTemplateBuilder
 
         manager.topNutPlacerPrefab = TrayTemplates.HoldingRow;
         manager.topHolePrefab = TrayTemplates.SpareHole;
-        manager.screwLayer = 1 << BoardLayout.ScrewLayer;
+        manager.screwLayer = GameLayers.ScrewMask;
         manager.levelTrays = level.Trays.Select(TrayTemplates.Tray).ToArray();
         manager.trayManager = level.Trays.Select((t, i) => new LevelManager.TrayManager { name = $"Tray_{i}", starNumber = t.StarNumber.ToArray() }).ToArray();
 

@@ -12,7 +12,7 @@ internal static class PlateBuilder
 
     public static Shape Build(Engine engine, Transform parent, PlateData data, LevelManager levelManager)
     {
-        var o = new GameObject(engine, $"Plate {data.Id}", parent) { Tag = "shape" };
+        var o = new GameObject(engine, $"Plate {data.Id}", parent) { Tag = Tags.Shape };
         o.Transform.LocalPosition = data.Position;
         o.Transform.LocalRotation = data.Angle;
 
@@ -33,7 +33,7 @@ internal static class PlateBuilder
 
         for (int i = 0; i < data.Holes.Count; i++)
         {
-            var marker = new GameObject(engine, $"Hole {i}", o.Transform) { Tag = "nutPlacer" };
+            var marker = new GameObject(engine, $"Hole {i}", o.Transform) { Tag = Tags.NutPlacer };
             marker.Transform.LocalPosition = data.Holes[i];
             var markerRenderer = marker.AddComponent<SpriteRenderer>();
             markerRenderer.Sprite = GameArt.HoleMarker();

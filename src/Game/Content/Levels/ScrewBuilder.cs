@@ -19,7 +19,7 @@ internal static class ScrewBuilder
 
     public static Screw Build(Engine engine, Transform parent, ScrewData data)
     {
-        var o = new GameObject(engine, $"Screw {data.Id}", parent) { Layer = BoardLayout.ScrewLayer };
+        var o = new GameObject(engine, $"Screw {data.Id}", parent) { Layer = GameLayers.Screw };
         o.Transform.LocalPosition = data.Position;
 
         var renderer = o.AddComponent<SpriteRenderer>();

@@ -6,7 +6,7 @@ using Platform.UI;
 namespace Threadlock.Content.Scenes;
 
 /// <summary>
-/// Builds the "GamePlay" scene: the main camera carrying the level screen, the HUD (level, coins,
+/// Builds the gameplay scene: the main camera carrying the level screen, the HUD (level, coins,
 /// lives, booster buttons), the win, fail, offer and new-feature panels, overlays and effects.
 /// World and UI share one layout: 1 world unit is 120 reference pixels, both centred on the camera.
 /// </summary>
@@ -20,7 +20,7 @@ internal static partial class GamePlayScene
     {
         SoundRig.Build();
 
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 8f;
         camera.BackgroundColor = SkyColor;

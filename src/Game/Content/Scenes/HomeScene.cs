@@ -3,14 +3,14 @@ using Platform.Runtime;
 
 namespace Threadlock.Content.Scenes;
 
-/// <summary>Builds a stand-in "Home" scene that goes straight on to the level through the loading screen.</summary>
+/// <summary>Builds a stand-in home scene that goes straight on to the level through the loading screen.</summary>
 internal static class HomeScene
 {
     public static void Build(Engine engine)
     {
         SoundRig.Build();
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.AddComponent<Camera>().BackgroundColor = Color.FromHex(0x3A5BD9);
-        new GameObject("Home").AddComponent<HomeRedirect>();
+        new GameObject(nameof(HomeRedirect)).AddComponent<HomeRedirect>();
     }
 }

@@ -5,7 +5,7 @@ using Platform.UI;
 
 namespace Threadlock.Content.Scenes;
 
-/// <summary>Builds the "Loading" scene: title, a filling bar and a tip over a deep blue backdrop.</summary>
+/// <summary>Builds the loading scene: title, a filling bar and a tip over a deep blue backdrop.</summary>
 internal static class LoadingScene
 {
     public static readonly string[] Tips =
@@ -20,7 +20,7 @@ internal static class LoadingScene
     {
         SoundRig.Build();
 
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 8f;
         camera.BackgroundColor = Color.FromHex(0x3A5BD9);
@@ -45,7 +45,7 @@ internal static class LoadingScene
         var fadeOut = GamePlayScene.Overlay(overlays, "Fade Out", from: 1f, to: 0f, hideWhenDone: true);
         var fadeIn = GamePlayScene.Overlay(overlays, "Fade In", from: 0f, to: 1f, hideWhenDone: false);
 
-        var controller = new GameObject("Loading");
+        var controller = new GameObject(nameof(Loading));
         var loading = controller.AddComponent<Loading>();
         loading.fillerTime = 5f;
         loading.fadeIn = fadeIn;

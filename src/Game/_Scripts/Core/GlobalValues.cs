@@ -1,17 +1,22 @@
+using System.Globalization;
 using Platform.Runtime;
 using Platform.Storage;
 
 namespace Threadlock;
 
 /// <summary>
-/// The player's record. Every property reads or writes the engine's store at each access (no cached copy);
-/// the three flags after them live for the process only.
+/// The player's record and the index of every stored key. Every property reads or writes the engine's store
+/// at each access (no cached copy); the three flags after them live for one run of the game (one engine).
 /// </summary>
 public static class GlobalValues
 {
     private static IKeyValueStore Store => Engine.Current.Store;
+    private static RunFlags Flags => Engine.Current.Local<RunFlags>();
 
-    public static int LevelNo { get => Store.GetInt("LevelNo", 0); set => Store.SetInt("LevelNo", value); }
+    /// <summary>The key of the level property below; the command line seeds it before an engine exists.</summary>
+    public const string LevelNoKey = "LevelNo";
+
+    public static int LevelNo { get => Store.GetInt(LevelNoKey, 0); set => Store.SetInt(LevelNoKey, value); }
     public static int Coins { get => Store.GetInt("Coins", 100); set => Store.SetInt("Coins", value); }
     public static int Lifes { get => Store.GetInt("Lifes", 5); set => Store.SetInt("Lifes", value); }
     public static int Hammers { get => Store.GetInt("Hammers", 1); set => Store.SetInt("Hammers", value); }
@@ -24,9 +29,30 @@ public static class GlobalValues
     public static bool Sound { get => GetBool("Sound"); set => SetBool("Sound", value); }
     public static bool Haptics { get => GetBool("Haptics"); set => SetBool("Haptics", value); }
 
-    public static bool isLoadingFirstTime = true;
-    public static bool canShowLoadingInter = false;
-    public static string sceneName = "Home";
+    public static bool isLoadingFirstTime { get => Flags.isLoadingFirstTime; set => Flags.isLoadingFirstTime = value; }
+    public static bool canShowLoadingInter { get => Flags.canShowLoadingInter; set => Flags.canShowLoadingInter = value; }
+    public static string sceneName { get => Flags.sceneName; set => Flags.sceneName = value; }
+
+    // Keys the features that own them read and write straight in the store.
+
+    /// <summary>Int, 1 once the tutorial hand has pointed at all its screws; the hand is offered while it is 0.</summary>
+    public const string AssistanceKey = "assistance";
+
+    /// <summary>Float, the feature bar's fill at the start of the win panel's fill animation.</summary>
+    public const string LastValueKey = "lastValue";
+
+    /// <summary>String, local date and time of the last life refill; absent until the refill timer starts.</summary>
+    public const string LastLifeIncreaseTimeKey = "LastLifeIncreaseTime";
+
+    /// <summary>Int, non-zero when the loading screen must show no interstitial; the game never writes it.</summary>
+    public const string RemoveAdsKey = "RemoveAds";
+
+    /// <summary>Int, 1 when a booster feature was unlocked at the level the player sees as <paramref name="displayedLevel"/>.</summary>
+    public static string LevelKey(int displayedLevel) => "level_" + displayedLevel.ToString(CultureInfo.InvariantCulture);
+
+    public static readonly string HoleUnlockKey = LevelKey(4);
+    public static readonly string HammerUnlockKey = LevelKey(8);
+    public static readonly string TrayUnlockKey = LevelKey(12);
 
     // Any non-zero int counts as on; switches default to on.
     private static bool GetBool(string key) => Store.GetInt(key, 1) != 0;

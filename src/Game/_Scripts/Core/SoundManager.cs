@@ -9,8 +9,12 @@ namespace Threadlock;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    // One engine runs per thread (tests run hosts side by side), so the service is per thread too.
-    [ThreadStatic] public static SoundManager? instance;
+    // Kept per engine: each run of the game has its own service.
+    public static SoundManager? instance
+    {
+        get => Engine.Current.Local<LiveInstance<SoundManager>>().Value;
+        set => Engine.Current.Local<LiveInstance<SoundManager>>().Value = value;
+    }
 
     public AudioClip? click;
     public AudioClip? winSound;

@@ -5,8 +5,6 @@ namespace Threadlock;
 
 public sealed partial class LevelManager
 {
-    private const string AssistanceKey = "assistance";
-    private const int TappableLayer = 6;
     private const int UntappableLayer = 0;
 
     /// <summary>The grace period after the holding row fills: the fail panel opens unless a tray's walk came first.</summary>
@@ -18,7 +16,7 @@ public sealed partial class LevelManager
 
     public void ShowAssistance()
     {
-        if (Engine.Store.GetInt(AssistanceKey, 0) != 0 || assistanceScrews.Count == 0) return;
+        if (Engine.Store.GetInt(GlobalValues.AssistanceKey, 0) != 0 || assistanceScrews.Count == 0) return;
         foreach (var screw in allScrews) screw.GameObject.Layer = UntappableLayer;
         StartAssistance();
     }
@@ -26,18 +24,18 @@ public sealed partial class LevelManager
     /// <summary>Points the hand at the next tutorial screw, the only one that can be tapped; ends the tutorial for good when none is left.</summary>
     public void StartAssistance()
     {
-        if (Engine.Store.GetInt(AssistanceKey, 0) != 0) return;
+        if (Engine.Store.GetInt(GlobalValues.AssistanceKey, 0) != 0) return;
         if (assistanceScrews.Count == 0)
         {
-            foreach (var screw in allScrews) screw.GameObject.Layer = TappableLayer;
-            Engine.Store.SetInt(AssistanceKey, 1);
+            foreach (var screw in allScrews) screw.GameObject.Layer = GameLayers.Screw;
+            Engine.Store.SetInt(GlobalValues.AssistanceKey, 1);
             assistanceHand?.SetActive(false);
             return;
         }
 
         var next = assistanceScrews[0];
         assistanceHand?.SetActive(true);
-        next.GameObject.Layer = TappableLayer;
+        next.GameObject.Layer = GameLayers.Screw;
         if (assistanceHand is not null) assistanceHand.Transform.Position = next.Transform.Position;
         assistanceScrews.RemoveAt(0);
     }

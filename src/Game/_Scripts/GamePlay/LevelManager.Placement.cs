@@ -10,8 +10,6 @@ namespace Threadlock;
 public sealed partial class LevelManager
 {
     private const float RestTolerance = 9.99999944e-11f;
-    private const float SpareHoleStartX = -2.8f;
-    private const float SpareHoleSpacing = 1.1f;
 
     public void FindWhereToInsert(Screw screw)
     {
@@ -125,11 +123,11 @@ public sealed partial class LevelManager
         var hole = Engine.Instantiate(topHolePrefab, topNutPlacerParrent).Transform;
         hole.SetSiblingIndex(topNutPlacerParrent.ChildCount - 1);
 
-        var x = SpareHoleStartX;
+        var x = BoardLayout.SpareHoleStartX;
         foreach (var spare in topNutPlacerParrent.Children)
         {
             spare.LocalPosition = new Vector2(x, 0f);
-            x += SpareHoleSpacing;
+            x += BoardLayout.SpareHoleStepX;
         }
 
         hole.DoMove(WorldPositionOf(uiManager.holeBtn.Transform), 0.5f).From().OnComplete(() =>

@@ -78,7 +78,7 @@ public sealed partial class LevelManager
         if (selectedTray2 is null) selectedTray1 = incoming;
         else if (completed == selectedTray1) selectedTray1 = selectedTray2;
         selectedTray1.Transform.DoLocalMoveX(0f, 0.1f).SetDelay(1.2f).OnComplete(() =>
-            uiManager.trayBtn.Interactable = Engine.Store.GetInt("level_12", 0) != 0);
+            uiManager.trayBtn.Interactable = Engine.Store.GetInt(GlobalValues.TrayUnlockKey, 0) != 0);
         selectedTray2 = null;
     }
 

@@ -30,7 +30,7 @@ public sealed partial class LevelManager : Behaviour
     public Transform topNutPlacerParrent = null!;
     public Template topNutPlacerPrefab = null!;
     public Template topHolePrefab = null!;
-    public int screwLayer = 1 << 6;
+    public int screwLayer = GameLayers.ScrewMask;
     public Template[] levelTrays = [];
     public Transform trayParrent = null!;
     public int trayNumber = 0;
@@ -72,9 +72,8 @@ public sealed partial class LevelManager : Behaviour
 
     public bool IsUI()
     {
-        var uiLayer = Layers.NameToLayer("UI");
-        foreach (var hit in Engine.UI.RaycastAll(Engine.Input.PointerPosition))
-            if (hit.Layer == uiLayer) return true;
+                foreach (var hit in Engine.UI.RaycastAll(Engine.Input.PointerPosition))
+            if (hit.Layer == GameLayers.UI) return true;
         return false;
     }
 

@@ -49,7 +49,7 @@ public sealed class Screw : MyColor
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Collider;
-        if (!other.GameObject.CompareTag("shape")) return;
+        if (!other.GameObject.CompareTag(Tags.Shape)) return;
         Engine.Physics.IgnoreCollision(thisCollider, other, true);
         // A link found after the joints were made would have no joint of its own and break the shape-joint pairing.
         if (_jointsMade) return;

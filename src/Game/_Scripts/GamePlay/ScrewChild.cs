@@ -18,7 +18,7 @@ public sealed class ScrewChild : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!canAdd || !other.GameObject.CompareTag("nutPlacer")) return;
+        if (!canAdd || !other.GameObject.CompareTag(Tags.NutPlacer)) return;
         var marker = other.Transform.Position;
         nut.Transform.Position = new Vector2(marker.X, marker.Y);
         if (other.Transform.Parent?.GameObject is { } shape && !shapes.Contains(shape)) shapes.Add(shape);

@@ -30,7 +30,7 @@ public sealed class ScrewTrapper : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("shape") || other.GameObject.GetComponent<Shape>() is not { } shape) return;
+        if (!other.GameObject.CompareTag(Tags.Shape) || other.GameObject.GetComponent<Shape>() is not { } shape) return;
         if (collidedShapes.Contains(shape)) return;
         collidedShapes.Add(shape);
         CheckIfCanClicked();
@@ -38,7 +38,7 @@ public sealed class ScrewTrapper : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("shape") || other.GameObject.GetComponent<Shape>() is not { } shape) return;
+        if (!other.GameObject.CompareTag(Tags.Shape) || other.GameObject.GetComponent<Shape>() is not { } shape) return;
         if (!collidedShapes.Remove(shape)) return;
         CheckIfCanClicked();
     }

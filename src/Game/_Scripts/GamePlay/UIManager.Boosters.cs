@@ -34,17 +34,5 @@ public partial class UIManager
         HapticCues.Peek();
     }
 
-    public IEnumerator DeductCoins(int num, int speed)
-    {
-        yield return Wait.EndOfFrame;
-        if (speed <= 0) speed = Math.Max(1, num);
-        for (var i = 0; i < num / speed; i++)
-        {
-            GlobalValues.Coins = GlobalValues.Coins - speed;
-            coinNumText.Text = GlobalValues.Coins.ToString();
-            yield return Wait.Seconds(0.05);
-        }
-        GlobalValues.Coins = GlobalValues.Coins - num % speed;
-        coinNumText.Text = GlobalValues.Coins.ToString();
-    }
+    public IEnumerator DeductCoins(int num, int speed) => CountCoins(num, speed, sign: -1);
 }

@@ -69,24 +69,28 @@ public partial class UIManager
         claimRewardBtn.Interactable = false;
         noThanksBtn.Interactable = false;
         coinAttractor.AttractionTarget = CoinIcon;
-        GlobalValues.sceneName = "GamePlay";
+        GlobalValues.sceneName = SceneNames.GamePlay;
         coinAttractor.Play();
         PlayClip(s => s.coinCollect);
         yield return Wait.Seconds(2);
         StartRoutine(AddCoins(localReward, speed));
     }
 
-    public IEnumerator AddCoins(int num, int speed)
+    public IEnumerator AddCoins(int num, int speed) => CountCoins(num, speed, sign: +1);
+
+    // Counts num coins onto (sign +1) or off (sign -1) the balance, speed coins every 0.05 s and the rest
+    // at the end, storing and showing the balance at each step.
+    private IEnumerator CountCoins(int num, int speed, int sign)
     {
         yield return Wait.EndOfFrame;
         if (speed <= 0) speed = Math.Max(1, num);
         for (var i = 0; i < num / speed; i++)
         {
-            GlobalValues.Coins = GlobalValues.Coins + speed;
+            GlobalValues.Coins = GlobalValues.Coins + sign * speed;
             coinNumText.Text = GlobalValues.Coins.ToString();
             yield return Wait.Seconds(0.05);
         }
-        GlobalValues.Coins = GlobalValues.Coins + num % speed;
+        GlobalValues.Coins = GlobalValues.Coins + sign * (num % speed);
         coinNumText.Text = GlobalValues.Coins.ToString();
     }
 
@@ -129,7 +133,7 @@ public partial class UIManager
         if (GlobalValues.Lifes > 0) GlobalValues.Lifes = GlobalValues.Lifes - 1;
         ClickFeedback();
         fadeIn.SetActive(true);
-        GlobalValues.sceneName = "GamePlay";
+        GlobalValues.sceneName = SceneNames.GamePlay;
         StartRoutine(LoadScene(0f));
     }
 }

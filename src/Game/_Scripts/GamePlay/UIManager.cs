@@ -63,10 +63,6 @@ public partial class UIManager : Behaviour
     public int currentLevel;
     public int numToReward;
 
-    private const string UnlockHoleKey = "level_4";
-    private const string UnlockHammerKey = "level_8";
-    private const string UnlockTrayKey = "level_12";
-
     // The one handler the screen put on each booster button, so the next refresh can take it off again.
     private readonly Dictionary<UIButton, Action> _boosterHandlers = new();
 
@@ -114,11 +110,11 @@ public partial class UIManager : Behaviour
     public void InitializeValues()
     {
         coinNumText.Text = GlobalValues.Coins.ToString();
-        SetUpBooster(holeBtn, UnlockHoleKey, GlobalValues.Holes, holeNumText, holeCircleImg,
+        SetUpBooster(holeBtn, GlobalValues.HoleUnlockKey, GlobalValues.Holes, holeNumText, holeCircleImg,
             "Complete 4 Level To UnLock!", AddHoleToLevel, OpenRewardPanelForHoles);
-        SetUpBooster(hammerBtn, UnlockHammerKey, GlobalValues.Hammers, hammerNumText, hammerCircleImg,
+        SetUpBooster(hammerBtn, GlobalValues.HammerUnlockKey, GlobalValues.Hammers, hammerNumText, hammerCircleImg,
             "Complete 8 Level To UnLock!", SelectHammer, OpenRewardPanelForHammer);
-        SetUpBooster(trayBtn, UnlockTrayKey, GlobalValues.Trays, trayNumText, trayCircleImg,
+        SetUpBooster(trayBtn, GlobalValues.TrayUnlockKey, GlobalValues.Trays, trayNumText, trayCircleImg,
             "Complete 12 Level To UnLock!", AddTrayToLevel, OpenRewardPanelForTray);
     }
 
@@ -154,9 +150,9 @@ public partial class UIManager : Behaviour
 
     public void CheckForFeatureButton()
     {
-        holeBtn.Interactable = IsUnlocked(UnlockHoleKey);
-        hammerBtn.Interactable = IsUnlocked(UnlockHammerKey);
-        trayBtn.Interactable = IsUnlocked(UnlockTrayKey);
+        holeBtn.Interactable = IsUnlocked(GlobalValues.HoleUnlockKey);
+        hammerBtn.Interactable = IsUnlocked(GlobalValues.HammerUnlockKey);
+        trayBtn.Interactable = IsUnlocked(GlobalValues.TrayUnlockKey);
     }
 
     public void OpenPanel(GameObject panel)
@@ -185,7 +181,7 @@ public partial class UIManager : Behaviour
         fadeIn.SetActive(true);
         yield return Wait.Seconds(1);
         Engine.Tweens.KillAll();
-        Engine.LoadScene("Loading");
+        Engine.LoadScene(SceneNames.Loading);
     }
 
     private static void PlayClip(Func<SoundManager, AudioClip?> pick)

@@ -7,7 +7,7 @@ public class HomeRedirect : Behaviour
 {
     protected override void Start()
     {
-        GlobalValues.sceneName = "GamePlay";
-        Engine.LoadScene("Loading");
+        GlobalValues.sceneName = SceneNames.GamePlay;
+        Engine.LoadScene(SceneNames.Loading);
     }
 }

@@ -5,7 +5,7 @@ namespace Threadlock;
 
 /// <summary>
 /// The loading screen that carries every scene change: loads <see cref="GlobalValues.sceneName"/> in the
-/// background, stays up at least <see cref="fillerTime"/> seconds (18 on the process's first pass), shows
+/// background, stays up at least <see cref="fillerTime"/> seconds (18 on a run's first pass), shows
 /// its closing overlay for a second and lets the new scene take over.
 /// </summary>
 public class Loading : Behaviour
@@ -55,15 +55,15 @@ public class Loading : Behaviour
     private SceneLoad? StartLoad(string sceneName)
     {
         if (Engine.Scenes.Contains(sceneName)) return Engine.LoadSceneAsync(sceneName);
-        Log.Error($"Loading: no scene named '{sceneName}'; loading 'GamePlay' instead.");
-        if (Engine.Scenes.Contains("GamePlay")) return Engine.LoadSceneAsync("GamePlay");
-        Log.Error("Loading: no scene named 'GamePlay' either; staying here.");
+        Log.Error($"Loading: no scene named '{sceneName}'; loading '{SceneNames.GamePlay}' instead.");
+        if (Engine.Scenes.Contains(SceneNames.GamePlay)) return Engine.LoadSceneAsync(SceneNames.GamePlay);
+        Log.Error($"Loading: no scene named '{SceneNames.GamePlay}' either; staying here.");
         return null;
     }
 
     public void ShowAD()
     {
-        if (Engine.Store.GetInt("RemoveAds", 0) != 0) return;
+        if (Engine.Store.GetInt(GlobalValues.RemoveAdsKey, 0) != 0) return;
         if (MaxAdsManager.instance is { } ads && Alive(ads)) ads.ShowInterstitial();
     }
 }

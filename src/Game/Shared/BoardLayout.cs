@@ -1,4 +1,4 @@
-namespace Threadlock.Content.Levels;
+namespace Threadlock;
 
 /// <summary>Where the level's parts sit in the world (camera at the origin, 16 units tall, 9 wide).</summary>
 public static class BoardLayout
@@ -10,9 +10,6 @@ public static class BoardLayout
     public const float SpareHoleStartX = -2.8f;
     public const float SpareHoleStepX = 1.1f;
     public const int InitialSpareHoles = 5;
-
-    /// <summary>Screw layer: taps only test this layer.</summary>
-    public const int ScrewLayer = 6;
 
     // Renderer sorting orders: a plate of order n draws at 10n, a screw of order n just above at 10n + 5,
     // so a plate covers exactly the screws of a lower order, on screen and in the board's rule.
