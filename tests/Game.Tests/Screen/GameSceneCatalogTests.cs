@@ -1,7 +1,6 @@
+using Game.Tests.TestSupport;
 using Platform.Drawing;
-using Platform.Hosting;
 using Platform.Runtime;
-using Platform.Storage;
 using Platform.UI;
 using Threadlock.Content.Scenes;
 
@@ -20,7 +19,7 @@ public class GameSceneCatalogTests
     [Fact]
     public void GamePlaySceneIsLaidOutAsTheScreenExpects()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         var camera = screen.GameObject.GetComponent<Camera>()!;
 
@@ -39,7 +38,7 @@ public class GameSceneCatalogTests
     [Fact]
     public void ScreenWithoutItsHudStillStartsAndNamesWhatIsMissing()
     {
-        using var host = HeadlessHost.Create(new HeadlessOptions { Store = new MemoryStore() });
+        using var host = GameHost.Empty();
         host.Engine.MakeCurrent();
         host.Engine.Build(() =>
         {

@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Hosting;
 
 namespace Threadlock.Tests.Screen;
@@ -12,7 +13,7 @@ public class LoadingTests
     [InlineData(false, 5.0)]
     public void LoadingStaysUpItsFillerTimeThenFadesForASecond(bool firstPass, double fillerTime)
     {
-        using var host = ScreenHost.Start("Loading", firstLoadingPass: firstPass);
+        using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass);
         var startedAt = host.GameTime;
         var loading = Controller(host);
         var fadeIn = loading.fadeIn;
@@ -23,8 +24,8 @@ public class LoadingTests
         var fadedAt = host.StepUntil(() => fadeIn.ActiveSelf);
         var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "GamePlay");
 
-        ScreenHost.AssertAfter(fillerTime, fadedAt - startedAt);
-        ScreenHost.AssertAfter(1.0, switchedAt - fadedAt);
+        Timing.AssertAfter(fillerTime, fadedAt - startedAt);
+        Timing.AssertAfter(1.0, switchedAt - fadedAt);
         Assert.NotNull(host.Find<UIManager>());
     }
 
@@ -34,7 +35,7 @@ public class LoadingTests
     [InlineData(false, true, true)]
     public void InterstitialIsRequestedHalfwayOnlyOnLaterPassesAfterALevel(bool firstPass, bool levelScreenSeen, bool requested)
     {
-        using var host = ScreenHost.Start("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
+        using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
 
         Assert.Equal(requested, Controller(host).IsInvoking(nameof(Loading.ShowAD)));
         host.Advance(2.6);
@@ -44,7 +45,7 @@ public class LoadingTests
     [Fact]
     public void AnUnknownNextSceneFallsBackToTheLevel()
     {
-        using var host = ScreenHost.Start("Loading", nextScene: "Nowhere");
+        using var host = GameHost.Scene("Loading", nextScene: "Nowhere");
 
         host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
 
@@ -54,7 +55,7 @@ public class LoadingTests
     [Fact]
     public void StandInHomeGoesOnToTheLevelThroughLoading()
     {
-        using var host = ScreenHost.Start("Home", nextScene: "Home");
+        using var host = GameHost.Scene("Home", nextScene: "Home");
 
         Assert.Equal("Loading", host.Engine.ActiveScene);
         host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);

@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 namespace Threadlock.Tests.Screen;
 
 public class PointerSweepTests
@@ -5,7 +6,7 @@ public class PointerSweepTests
     [Fact]
     public void PointerReportsEveryZoneOnItsWayAcrossAndBack()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.WinPanel();
         var pointer = screen.rewardPointer;
@@ -27,7 +28,7 @@ public class PointerSweepTests
     [Fact]
     public void StoppedPointerKeepsItsPlaceAndReward()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.WinPanel();
         host.Advance(0.45);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.TestSupport;
 
 namespace Threadlock.Tests.Screen;
 
@@ -7,7 +8,7 @@ public class UIManagerPanelTests
     [Fact]
     public void OpenPanelGrowsTheContentBoxFromNothingInAThirdOfASecond()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         var box = screen.failPanel.Transform.GetChild(1);
         var clicks = host.HapticCues.Count(c => c.Name == "pop");
@@ -26,7 +27,7 @@ public class UIManagerPanelTests
     [Fact]
     public void ClosePanelHidesThePanelWhenTheShrinkEnds()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.OpenPanel(screen.rewardPanel);
         host.Advance(0.5);
@@ -42,7 +43,7 @@ public class UIManagerPanelTests
     [Fact]
     public void ReopeningWhileClosingKeepsThePanelOpen()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.OpenPanel(screen.failPanel);
         host.Advance(0.5);

@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Storage;
 
 namespace Threadlock.Tests.Screen;
@@ -7,7 +8,7 @@ public class UIManagerTests
     [Fact]
     public void FreshInstallShowsLevelOneHundredCoinsAndLockedBoosters()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
 
         Assert.Equal("Level 1", screen.lvlNumText.Text);
@@ -37,7 +38,7 @@ public class UIManagerTests
         var store = new MemoryStore();
         if (unlockKey is { } key) store.SetInt("level_4", key);
         store.SetInt("Holes", holes);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         Assert.Equal(labelShown, screen.holeNumText.GameObject.ActiveSelf);
@@ -53,7 +54,7 @@ public class UIManagerTests
         var store = new MemoryStore();
         store.SetInt("level_4", 1);
         store.SetInt("Holes", 2);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         screen.holeBtn.Click();
@@ -68,7 +69,7 @@ public class UIManagerTests
     {
         var store = new MemoryStore();
         store.SetInt("level_8", 1);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         screen.InitializeValues();
@@ -82,7 +83,7 @@ public class UIManagerTests
     {
         var store = new MemoryStore();
         store.SetInt("LevelNo", 3);
-        using var host = ScreenHost.Start(store: store, levelCount: 3);
+        using var host = GameHost.Scene(store: store, standInLevels: 3);
         var screen = host.Screen();
 
         var picked = store.GetInt("LevelNo");
@@ -94,7 +95,7 @@ public class UIManagerTests
     [Fact]
     public void NoTemplateLogsInsteadOfCrashing()
     {
-        using var host = ScreenHost.Start(levelCount: 0);
+        using var host = GameHost.Scene(standInLevels: 0);
 
         Assert.Contains(host.Logs, line => line.Message.Contains("'levels' holds no level template"));
     }
@@ -102,14 +103,14 @@ public class UIManagerTests
     [Fact]
     public void RestartReloadsThroughTheLoadingScreenAboutASecondLater()
     {
-        using var host = ScreenHost.Start(nextScene: "Home");
+        using var host = GameHost.Scene(nextScene: "Home");
         var pressedAt = host.GameTime;
 
         host.Screen().RestartBtn();
         Assert.Equal("GamePlay", GlobalValues.sceneName);
         var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "Loading");
 
-        ScreenHost.AssertAfter(1.0, switchedAt - pressedAt);
+        Timing.AssertAfter(1.0, switchedAt - pressedAt);
     }
 
     [Theory]
@@ -120,7 +121,7 @@ public class UIManagerTests
     {
         var store = new MemoryStore();
         store.SetInt("Lifes", lives);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         screen.RestartBtn();

@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Hosting;
 using Platform.Storage;
 
@@ -26,7 +27,7 @@ public class UIManagerWinFailTests
     public void NoThanksCountsFiftyCoinsInStepsOfThreeThenTwoFromTwoSeconds()
     {
         var store = new MemoryStore();
-        using var host = ScreenHost.Start(store: store, nextScene: "Home");
+        using var host = GameHost.Scene(store: store, nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();
         var pressedAt = host.GameTime;
@@ -39,15 +40,15 @@ public class UIManagerWinFailTests
 
         var expected = Enumerable.Range(1, 16).Select(i => (100 + 3 * i).ToString()).Append("150");
         Assert.Equal(expected, labels.Select(l => l.label));
-        ScreenHost.AssertAfter(2.0, labels[0].time - pressedAt);
-        ScreenHost.AssertAfter(0.8, labels[^1].time - labels[0].time);
+        Timing.AssertAfter(2.0, labels[0].time - pressedAt);
+        Timing.AssertAfter(0.8, labels[^1].time - labels[0].time);
         Assert.Equal(150, store.GetInt("Coins"));
     }
 
     [Fact]
     public void ChoosingOnTheWinPanelFadesAtFourAndLoadsAtFiveSeconds()
     {
-        using var host = ScreenHost.Start(nextScene: "Home");
+        using var host = GameHost.Scene(nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();
         var pressedAt = host.GameTime;
@@ -56,15 +57,15 @@ public class UIManagerWinFailTests
         var fadedAt = host.StepUntil(() => screen.fadeIn.ActiveSelf);
         var loadedAt = host.StepUntil(() => host.Engine.ActiveScene == "Loading");
 
-        ScreenHost.AssertAfter(4.0, fadedAt - pressedAt);
-        ScreenHost.AssertAfter(5.0, loadedAt - pressedAt);
+        Timing.AssertAfter(4.0, fadedAt - pressedAt);
+        Timing.AssertAfter(5.0, loadedAt - pressedAt);
     }
 
     [Fact]
     public void ClaimPaysTheLastReportedMultiplierInStepsOfTen()
     {
         var store = new MemoryStore();
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.WinPanel();
         host.Step();
@@ -83,7 +84,7 @@ public class UIManagerWinFailTests
     {
         var store = new MemoryStore();
         store.SetInt("LevelNo", 2);
-        using var host = ScreenHost.Start(store: store, levelCount: 5);
+        using var host = GameHost.Scene(store: store, standInLevels: 5);
         var screen = host.Screen();
 
         screen.WinPanel();
@@ -92,7 +93,7 @@ public class UIManagerWinFailTests
         Assert.True(screen.winPanel.ActiveSelf);
         Assert.Equal("Panels", screen.coinBarCanvas.SortingLayerName);
 
-        using var lost = ScreenHost.Start(store: store, levelCount: 5);
+        using var lost = GameHost.Scene(store: store, standInLevels: 5);
         var lostScreen = lost.Screen();
         var layerBefore = lostScreen.coinBarCanvas.SortingLayerName;
         lostScreen.FailPanel();
@@ -107,7 +108,7 @@ public class UIManagerWinFailTests
     [Fact]
     public void FailPanelOpensOnceAndNotOverTheWinPanel()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
 
         screen.FailPanel();
@@ -116,7 +117,7 @@ public class UIManagerWinFailTests
         Assert.Single(host.HapticCues, cue => cue.Name == "nope");
         Assert.Single(host.Sounds, sound => sound.ClipName == "failSound");
 
-        using var won = ScreenHost.Start();
+        using var won = GameHost.Scene();
         var wonScreen = won.Screen();
         wonScreen.WinPanel();
         wonScreen.FailPanel();
@@ -130,7 +131,7 @@ public class UIManagerWinFailTests
     {
         var store = new MemoryStore();
         store.SetInt("Coins", coins);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.gameEnded = true;
 
@@ -149,7 +150,7 @@ public class UIManagerWinFailTests
         var store = new MemoryStore();
         store.SetInt("Coins", 250);
         store.SetInt("Holes", 1);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.FailPanel();
         var pressedAt = host.GameTime;
@@ -158,8 +159,8 @@ public class UIManagerWinFailTests
         var grantedAt = host.StepUntil(() => store.GetInt("Holes") == 2);
         var usedAt = host.StepUntil(() => store.GetInt("Holes") == 1);
 
-        ScreenHost.AssertAfter(2.0, grantedAt - pressedAt);
-        ScreenHost.AssertAfter(2.2, usedAt - pressedAt);
+        Timing.AssertAfter(2.0, grantedAt - pressedAt);
+        Timing.AssertAfter(2.2, usedAt - pressedAt);
         Assert.Equal(50, store.GetInt("Coins"));
         Assert.Equal(1, screen.numToReward);
         Assert.False(screen.keepGoingBtn.Interactable);
@@ -173,7 +174,7 @@ public class UIManagerWinFailTests
     [Fact]
     public void TrayBurstPlaysWhereTheTrayIs()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         var tray = new Platform.Runtime.GameObject(host.Engine, "Tray");
         tray.Transform.Position = new System.Numerics.Vector2(1.5f, 3.9f);
