@@ -91,6 +91,29 @@ public sealed class LevelManagerTraysTests
         Assert.Equal(-5.1f, green.Transform.LocalPosition.X, 4);
     }
 
+    [Fact]
+    public void Consecutive_tray_completions_take_turns_with_the_level_screens_bursts()
+    {
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
+        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
+        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        Screws(level, ObjectColor.Green, "g1", "g2", "g3");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+        var bursts = scene.Screen.yellowEffect;
+        var played = new List<int>();
+
+        foreach (var tray in new[] { new[] { "b1", "b2", "b3" }, ["r1", "r2", "r3"], ["g1", "g2", "g3"] })
+        {
+            TapAll(scene, tray);
+            scene.Host.Advance(1.1); // the burst plays when the lid lands, 1 s after the completing tap
+            played.Add(Enumerable.Range(0, bursts.Length).Single(i => bursts[i].IsPlaying));
+            scene.Host.Advance(1.0); // it dies out and the next tray comes to rest
+        }
+
+        Assert.Equal([0, 1, 2], played);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
