@@ -9,7 +9,7 @@ namespace Threadlock.Tests.Screen;
 public class GameSceneCatalogTests
 {
     [Fact]
-    public void CatalogHoldsTheThreeScenes()
+    public void The_catalog_holds_the_three_scenes()
     {
         var catalog = GameSceneCatalog.Create(_ => []);
 
@@ -17,7 +17,7 @@ public class GameSceneCatalogTests
     }
 
     [Fact]
-    public void GamePlaySceneIsLaidOutAsTheScreenExpects()
+    public void The_GamePlay_scene_is_laid_out_as_the_screen_expects()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();
@@ -36,7 +36,7 @@ public class GameSceneCatalogTests
     }
 
     [Fact]
-    public void ScreenWithoutItsHudStillStartsAndNamesWhatIsMissing()
+    public void A_screen_without_its_HUD_still_starts_and_names_what_is_missing()
     {
         using var host = GameHost.Empty();
         host.Engine.MakeCurrent();

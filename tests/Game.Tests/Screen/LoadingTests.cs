@@ -11,7 +11,7 @@ public class LoadingTests
     [Theory]
     [InlineData(true, 18.0)]
     [InlineData(false, 5.0)]
-    public void LoadingStaysUpItsFillerTimeThenFadesForASecond(bool firstPass, double fillerTime)
+    public void Loading_stays_up_its_filler_time_then_fades_for_a_second(bool firstPass, double fillerTime)
     {
         using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass);
         var startedAt = host.GameTime;
@@ -33,7 +33,7 @@ public class LoadingTests
     [InlineData(true, false, false)]
     [InlineData(false, false, false)]
     [InlineData(false, true, true)]
-    public void InterstitialIsRequestedHalfwayOnlyOnLaterPassesAfterALevel(bool firstPass, bool levelScreenSeen, bool requested)
+    public void The_interstitial_is_requested_halfway_only_on_later_passes_after_a_level(bool firstPass, bool levelScreenSeen, bool requested)
     {
         using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
 
@@ -43,7 +43,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void AnUnknownNextSceneFallsBackToTheLevel()
+    public void An_unknown_next_scene_falls_back_to_the_level()
     {
         using var host = GameHost.Scene("Loading", nextScene: "Nowhere");
 
@@ -53,7 +53,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void StandInHomeGoesOnToTheLevelThroughLoading()
+    public void The_stand_in_home_goes_on_to_the_level_through_loading()
     {
         using var host = GameHost.Scene("Home", nextScene: "Home");
 

@@ -4,7 +4,7 @@ namespace Threadlock.Tests.Screen;
 public class PointerSweepTests
 {
     [Fact]
-    public void PointerReportsEveryZoneOnItsWayAcrossAndBack()
+    public void The_pointer_reports_every_zone_on_its_way_across_and_back()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();
@@ -26,7 +26,7 @@ public class PointerSweepTests
     }
 
     [Fact]
-    public void StoppedPointerKeepsItsPlaceAndReward()
+    public void A_stopped_pointer_keeps_its_place_and_reward()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();

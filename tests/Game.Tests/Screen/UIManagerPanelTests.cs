@@ -6,7 +6,7 @@ namespace Threadlock.Tests.Screen;
 public class UIManagerPanelTests
 {
     [Fact]
-    public void OpenPanelGrowsTheContentBoxFromNothingInAThirdOfASecond()
+    public void Open_panel_grows_the_content_box_from_nothing_in_a_third_of_a_second()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();
@@ -25,7 +25,7 @@ public class UIManagerPanelTests
     }
 
     [Fact]
-    public void ClosePanelHidesThePanelWhenTheShrinkEnds()
+    public void Close_panel_hides_the_panel_when_the_shrink_ends()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();
@@ -41,7 +41,7 @@ public class UIManagerPanelTests
     }
 
     [Fact]
-    public void ReopeningWhileClosingKeepsThePanelOpen()
+    public void Reopening_while_closing_keeps_the_panel_open()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();

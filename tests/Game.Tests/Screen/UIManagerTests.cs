@@ -6,7 +6,7 @@ namespace Threadlock.Tests.Screen;
 public class UIManagerTests
 {
     [Fact]
-    public void FreshInstallShowsLevelOneHundredCoinsAndLockedBoosters()
+    public void A_fresh_install_shows_level_one_a_hundred_coins_and_locked_boosters()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();
@@ -33,7 +33,7 @@ public class UIManagerTests
 
     [Theory]
     [MemberData(nameof(BoosterStates))]
-    public void HoleButtonFollowsUnlockAndCount(int? unlockKey, int holes, bool labelShown, bool redBadge)
+    public void The_hole_button_follows_unlock_and_count(int? unlockKey, int holes, bool labelShown, bool redBadge)
     {
         var store = new MemoryStore();
         if (unlockKey is { } key) store.SetInt("level_4", key);
@@ -49,7 +49,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void OwnedHoleIsUsedFromTheButton()
+    public void An_owned_hole_is_used_from_the_button()
     {
         var store = new MemoryStore();
         store.SetInt("level_4", 1);
@@ -65,7 +65,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void InitializeValuesTwiceLeavesOneHandlerPerButton()
+    public void InitializeValues_twice_leaves_one_handler_per_button()
     {
         var store = new MemoryStore();
         store.SetInt("level_8", 1);
@@ -79,7 +79,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void LevelNumberPastTheLastTemplateRepicksAndKeepsTheShownNumber()
+    public void A_level_number_past_the_last_template_repicks_and_keeps_the_shown_number()
     {
         var store = new MemoryStore();
         store.SetInt("LevelNo", 3);
@@ -93,7 +93,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void NoTemplateLogsInsteadOfCrashing()
+    public void No_template_logs_instead_of_crashing()
     {
         using var host = GameHost.Scene(standInLevels: 0);
 
@@ -101,7 +101,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void RestartReloadsThroughTheLoadingScreenAboutASecondLater()
+    public void Restart_reloads_through_the_loading_screen_about_a_second_later()
     {
         using var host = GameHost.Scene(nextScene: "Home");
         var pressedAt = host.GameTime;
@@ -117,7 +117,7 @@ public class UIManagerTests
     [InlineData(5, 4)]
     [InlineData(1, 0)]
     [InlineData(0, 0)]
-    public void RestartSpendsALifeWhileAnyAreLeft(int lives, int livesAfter)
+    public void Restart_spends_a_life_while_any_are_left(int lives, int livesAfter)
     {
         var store = new MemoryStore();
         store.SetInt("Lifes", lives);

@@ -24,7 +24,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void NoThanksCountsFiftyCoinsInStepsOfThreeThenTwoFromTwoSeconds()
+    public void No_thanks_counts_fifty_coins_in_steps_of_three_then_two_from_two_seconds()
     {
         var store = new MemoryStore();
         using var host = GameHost.Scene(store: store, nextScene: "Home");
@@ -46,7 +46,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void ChoosingOnTheWinPanelFadesAtFourAndLoadsAtFiveSeconds()
+    public void Choosing_on_the_win_panel_fades_at_four_and_loads_at_five_seconds()
     {
         using var host = GameHost.Scene(nextScene: "Home");
         var screen = host.Screen();
@@ -62,7 +62,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void ClaimPaysTheLastReportedMultiplierInStepsOfTen()
+    public void Claim_pays_the_last_reported_multiplier_in_steps_of_ten()
     {
         var store = new MemoryStore();
         using var host = GameHost.Scene(store: store);
@@ -80,7 +80,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void WinPanelAdvancesTheLevelOnceAndNotWhileTheFailPanelShows()
+    public void The_win_panel_advances_the_level_once_and_not_while_the_fail_panel_shows()
     {
         var store = new MemoryStore();
         store.SetInt("LevelNo", 2);
@@ -106,7 +106,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void FailPanelOpensOnceAndNotOverTheWinPanel()
+    public void The_fail_panel_opens_once_and_not_over_the_win_panel()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();
@@ -127,7 +127,7 @@ public class UIManagerWinFailTests
     [Theory]
     [InlineData(200, true)]
     [InlineData(199, false)]
-    public void KeepGoingIsOfferedFromExactlyTwoHundredCoins(int coins, bool offered)
+    public void Keep_going_is_offered_from_exactly_two_hundred_coins(int coins, bool offered)
     {
         var store = new MemoryStore();
         store.SetInt("Coins", coins);
@@ -145,7 +145,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void KeepGoingGrantsAHoleAtTwoSecondsAndUsesItAtTwoPointTwo()
+    public void Keep_going_grants_a_hole_at_2_s_and_uses_it_at_2_2_s()
     {
         var store = new MemoryStore();
         store.SetInt("Coins", 250);
@@ -172,7 +172,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void TrayBurstPlaysWhereTheTrayIs()
+    public void A_tray_burst_plays_where_the_tray_is()
     {
         using var host = GameHost.Scene();
         var screen = host.Screen();

@@ -8,7 +8,7 @@ namespace Threadlock.Tests.Screen;
 public class WinFlowTests
 {
     [Fact]
-    public void WinPanelOpensTwoSecondsAfterTheLastTrayAndPaysTheLevel()
+    public void The_win_panel_opens_two_seconds_after_the_last_tray_and_pays_the_level()
     {
         var store = new MemoryStore();
         using var host = GameHost.ShippedGamePlay(store);
