@@ -1,14 +1,15 @@
 using System.Numerics;
+using Game.Tests.TestSupport;
 using Platform.Drawing;
 using Platform.Hosting;
 using Platform.Runtime;
 using Platform.Storage;
 using Platform.UI;
-using Threadlock.Content.Scenes;
+using Threadlock.Content.Levels;
 
 namespace Threadlock.Tests.Board;
 
-/// <summary>The game's own "GamePlay" scene, headless, playing one level built from a <see cref="TestLevel"/>.</summary>
+/// <summary>The game's own "GamePlay" scene, headless, playing one level built from a <see cref="BoardLevel"/>; screws and plates by id.</summary>
 public sealed class BoardScene : IDisposable
 {
     public HeadlessHost Host { get; }
@@ -19,28 +20,22 @@ public sealed class BoardScene : IDisposable
     private readonly Dictionary<string, Screw> _screws = new();
     private readonly Dictionary<string, Shape> _shapes = new();
 
-    private BoardScene(TestLevel level, MemoryStore store)
+    private BoardScene(LevelData level, MemoryStore store)
     {
         Store = store;
-        var template = level.ToTemplate();
-        Host = HeadlessHost.Create(GameSettings.Headless with
-        {
-            Store = store,
-            Scenes = GameSceneCatalog.Create(_ => [template]),
-            StartScene = GameSceneCatalog.GamePlay,
-        });
-        for (var frame = 0; frame < 10 && Host.Find<LevelManager>() is null; frame++) Host.Step();
-        Board = Host.Find<LevelManager>() ?? throw new InvalidOperationException("The GamePlay scene did not build the test level.");
+        Host = GameHost.GamePlay(level, store);
+        Board = Host.Find<LevelManager>() ?? throw new InvalidOperationException("The GamePlay scene did not build the level.");
         Screen = Board.uiManager;
         Button = BuildSpareButton(Host.Engine);
-        foreach (var s in Board.GameObject.GetComponentsInChildren<Screw>(true)) _screws[s.GameObject.Name] = s;
-        foreach (var s in Board.GameObject.GetComponentsInChildren<Shape>(true)) _shapes[s.GameObject.Name] = s;
+        // The builder keeps the level's order: screw i and plate i of the data.
+        for (var i = 0; i < level.Screws.Count; i++) _screws[level.Screws[i].Id] = Board.allScrews[i];
+        for (var i = 0; i < level.Plates.Count; i++) _shapes[level.Plates[i].Id] = Board.shapes[i];
     }
 
-    public static BoardScene Start(TestLevel level, MemoryStore? store = null) => new(level, store ?? new MemoryStore());
+    public static BoardScene Start(BoardLevel level, MemoryStore? store = null) => new(level.ToData(), store ?? new MemoryStore());
 
-    public Screw Screw(string name) => _screws[name];
-    public Shape Shape(string name) => _shapes[name];
+    public Screw Screw(string id) => _screws[id];
+    public Shape Shape(string id) => _shapes[id];
 
     /// <summary>Lets discovery, joints and dynamic plates settle (they are done by 0.5 s).</summary>
     public void Settle() => Host.Advance(1.0);

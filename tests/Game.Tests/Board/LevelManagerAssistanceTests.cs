@@ -7,12 +7,12 @@ namespace Threadlock.Tests.Board;
 /// <summary>The one-time tutorial hand: only the pointed screw is tappable until the list runs out.</summary>
 public sealed class LevelManagerAssistanceTests
 {
-    private static TestLevel Tutorial() => new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+    private static BoardLevel Tutorial() => new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
         .Screw("a", -2f, -2f, ObjectColor.Blue).Screw("b", 0f, -2f, ObjectColor.Blue).Screw("c", 2f, -2f, ObjectColor.Blue)
         .Plate("pa", new Vector2(-2f, -2f), new Vector2(0.6f, 0.6f), 0, "a")
         .Plate("pb", new Vector2(0f, -2f), new Vector2(0.6f, 0.6f), 0, "b")
         .Plate("pc", new Vector2(2f, -2f), new Vector2(0.6f, 0.6f), 0, "c")
-        .Assistance("a", "b");
+        .Tutorial("a", "b");
 
     [Fact]
     public void The_hand_walks_through_its_screws_once_then_frees_every_screw_and_is_stored_as_done()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Hosting;
 using Platform.Runtime;
+using Threadlock.Content;
 using static Threadlock.MyColor;
 using Type = Threadlock.ScrewType.Type;
 
@@ -11,29 +12,33 @@ public sealed class LevelManagerPlacementTests
 {
     private const double Frame = HeadlessHost.FrameSeconds;
 
-    // Screws in a row along y = -2, each on its own small plate.
-    private static TestLevel Row(TestLevel level, params (string Name, ObjectColor Color, Type Type)[] screws)
+    // Screws in rows of eight from y = -2 down, each on its own small plate.
+    private static BoardLevel Row(BoardLevel level, params (string Name, ObjectColor Color, Type Type)[] screws)
     {
         for (var i = 0; i < screws.Length; i++)
         {
             var (name, color, type) = screws[i];
-            var x = -3.5f + 1f * i;
-            level.Screw(name, x, -2f, color, type).Plate($"p{name}", new Vector2(x, -2f), new Vector2(0.6f, 0.6f), 0, name);
+            var x = -3.5f + 1f * (i % 8);
+            var y = -2f - 1.2f * (i / 8);
+            level.Screw(name, x, y, color, type).Plate($"p{name}", new Vector2(x, y), new Vector2(0.6f, 0.6f), 0, name);
         }
         return level;
     }
 
+    private static (string, ObjectColor, Type)[] Plain(ObjectColor color, params string[] names) =>
+        names.Select(n => (n, color, Type.plus)).ToArray();
+
     [Fact]
     public void A_star_screw_passes_a_free_plus_hole_for_a_star_hole_and_else_waits_in_the_holding_row()
     {
-        var level = Row(new TestLevel().Tray(ObjectColor.Blue, -1, 5, -1).Tray(ObjectColor.Blue),
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue, -1, 5, -1).Tray(ObjectColor.Blue),
             ("s1", ObjectColor.Blue, Type.star), ("s2", ObjectColor.Blue, Type.star), ("p1", ObjectColor.Blue, Type.plus));
         using var scene = BoardScene.Start(level);
         scene.Settle();
         var tray = scene.Board.selectedTray1;
         Assert.Equal([Type.plus, Type.star, Type.plus], tray.holes.Select(h => h.type));
-        Assert.Same(TestLevel.StarHolder, tray.holes[1].thisRenderer.Sprite);
-        Assert.Null(tray.holes[0].thisRenderer.Sprite);
+        Assert.Same(GameArt.TrayHole(star: true), tray.holes[1].thisRenderer.Sprite);
+        Assert.Same(GameArt.TrayHole(star: false), tray.holes[0].thisRenderer.Sprite);
 
         scene.Tap("s1");
         scene.Tap("s2");
@@ -52,7 +57,7 @@ public sealed class LevelManagerPlacementTests
     [Fact]
     public void The_completing_screw_starts_the_completion_at_once_and_lands_0_6_s_after_the_tap()
     {
-        var level = Row(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green),
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green),
             ("a", ObjectColor.Blue, Type.plus), ("b", ObjectColor.Blue, Type.plus), ("c", ObjectColor.Blue, Type.plus));
         using var scene = BoardScene.Start(level);
         scene.Settle();
@@ -66,7 +71,7 @@ public sealed class LevelManagerPlacementTests
         Assert.True(lid.GameObject.ActiveSelf);
         Assert.Equal(5f, lid.LocalPosition.Y, 4);
         Assert.Equal(2, scene.Board.trayNumber);
-        Assert.Equal("Tray2 Green", scene.Board.nextTray.GameObject.Name);
+        Assert.Equal("Tray_2 (Green)", scene.Board.nextTray.GameObject.Name);
 
         scene.Host.Advance(0.6 - Frame);
         var beforeLanding = scene.SoundCount("inToBox");
@@ -78,7 +83,7 @@ public sealed class LevelManagerPlacementTests
     [Fact]
     public void A_screw_for_a_tray_still_sliding_in_waits_in_the_holding_row_and_walks_in_when_it_arrives()
     {
-        var level = Row(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green),
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green),
             ("a", ObjectColor.Blue, Type.plus), ("b", ObjectColor.Blue, Type.plus), ("c", ObjectColor.Blue, Type.plus),
             ("r", ObjectColor.red, Type.plus));
         using var scene = BoardScene.Start(level);
@@ -106,14 +111,18 @@ public sealed class LevelManagerPlacementTests
     [Fact]
     public void Filling_the_last_spare_hole_ends_the_game_at_once_and_the_fail_panel_opens_2_s_later()
     {
-        var level = Row(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).SpareHoles(2),
-            ("r1", ObjectColor.red, Type.plus), ("r2", ObjectColor.red, Type.plus), ("b", ObjectColor.Blue, Type.plus));
+        // The holding row has five spare holes; red screws wait there, as no red tray is out.
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue),
+            [.. Plain(ObjectColor.red, "r1", "r2", "r3", "r4", "r5"), ("b", ObjectColor.Blue, Type.plus)]);
         using var scene = BoardScene.Start(level);
         scene.Settle();
 
-        scene.Tap("r1");
-        Assert.False(scene.Screen.gameEnded);
-        scene.Tap("r2");
+        foreach (var red in new[] { "r1", "r2", "r3", "r4" })
+        {
+            scene.Tap(red);
+            Assert.False(scene.Screen.gameEnded);
+        }
+        scene.Tap("r5");
         Assert.True(scene.Screen.gameEnded);
         var watch = scene.Board.failCoroutine;
         Assert.NotNull(watch);
@@ -130,15 +139,15 @@ public sealed class LevelManagerPlacementTests
     [Fact]
     public void A_walk_into_a_new_tray_within_the_grace_period_stops_the_failure_watch()
     {
-        var level = Row(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).SpareHoles(1),
-            ("a", ObjectColor.Blue, Type.plus), ("b", ObjectColor.Blue, Type.plus), ("c", ObjectColor.Blue, Type.plus),
-            ("r", ObjectColor.red, Type.plus), ("r2", ObjectColor.red, Type.plus));
+        // Red screw r and four green ones (no green tray) fill the five spare holes while the red tray slides in;
+        // the walk brings only r into it.
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red),
+            [.. Plain(ObjectColor.Blue, "a", "b", "c"), .. Plain(ObjectColor.red, "r", "r2"), .. Plain(ObjectColor.Green, "g1", "g2", "g3", "g4")]);
         using var scene = BoardScene.Start(level);
         scene.Settle();
-        scene.Tap("a");
-        scene.Tap("b");
-        scene.Tap("c");
-        scene.Tap("r");
+        foreach (var screw in new[] { "a", "b", "c", "r", "g1", "g2", "g3" }) scene.Tap(screw);
+        Assert.False(scene.Screen.gameEnded);
+        scene.Tap("g4");
         Assert.True(scene.Screen.gameEnded);
         var watch = scene.Board.failCoroutine!;
 
@@ -156,7 +165,7 @@ public sealed class LevelManagerPlacementTests
     [Fact]
     public void An_extra_hole_flies_in_from_the_hole_button_and_the_row_is_laid_out_again()
     {
-        var level = Row(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue), ("a", ObjectColor.Blue, Type.plus));
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue), ("a", ObjectColor.Blue, Type.plus));
         using var scene = BoardScene.Start(level);
         scene.Settle();
         var row = scene.Board.topNutPlacerParrent;

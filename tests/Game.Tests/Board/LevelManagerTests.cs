@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Hosting;
+using Threadlock.Content.Levels;
 using static Threadlock.MyColor;
 
 namespace Threadlock.Tests.Board;
@@ -10,10 +11,10 @@ public sealed class LevelManagerTests
     private const double Frame = HeadlessHost.FrameSeconds;
 
     // Two blue trays; screws a and b on their own plates, far enough apart not to touch.
-    private static TestLevel TwoScrews(Action<TestLevel.ScrewSetup>? a = null, Action<TestLevel.ScrewSetup>? b = null) => new TestLevel()
+    private static BoardLevel TwoScrews(Func<ScrewData, ScrewData>? a = null, Func<ScrewData, ScrewData>? b = null) => new BoardLevel()
         .Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
-        .Screw("a", -1.5f, -2f, ObjectColor.Blue, configure: a)
-        .Screw("b", 1.5f, -2f, ObjectColor.Blue, configure: b)
+        .Screw("a", -1.5f, -2f, ObjectColor.Blue, change: a)
+        .Screw("b", 1.5f, -2f, ObjectColor.Blue, change: b)
         .Plate("pa", new Vector2(-1.5f, -2f), new Vector2(1f, 1f), 0, "a")
         .Plate("pb", new Vector2(1.5f, -2f), new Vector2(1f, 1f), 0, "b");
 
@@ -107,8 +108,9 @@ public sealed class LevelManagerTests
     [Fact]
     public void Tapping_the_last_screw_while_it_is_blocked_loses_the_level_once_and_refuses_the_tap()
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
-            .Screw("a", 0f, -2f, ObjectColor.Blue, configure: s => s.Locked = true)
+        // A lock needs a key on another screw; a blocker holds the only screw just the same.
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+            .Screw("a", 0f, -2f, ObjectColor.Blue, change: s => s with { Blockers = 1 })
             .Plate("pa", new Vector2(0f, -2f), new Vector2(1f, 1f), 0, "a");
         using var scene = BoardScene.Start(level);
         scene.Settle();
@@ -131,7 +133,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void A_refused_screw_shakes_for_0_2_s_and_ends_exactly_at_its_recorded_place()
     {
-        using var scene = BoardScene.Start(TwoScrews(a: s => s.Locked = true));
+        using var scene = BoardScene.Start(TwoScrews(a: s => s with { LockedBy = "b" }));
         scene.Settle();
         var a = scene.Screw("a");
         Assert.Equal(new Vector2(-1.5f, -2f), a.initialPos);
@@ -151,7 +153,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void A_paired_screw_is_sent_0_2_s_after_the_tapped_one_without_lift_or_turn()
     {
-        using var scene = BoardScene.Start(TwoScrews(a: s => s.PairedWith = "b"));
+        using var scene = BoardScene.Start(TwoScrews(a: s => s with { Pair = "b" }));
         scene.Settle();
         var b = scene.Screw("b");
 
@@ -172,7 +174,7 @@ public sealed class LevelManagerTests
     [Fact]
     public void A_paired_screw_tapped_during_the_wait_is_sent_only_once()
     {
-        using var scene = BoardScene.Start(TwoScrews(a: s => s.PairedWith = "b", b: s => s.PairedWith = "a"));
+        using var scene = BoardScene.Start(TwoScrews(a: s => s with { Pair = "b" }, b: s => s with { Pair = "a" }));
         scene.Settle();
 
         scene.Tap("a");

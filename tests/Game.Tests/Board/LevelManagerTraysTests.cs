@@ -10,7 +10,7 @@ public sealed class LevelManagerTraysTests
 {
     private const double Frame = HeadlessHost.FrameSeconds;
 
-    private static TestLevel Screws(TestLevel level, ObjectColor color, params string[] names)
+    private static BoardLevel Screws(BoardLevel level, ObjectColor color, params string[] names)
     {
         foreach (var name in names)
         {
@@ -30,7 +30,7 @@ public sealed class LevelManagerTraysTests
     [Fact]
     public void A_two_tray_level_slides_the_second_tray_in_and_wins_on_its_completion_with_the_win_panel_2_s_later()
     {
-        var level = Screws(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red), ObjectColor.Blue, "b1", "b2", "b3");
+        var level = Screws(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red), ObjectColor.Blue, "b1", "b2", "b3");
         Screws(level, ObjectColor.red, "r1", "r2", "r3");
         using var scene = BoardScene.Start(level);
         scene.Settle();
@@ -72,7 +72,7 @@ public sealed class LevelManagerTraysTests
     [Fact]
     public void A_completion_squashes_the_tray_shakes_the_camera_and_plays_the_tray_burst()
     {
-        var level = Screws(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green), ObjectColor.Blue, "b1", "b2", "b3");
+        var level = Screws(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green), ObjectColor.Blue, "b1", "b2", "b3");
         using var scene = BoardScene.Start(level);
         scene.Settle();
         var blue = scene.Board.selectedTray1;
@@ -91,12 +91,35 @@ public sealed class LevelManagerTraysTests
         Assert.Equal(-5.1f, green.Transform.LocalPosition.X, 4);
     }
 
+    [Fact]
+    public void Consecutive_tray_completions_take_turns_with_the_level_screens_bursts()
+    {
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
+        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
+        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        Screws(level, ObjectColor.Green, "g1", "g2", "g3");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+        var bursts = scene.Screen.yellowEffect;
+        var played = new List<int>();
+
+        foreach (var tray in new[] { new[] { "b1", "b2", "b3" }, ["r1", "r2", "r3"], ["g1", "g2", "g3"] })
+        {
+            TapAll(scene, tray);
+            scene.Host.Advance(1.1); // the burst plays when the lid lands, 1 s after the completing tap
+            played.Add(Enumerable.Range(0, bursts.Length).Single(i => bursts[i].IsPlaying));
+            scene.Host.Advance(1.0); // it dies out and the next tray comes to rest
+        }
+
+        Assert.Equal([0, 1, 2], played);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void With_two_active_trays_the_other_tray_moves_to_the_centre_and_only_the_left_one_leaving_starts_a_walk(bool completeLeftTray)
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
         Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
         Screws(level, ObjectColor.red, "r1", "r2", "r3");
         using var scene = BoardScene.Start(level);
@@ -134,7 +157,7 @@ public sealed class LevelManagerTraysTests
     [Fact]
     public void The_extra_tray_on_the_last_tray_of_the_sequence_changes_nothing()
     {
-        var level = Screws(new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red), ObjectColor.Blue, "b1", "b2", "b3");
+        var level = Screws(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red), ObjectColor.Blue, "b1", "b2", "b3");
         using var scene = BoardScene.Start(level);
         scene.Settle();
         TapAll(scene, "b1", "b2", "b3");

@@ -9,11 +9,10 @@ public sealed class RopeBridgeTests
 {
     private const double Frame = HeadlessHost.FrameSeconds;
 
-    private static TestLevel Roped() => new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
-        .Screw("a", -2f, -1f, ObjectColor.Blue).Screw("b", 2f, -1f, ObjectColor.Blue)
+    private static BoardLevel Roped() => new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+        .Screw("a", -2f, -1f, ObjectColor.Blue, change: s => s with { RopeTo = "b" }).Screw("b", 2f, -1f, ObjectColor.Blue)
         .Plate("pa", new Vector2(-2f, -1f), new Vector2(0.6f, 0.6f), 0, "a")
-        .Plate("pb", new Vector2(2f, -1f), new Vector2(0.6f, 0.6f), 0, "b")
-        .Rope("a", "b");
+        .Plate("pb", new Vector2(2f, -1f), new Vector2(0.6f, 0.6f), 0, "b");
 
     [Fact]
     public void A_new_rope_hangs_35_points_0_25_apart_from_its_start_screw_and_is_drawn_0_1_wide()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Physics;
+using Threadlock.Content;
 using static Threadlock.MyColor;
 using Type = Threadlock.ScrewType.Type;
 
@@ -13,27 +14,29 @@ public sealed class ScrewTests
     [InlineData(Type.star)]
     public void The_head_shows_the_picture_of_its_type(Type type)
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).Screw("a", 0f, -2f, ObjectColor.Blue, type);
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).Screw("a", 0f, -2f, ObjectColor.Blue, type);
         using var scene = BoardScene.Start(level);
 
-        Assert.Same(type == Type.star ? TestLevel.StarSprite : TestLevel.PlusSprite, scene.Screw("a").thisRenderer.Sprite);
+        Assert.Same(GameArt.Screw((int)ObjectColor.Blue, star: type == Type.star), scene.Screw("a").thisRenderer.Sprite);
     }
 
     [Fact]
     public void A_screw_pins_the_two_plates_whose_holes_it_passes_with_joints_in_the_same_order_and_not_a_plate_without_a_hole()
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
-            .Screw("a", -1f, -2f, ObjectColor.Blue, configure: s => s.SortingOrder = 40)
-            .Screw("b", 1f, -2f, ObjectColor.Blue, configure: s => s.SortingOrder = 40)
+        // "across" lies under screw a, drawn between a and its plates, without a hole there.
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+            .Screw("a", -1f, -2f, ObjectColor.Blue, change: s => s with { Order = 3 })
+            .Screw("b", 1f, -2f, ObjectColor.Blue, change: s => s with { Order = 3 })
             .Plate("low", new Vector2(-1f, -2f), new Vector2(1f, 1f), 0, "a")
-            .Plate("high", new Vector2(-1f, -2.2f), new Vector2(1f, 1.4f), 5, "a")
-            .Plate("across", new Vector2(0f, -2f), new Vector2(3f, 0.6f), 10, "b");
+            .Plate("high", new Vector2(-1f, -2.2f), new Vector2(1f, 1.4f), 1, "a")
+            .Plate("across", new Vector2(0f, -2f), new Vector2(3f, 0.6f), 2, "b")
+            .AllowScrewsOnPlatesWithoutHoles();
         using var scene = BoardScene.Start(level);
         scene.Settle();
         var a = scene.Screw("a");
 
         Assert.Equal(2, a.connectedShapes.Count);
-        Assert.Equal(["high", "low"], a.connectedShapes.Select(s => s.GameObject.Name).Order());
+        Assert.Equal(["Plate high", "Plate low"], a.connectedShapes.Select(s => s.GameObject.Name).Order());
         Assert.Equal(2, a.joints.Count);
         for (var i = 0; i < 2; i++) Assert.Same(a.connectedShapes[i].thisBody, a.joints[i].ConnectedBody);
         Assert.DoesNotContain(scene.Shape("across"), a.connectedShapes);
@@ -45,7 +48,7 @@ public sealed class ScrewTests
     [Fact]
     public void Plates_turn_dynamic_at_0_5_s()
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
             .Screw("a", 0f, -2f, ObjectColor.Blue).Plate("p", new Vector2(0f, -2f), new Vector2(1f, 1f), 0, "a");
         using var scene = BoardScene.Start(level);
 
@@ -58,7 +61,7 @@ public sealed class ScrewTests
     [Fact]
     public void A_plate_falls_when_its_only_screw_is_taken_and_swings_on_the_other_of_two()
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
             .Screw("a", -2.5f, -1f, ObjectColor.Blue)
             .Screw("b", 0.5f, -1f, ObjectColor.Blue)
             .Screw("c", 2.5f, -1f, ObjectColor.Blue)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Hosting;
+using Threadlock.Content.Levels;
 using static Threadlock.MyColor;
 
 namespace Threadlock.Tests.Board;
@@ -10,10 +11,10 @@ public sealed class ScrewTrapperTests
     private const double Frame = HeadlessHost.FrameSeconds;
 
     // Screw "x" with the given obstacle, plus free screws o1..o3, all blue, over two blue trays and a red one.
-    private static TestLevel WithObstacle(Action<TestLevel.ScrewSetup> obstacle)
+    private static BoardLevel WithObstacle(Func<ScrewData, ScrewData> obstacle)
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).Tray(ObjectColor.red)
-            .Screw("x", 0f, -4f, ObjectColor.Blue, configure: obstacle)
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue).Tray(ObjectColor.red)
+            .Screw("x", 0f, -4f, ObjectColor.Blue, change: obstacle)
             .Plate("px", new Vector2(0f, -4f), new Vector2(0.6f, 0.6f), 0, "x");
         for (var i = 1; i <= 3; i++)
         {
@@ -24,15 +25,17 @@ public sealed class ScrewTrapperTests
     }
 
     [Theory]
-    [InlineData(20, false)]
-    [InlineData(10, true)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
     public void A_plate_drawn_above_covers_the_screw_until_it_falls_away_while_an_equal_order_does_not_cover(int coverOrder, bool tappable)
     {
-        var level = new TestLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+        // Screw a pins "base" (order 0); "cover" lies over it, pinned by b.
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
             .Screw("a", -1f, -2f, ObjectColor.Blue)
-            .Screw("b", 1f, -2f, ObjectColor.Blue, configure: s => s.SortingOrder = 30)
+            .Screw("b", 1f, -2f, ObjectColor.Blue)
             .Plate("base", new Vector2(-1f, -2f), new Vector2(0.8f, 0.8f), 0, "a")
-            .Plate("cover", new Vector2(0f, -2f), new Vector2(3f, 0.8f), coverOrder, "b");
+            .Plate("cover", new Vector2(0f, -2f), new Vector2(3f, 0.8f), coverOrder, "b")
+            .AllowScrewsOnPlatesWithoutHoles();
         using var scene = BoardScene.Start(level);
         scene.Settle();
         var a = scene.Screw("a");
@@ -55,7 +58,7 @@ public sealed class ScrewTrapperTests
     [Fact]
     public void Three_blocker_pieces_need_three_taps_elsewhere_each_breaking_one_with_a_shake_and_an_effect()
     {
-        using var scene = BoardScene.Start(WithObstacle(s => s.BlockerPieces = 3));
+        using var scene = BoardScene.Start(WithObstacle(s => s with { Blockers = 3 }));
         scene.Settle();
         var x = scene.Screw("x");
         var pieces = x.screwTrapper.blocker!.Transform.Children;
@@ -67,7 +70,7 @@ public sealed class ScrewTrapperTests
         {
             scene.Tap($"o{tap}");
             Assert.Equal(3 - tap, pieces.Count(p => p.GameObject.ActiveSelf));
-            Assert.Equal(tap, scene.Host.Engine.AllObjects.Count(o => o.Name == "Burst" && o.Transform.Parent is null));
+            Assert.Equal(tap, scene.Host.Engine.AllObjects.Count(o => o.Name == "BlockerBreak" && o.Transform.Parent is null));
             Assert.Equal(tap < 3, x.screwTrapper.isBlocked);
             scene.Host.Advance(0.1);
             Assert.NotEqual(x.initialPos, x.Transform.LocalPosition);
@@ -81,7 +84,7 @@ public sealed class ScrewTrapperTests
     [Fact]
     public void A_closed_circle_opens_on_one_tap_elsewhere_and_closes_on_the_next()
     {
-        using var scene = BoardScene.Start(WithObstacle(s => s.ClosedCircle = true));
+        using var scene = BoardScene.Start(WithObstacle(s => s with { Circle = true }));
         scene.Settle();
         var trap = scene.Screw("x").screwTrapper;
         var segments = trap.closedCircle!.Transform.Children;
@@ -108,8 +111,8 @@ public sealed class ScrewTrapperTests
     [Fact]
     public void A_lock_opens_when_the_key_lands_1_s_after_its_screw_was_tapped()
     {
-        var level = WithObstacle(s => s.Locked = true);
-        level.Screw("k", 3f, -3f, ObjectColor.Blue, configure: s => s.KeyFor = "x")
+        var level = WithObstacle(s => s with { LockedBy = "k" });
+        level.Screw("k", 3f, -3f, ObjectColor.Blue)
             .Plate("pk", new Vector2(3f, -3f), new Vector2(0.6f, 0.6f), 0, "k");
         using var scene = BoardScene.Start(level);
         scene.Settle();

@@ -24,7 +24,7 @@ public class AutoplayTests
         var store = new MemoryStore();
         store.SetInt("LevelNo", levelNumber - 1);
         store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
-        using var host = GameTestHost.GamePlay(LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Templates(), store);
+        using var host = GameHost.ShippedGamePlay(store);
         var bot = Autoplay.ForLevel(levelNumber);
         var screen = host.Find<UIManager>()!;
 

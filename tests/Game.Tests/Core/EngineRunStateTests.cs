@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Platform.Hosting;
 using Platform.Runtime;
+using Game.Tests.TestSupport;
 using Threadlock.Cli;
 
 namespace Threadlock.Tests.Core;
@@ -8,7 +9,7 @@ namespace Threadlock.Tests.Core;
 /// <summary>A new engine is a new run of the game: the run-time flags and live services belong to one engine.</summary>
 public class EngineRunStateTests
 {
-    private static HeadlessHost NewHost(Action<Engine>? setup = null) => HeadlessHost.Create(new HeadlessOptions { Setup = setup });
+    private static HeadlessHost NewHost(Action<Engine>? setup = null) => GameHost.Empty(setup: setup);
 
     private static void AssertInitialFlags()
     {

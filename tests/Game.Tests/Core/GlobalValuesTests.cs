@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Hosting;
 using Platform.Storage;
 
@@ -8,7 +9,7 @@ public sealed class GlobalValuesTests : IDisposable
     private readonly MemoryStore _store = new();
     private readonly HeadlessHost _host;
 
-    public GlobalValuesTests() => _host = HeadlessHost.Create(GameSettings.Headless with { Store = _store });
+    public GlobalValuesTests() => _host = GameHost.Empty(_store);
 
     public void Dispose() => _host.Dispose();
 

@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Audio;
 using Platform.Hosting;
 using Platform.Runtime;
@@ -13,7 +14,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        _host = HeadlessHost.Create(GameSettings.Headless with { Store = _store });
+        _host = GameHost.Empty(_store);
         _sound = CreateService(oneShots: 3);
     }
 

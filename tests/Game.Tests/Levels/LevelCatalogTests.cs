@@ -13,7 +13,7 @@ public class LevelCatalogTests
 
         Assert.Empty(catalog.Errors);
         Assert.True(catalog.Levels.Count >= 6, $"only {catalog.Levels.Count} levels");
-        Assert.Equal(GameTestHost.ShippedLevelFiles().Select(Path.GetFileName), catalog.Levels.Select(l => l.File));
+        Assert.Equal(GameHost.ShippedLevelFiles().Select(Path.GetFileName), catalog.Levels.Select(l => l.File));
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class LevelCatalogTests
         var dir = Directory.CreateTempSubdirectory("threadlock-levels-");
         try
         {
-            var shipped = GameTestHost.ShippedLevelFiles().Take(2).ToList();
+            var shipped = GameHost.ShippedLevelFiles().Take(2).ToList();
             File.Copy(shipped[0], Path.Combine(dir.FullName, "level_01.json"));
             File.WriteAllText(Path.Combine(dir.FullName, "level_02.json"), "{ \"plates\": [], \"screws\": [] }");
             File.Copy(shipped[1], Path.Combine(dir.FullName, "level_03.json"));

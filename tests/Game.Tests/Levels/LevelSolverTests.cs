@@ -5,7 +5,7 @@ namespace Game.Tests.Levels;
 
 public class LevelSolverTests
 {
-    public static TheoryData<string> ShippedFiles() => new(GameTestHost.ShippedLevelFiles().Select(f => Path.GetFileName(f)));
+    public static TheoryData<string> ShippedFiles() => new(GameHost.ShippedLevelFiles().Select(f => Path.GetFileName(f)));
 
     [Theory]
     [MemberData(nameof(ShippedFiles))]

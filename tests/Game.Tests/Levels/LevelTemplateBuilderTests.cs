@@ -10,14 +10,14 @@ namespace Game.Tests.Levels;
 
 public class LevelTemplateBuilderTests
 {
-    public static TheoryData<string> ShippedFiles() => new(GameTestHost.ShippedLevelFiles().Select(f => Path.GetFileName(f)));
+    public static TheoryData<string> ShippedFiles() => new(GameHost.ShippedLevelFiles().Select(f => Path.GetFileName(f)));
 
     [Theory]
     [MemberData(nameof(ShippedFiles))]
     public void Every_shipped_level_builds_the_tree_the_board_relies_on(string file)
     {
         var level = LevelFile.Load(Path.Combine(LevelCatalog.DefaultDirectory, file));
-        using var host = GameTestHost.Create();
+        using var host = GameHost.Empty();
 
         // Without a level screen the board stays idle, so this is the tree exactly as built.
         var manager = host.Engine.Instantiate(LevelTemplateBuilder.Build(level)).GetComponent<LevelManager>()!;
@@ -43,7 +43,7 @@ public class LevelTemplateBuilderTests
     public void Every_shipped_level_starts_in_the_gameplay_scene_with_the_links_and_covers_its_file_describes(string file)
     {
         var level = LevelFile.Load(Path.Combine(LevelCatalog.DefaultDirectory, file));
-        using var host = GameTestHost.GamePlay(level);
+        using var host = GameHost.GamePlay(level);
         var manager = host.Find<LevelManager>()!;
 
         Assert.Same(manager.Transform, manager.topNutPlacerParrent.Parent);
@@ -115,7 +115,7 @@ public class LevelTemplateBuilderTests
     [InlineData(1, new[] { -1 })]
     public void A_tray_has_its_holes_first_and_its_hidden_lid_last(int holes, int[] stars)
     {
-        using var host = GameTestHost.Create();
+        using var host = GameHost.Empty();
         var tray = host.Engine.Instantiate(TrayTemplates.Tray(new TrayData(MyColor.ObjectColor.Green, holes, stars), 0)).GetComponent<Tray>()!;
 
         Assert.Equal(MyColor.ObjectColor.Green, tray.color);
@@ -139,7 +139,7 @@ public class LevelTemplateBuilderTests
     [Fact]
     public void The_holding_row_has_five_spare_holes_laid_out_as_the_extra_hole_booster_lays_them()
     {
-        using var host = GameTestHost.Create();
+        using var host = GameHost.Empty();
         var row = host.Engine.Instantiate(TrayTemplates.HoldingRow);
         var extra = host.Engine.Instantiate(TrayTemplates.SpareHole, row.Transform);
 
@@ -172,7 +172,7 @@ public class LevelTemplateBuilderTests
     public void Obstacles_pairs_and_ropes_are_wired_between_the_screws()
     {
         var level = LevelFile.Parse(Fixture, "fixture.json");
-        using var host = GameTestHost.Create();
+        using var host = GameHost.Empty();
         var root = host.Engine.Instantiate(LevelTemplateBuilder.Build(level));
         var manager = root.GetComponent<LevelManager>()!;
         var s = manager.allScrews.ToDictionary(x => x.GameObject.Name["Screw ".Length..]);
@@ -208,7 +208,7 @@ public class LevelTemplateBuilderTests
     public void A_plate_covers_exactly_the_screws_of_lower_order_by_sorting_order()
     {
         var level = LevelFile.Parse(Fixture, "fixture.json");
-        using var host = GameTestHost.Create();
+        using var host = GameHost.Empty();
         var manager = host.Engine.Instantiate(LevelTemplateBuilder.Build(level)).GetComponent<LevelManager>()!;
         var low = manager.shapes[0].thisRenderer.SortingOrder;
         var high = manager.shapes[1].thisRenderer.SortingOrder;

@@ -1,7 +1,6 @@
+using Game.Tests.TestSupport;
 using Platform.Drawing;
-using Platform.Hosting;
 using Platform.Runtime;
-using Platform.Storage;
 using Platform.UI;
 using Threadlock.Content.Scenes;
 
@@ -10,7 +9,7 @@ namespace Threadlock.Tests.Screen;
 public class GameSceneCatalogTests
 {
     [Fact]
-    public void CatalogHoldsTheThreeScenes()
+    public void The_catalog_holds_the_three_scenes()
     {
         var catalog = GameSceneCatalog.Create(_ => []);
 
@@ -18,9 +17,9 @@ public class GameSceneCatalogTests
     }
 
     [Fact]
-    public void GamePlaySceneIsLaidOutAsTheScreenExpects()
+    public void The_GamePlay_scene_is_laid_out_as_the_screen_expects()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         var camera = screen.GameObject.GetComponent<Camera>()!;
 
@@ -37,9 +36,9 @@ public class GameSceneCatalogTests
     }
 
     [Fact]
-    public void ScreenWithoutItsHudStillStartsAndNamesWhatIsMissing()
+    public void A_screen_without_its_HUD_still_starts_and_names_what_is_missing()
     {
-        using var host = HeadlessHost.Create(GameSettings.Headless with { Store = new MemoryStore() });
+        using var host = GameHost.Empty();
         host.Engine.MakeCurrent();
         host.Engine.Build(() =>
         {

@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Hosting;
 
 namespace Threadlock.Tests.Screen;
@@ -10,9 +11,9 @@ public class LoadingTests
     [Theory]
     [InlineData(true, 18.0)]
     [InlineData(false, 5.0)]
-    public void LoadingStaysUpItsFillerTimeThenFadesForASecond(bool firstPass, double fillerTime)
+    public void Loading_stays_up_its_filler_time_then_fades_for_a_second(bool firstPass, double fillerTime)
     {
-        using var host = ScreenHost.Start("Loading", firstLoadingPass: firstPass);
+        using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass);
         var startedAt = host.GameTime;
         var loading = Controller(host);
         var fadeIn = loading.fadeIn;
@@ -23,8 +24,8 @@ public class LoadingTests
         var fadedAt = host.StepUntil(() => fadeIn.ActiveSelf);
         var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "GamePlay");
 
-        ScreenHost.AssertAfter(fillerTime, fadedAt - startedAt);
-        ScreenHost.AssertAfter(1.0, switchedAt - fadedAt);
+        Timing.AssertAfter(fillerTime, fadedAt - startedAt);
+        Timing.AssertAfter(1.0, switchedAt - fadedAt);
         Assert.NotNull(host.Find<UIManager>());
     }
 
@@ -32,9 +33,9 @@ public class LoadingTests
     [InlineData(true, false, false)]
     [InlineData(false, false, false)]
     [InlineData(false, true, true)]
-    public void InterstitialIsRequestedHalfwayOnlyOnLaterPassesAfterALevel(bool firstPass, bool levelScreenSeen, bool requested)
+    public void The_interstitial_is_requested_halfway_only_on_later_passes_after_a_level(bool firstPass, bool levelScreenSeen, bool requested)
     {
-        using var host = ScreenHost.Start("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
+        using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
 
         Assert.Equal(requested, Controller(host).IsInvoking(nameof(Loading.ShowAD)));
         host.Advance(2.6);
@@ -42,9 +43,9 @@ public class LoadingTests
     }
 
     [Fact]
-    public void AnUnknownNextSceneFallsBackToTheLevel()
+    public void An_unknown_next_scene_falls_back_to_the_level()
     {
-        using var host = ScreenHost.Start("Loading", nextScene: "Nowhere");
+        using var host = GameHost.Scene("Loading", nextScene: "Nowhere");
 
         host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
 
@@ -52,9 +53,9 @@ public class LoadingTests
     }
 
     [Fact]
-    public void StandInHomeGoesOnToTheLevelThroughLoading()
+    public void The_stand_in_home_goes_on_to_the_level_through_loading()
     {
-        using var host = ScreenHost.Start("Home", nextScene: "Home");
+        using var host = GameHost.Scene("Home", nextScene: "Home");
 
         Assert.Equal("Loading", host.Engine.ActiveScene);
         host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);

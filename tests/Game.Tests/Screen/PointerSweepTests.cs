@@ -1,11 +1,12 @@
+using Game.Tests.TestSupport;
 namespace Threadlock.Tests.Screen;
 
 public class PointerSweepTests
 {
     [Fact]
-    public void PointerReportsEveryZoneOnItsWayAcrossAndBack()
+    public void The_pointer_reports_every_zone_on_its_way_across_and_back()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.WinPanel();
         var pointer = screen.rewardPointer;
@@ -25,9 +26,9 @@ public class PointerSweepTests
     }
 
     [Fact]
-    public void StoppedPointerKeepsItsPlaceAndReward()
+    public void A_stopped_pointer_keeps_its_place_and_reward()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.WinPanel();
         host.Advance(0.45);

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Game.Tests.TestSupport;
 
 namespace Threadlock.Tests.Screen;
 
 public class UIManagerPanelTests
 {
     [Fact]
-    public void OpenPanelGrowsTheContentBoxFromNothingInAThirdOfASecond()
+    public void Open_panel_grows_the_content_box_from_nothing_in_a_third_of_a_second()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         var box = screen.failPanel.Transform.GetChild(1);
         var clicks = host.HapticCues.Count(c => c.Name == "pop");
@@ -24,9 +25,9 @@ public class UIManagerPanelTests
     }
 
     [Fact]
-    public void ClosePanelHidesThePanelWhenTheShrinkEnds()
+    public void Close_panel_hides_the_panel_when_the_shrink_ends()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.OpenPanel(screen.rewardPanel);
         host.Advance(0.5);
@@ -40,9 +41,9 @@ public class UIManagerPanelTests
     }
 
     [Fact]
-    public void ReopeningWhileClosingKeepsThePanelOpen()
+    public void Reopening_while_closing_keeps_the_panel_open()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         screen.OpenPanel(screen.failPanel);
         host.Advance(0.5);

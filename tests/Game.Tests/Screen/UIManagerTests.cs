@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Storage;
 
 namespace Threadlock.Tests.Screen;
@@ -5,9 +6,9 @@ namespace Threadlock.Tests.Screen;
 public class UIManagerTests
 {
     [Fact]
-    public void FreshInstallShowsLevelOneHundredCoinsAndLockedBoosters()
+    public void A_fresh_install_shows_level_one_a_hundred_coins_and_locked_boosters()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
 
         Assert.Equal("Level 1", screen.lvlNumText.Text);
@@ -32,12 +33,12 @@ public class UIManagerTests
 
     [Theory]
     [MemberData(nameof(BoosterStates))]
-    public void HoleButtonFollowsUnlockAndCount(int? unlockKey, int holes, bool labelShown, bool redBadge)
+    public void The_hole_button_follows_unlock_and_count(int? unlockKey, int holes, bool labelShown, bool redBadge)
     {
         var store = new MemoryStore();
         if (unlockKey is { } key) store.SetInt("level_4", key);
         store.SetInt("Holes", holes);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         Assert.Equal(labelShown, screen.holeNumText.GameObject.ActiveSelf);
@@ -48,12 +49,12 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void OwnedHoleIsUsedFromTheButton()
+    public void An_owned_hole_is_used_from_the_button()
     {
         var store = new MemoryStore();
         store.SetInt("level_4", 1);
         store.SetInt("Holes", 2);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         screen.holeBtn.Click();
@@ -64,11 +65,11 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void InitializeValuesTwiceLeavesOneHandlerPerButton()
+    public void InitializeValues_twice_leaves_one_handler_per_button()
     {
         var store = new MemoryStore();
         store.SetInt("level_8", 1);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         screen.InitializeValues();
@@ -78,11 +79,11 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void LevelNumberPastTheLastTemplateRepicksAndKeepsTheShownNumber()
+    public void A_level_number_past_the_last_template_repicks_and_keeps_the_shown_number()
     {
         var store = new MemoryStore();
         store.SetInt("LevelNo", 3);
-        using var host = ScreenHost.Start(store: store, levelCount: 3);
+        using var host = GameHost.Scene(store: store, standInLevels: 3);
         var screen = host.Screen();
 
         var picked = store.GetInt("LevelNo");
@@ -92,35 +93,35 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void NoTemplateLogsInsteadOfCrashing()
+    public void No_template_logs_instead_of_crashing()
     {
-        using var host = ScreenHost.Start(levelCount: 0);
+        using var host = GameHost.Scene(standInLevels: 0);
 
         Assert.Contains(host.Logs, line => line.Message.Contains("'levels' holds no level template"));
     }
 
     [Fact]
-    public void RestartReloadsThroughTheLoadingScreenAboutASecondLater()
+    public void Restart_reloads_through_the_loading_screen_about_a_second_later()
     {
-        using var host = ScreenHost.Start(nextScene: "Home");
+        using var host = GameHost.Scene(nextScene: "Home");
         var pressedAt = host.GameTime;
 
         host.Screen().RestartBtn();
         Assert.Equal("GamePlay", GlobalValues.sceneName);
         var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "Loading");
 
-        ScreenHost.AssertAfter(1.0, switchedAt - pressedAt);
+        Timing.AssertAfter(1.0, switchedAt - pressedAt);
     }
 
     [Theory]
     [InlineData(5, 4)]
     [InlineData(1, 0)]
     [InlineData(0, 0)]
-    public void RestartSpendsALifeWhileAnyAreLeft(int lives, int livesAfter)
+    public void Restart_spends_a_life_while_any_are_left(int lives, int livesAfter)
     {
         var store = new MemoryStore();
         store.SetInt("Lifes", lives);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
 
         screen.RestartBtn();

@@ -1,3 +1,4 @@
+using Game.Tests.TestSupport;
 using Platform.Hosting;
 using Platform.Storage;
 
@@ -23,10 +24,10 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void NoThanksCountsFiftyCoinsInStepsOfThreeThenTwoFromTwoSeconds()
+    public void No_thanks_counts_fifty_coins_in_steps_of_three_then_two_from_two_seconds()
     {
         var store = new MemoryStore();
-        using var host = ScreenHost.Start(store: store, nextScene: "Home");
+        using var host = GameHost.Scene(store: store, nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();
         var pressedAt = host.GameTime;
@@ -39,15 +40,15 @@ public class UIManagerWinFailTests
 
         var expected = Enumerable.Range(1, 16).Select(i => (100 + 3 * i).ToString()).Append("150");
         Assert.Equal(expected, labels.Select(l => l.label));
-        ScreenHost.AssertAfter(2.0, labels[0].time - pressedAt);
-        ScreenHost.AssertAfter(0.8, labels[^1].time - labels[0].time);
+        Timing.AssertAfter(2.0, labels[0].time - pressedAt);
+        Timing.AssertAfter(0.8, labels[^1].time - labels[0].time);
         Assert.Equal(150, store.GetInt("Coins"));
     }
 
     [Fact]
-    public void ChoosingOnTheWinPanelFadesAtFourAndLoadsAtFiveSeconds()
+    public void Choosing_on_the_win_panel_fades_at_four_and_loads_at_five_seconds()
     {
-        using var host = ScreenHost.Start(nextScene: "Home");
+        using var host = GameHost.Scene(nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();
         var pressedAt = host.GameTime;
@@ -56,15 +57,15 @@ public class UIManagerWinFailTests
         var fadedAt = host.StepUntil(() => screen.fadeIn.ActiveSelf);
         var loadedAt = host.StepUntil(() => host.Engine.ActiveScene == "Loading");
 
-        ScreenHost.AssertAfter(4.0, fadedAt - pressedAt);
-        ScreenHost.AssertAfter(5.0, loadedAt - pressedAt);
+        Timing.AssertAfter(4.0, fadedAt - pressedAt);
+        Timing.AssertAfter(5.0, loadedAt - pressedAt);
     }
 
     [Fact]
-    public void ClaimPaysTheLastReportedMultiplierInStepsOfTen()
+    public void Claim_pays_the_last_reported_multiplier_in_steps_of_ten()
     {
         var store = new MemoryStore();
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.WinPanel();
         host.Step();
@@ -79,11 +80,11 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void WinPanelAdvancesTheLevelOnceAndNotWhileTheFailPanelShows()
+    public void The_win_panel_advances_the_level_once_and_not_while_the_fail_panel_shows()
     {
         var store = new MemoryStore();
         store.SetInt("LevelNo", 2);
-        using var host = ScreenHost.Start(store: store, levelCount: 5);
+        using var host = GameHost.Scene(store: store, standInLevels: 5);
         var screen = host.Screen();
 
         screen.WinPanel();
@@ -92,7 +93,7 @@ public class UIManagerWinFailTests
         Assert.True(screen.winPanel.ActiveSelf);
         Assert.Equal("Panels", screen.coinBarCanvas.SortingLayerName);
 
-        using var lost = ScreenHost.Start(store: store, levelCount: 5);
+        using var lost = GameHost.Scene(store: store, standInLevels: 5);
         var lostScreen = lost.Screen();
         var layerBefore = lostScreen.coinBarCanvas.SortingLayerName;
         lostScreen.FailPanel();
@@ -105,9 +106,9 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void FailPanelOpensOnceAndNotOverTheWinPanel()
+    public void The_fail_panel_opens_once_and_not_over_the_win_panel()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
 
         screen.FailPanel();
@@ -116,7 +117,7 @@ public class UIManagerWinFailTests
         Assert.Single(host.HapticCues, cue => cue.Name == "nope");
         Assert.Single(host.Sounds, sound => sound.ClipName == "failSound");
 
-        using var won = ScreenHost.Start();
+        using var won = GameHost.Scene();
         var wonScreen = won.Screen();
         wonScreen.WinPanel();
         wonScreen.FailPanel();
@@ -126,11 +127,11 @@ public class UIManagerWinFailTests
     [Theory]
     [InlineData(200, true)]
     [InlineData(199, false)]
-    public void KeepGoingIsOfferedFromExactlyTwoHundredCoins(int coins, bool offered)
+    public void Keep_going_is_offered_from_exactly_two_hundred_coins(int coins, bool offered)
     {
         var store = new MemoryStore();
         store.SetInt("Coins", coins);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.gameEnded = true;
 
@@ -144,12 +145,12 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void KeepGoingGrantsAHoleAtTwoSecondsAndUsesItAtTwoPointTwo()
+    public void Keep_going_grants_a_hole_at_2_s_and_uses_it_at_2_2_s()
     {
         var store = new MemoryStore();
         store.SetInt("Coins", 250);
         store.SetInt("Holes", 1);
-        using var host = ScreenHost.Start(store: store);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.FailPanel();
         var pressedAt = host.GameTime;
@@ -158,8 +159,8 @@ public class UIManagerWinFailTests
         var grantedAt = host.StepUntil(() => store.GetInt("Holes") == 2);
         var usedAt = host.StepUntil(() => store.GetInt("Holes") == 1);
 
-        ScreenHost.AssertAfter(2.0, grantedAt - pressedAt);
-        ScreenHost.AssertAfter(2.2, usedAt - pressedAt);
+        Timing.AssertAfter(2.0, grantedAt - pressedAt);
+        Timing.AssertAfter(2.2, usedAt - pressedAt);
         Assert.Equal(50, store.GetInt("Coins"));
         Assert.Equal(1, screen.numToReward);
         Assert.False(screen.keepGoingBtn.Interactable);
@@ -171,9 +172,9 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void TrayBurstPlaysWhereTheTrayIs()
+    public void A_tray_burst_plays_where_the_tray_is()
     {
-        using var host = ScreenHost.Start();
+        using var host = GameHost.Scene();
         var screen = host.Screen();
         var tray = new Platform.Runtime.GameObject(host.Engine, "Tray");
         tray.Transform.Position = new System.Numerics.Vector2(1.5f, 3.9f);

@@ -1,7 +1,6 @@
-using Platform.Hosting;
+using Game.Tests.TestSupport;
 using Platform.Storage;
 using Threadlock.Content.Levels;
-using Threadlock.Content.Scenes;
 
 namespace Threadlock.Tests.Screen;
 
@@ -9,16 +8,10 @@ namespace Threadlock.Tests.Screen;
 public class WinFlowTests
 {
     [Fact]
-    public void WinPanelOpensTwoSecondsAfterTheLastTrayAndPaysTheLevel()
+    public void The_win_panel_opens_two_seconds_after_the_last_tray_and_pays_the_level()
     {
         var store = new MemoryStore();
-        using var host = HeadlessHost.Create(GameSettings.Headless with
-        {
-            Scenes = GameSceneCatalog.Create(),
-            Store = store,
-            StartScene = "GamePlay",
-        });
-        host.Step();
+        using var host = GameHost.ShippedGamePlay(store);
         var screen = host.Screen();
         var level = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels[0];
         var solution = LevelSolver.Solve(level);
@@ -39,7 +32,7 @@ public class WinFlowTests
         Assert.True(screen.gameEnded);
 
         var shownAt = host.StepUntil(() => screen.winPanel.ActiveSelf);
-        ScreenHost.AssertAfter(2.0, shownAt - lastTrayAt.Value);
+        Timing.AssertAfter(2.0, shownAt - lastTrayAt.Value);
         Assert.Equal(1, store.GetInt("LevelNo"));
 
         screen.noThanksBtn.Click();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
+using Threadlock.Content.Scenes;
 
 namespace Threadlock.Content.Levels;
 
@@ -20,7 +21,7 @@ public static class TrayTemplates
         var tray = o.AddComponent<Tray>();
         tray.color = data.Color;
         tray.trayHoles = data.Holes;
-        tray.trayIndex = 0;
+        tray.trayIndex = index % GamePlayScene.TrayBursts;
         tray.plusHolder = GameArt.TrayHole(star: false);
         tray.starHolder = GameArt.TrayHole(star: true);
         tray.holes = new Hole[data.Holes];

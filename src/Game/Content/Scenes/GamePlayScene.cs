@@ -14,6 +14,8 @@ internal static partial class GamePlayScene
 {
     public const float BoosterRowY = -820f;
     public const float HudY = 870f;
+    /// <summary>Tray-completion bursts on the level screen; trays of the sequence take them in turn.</summary>
+    public const int TrayBursts = 3;
     public static readonly Color SkyColor = Color.FromHex(0x9CCBF0);
 
     public static void Build(Engine engine, Template[] levels)
@@ -53,8 +55,8 @@ internal static partial class GamePlayScene
         glass.GameObject.SetActive(false);
         screen.brokenGlass = glass;
 
-        // One burst per tray slot the board uses (the active slot, the extra-tray slot, and a spare).
-        screen.yellowEffect = new ParticleBurst[3];
+        // Consecutive trays use different bursts, so a completion right after another does not cut its burst short.
+        screen.yellowEffect = new ParticleBurst[TrayBursts];
         for (var i = 0; i < screen.yellowEffect.Length; i++)
         {
             var burst = new GameObject("Tray Burst " + i).AddComponent<ParticleBurst>();
