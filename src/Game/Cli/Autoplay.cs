@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
-using Threadlock.Content.Levels;
+using Threadlock.Levels;
+using Threadlock.Levels.Solving;
 
 namespace Threadlock.Cli;
 

@@ -1,7 +1,8 @@
 using Platform.Hosting;
+using Platform.Runtime;
 using Platform.Storage;
-using Threadlock.Content.Levels;
 using Threadlock.Content.Scenes;
+using Threadlock.Levels;
 
 namespace Threadlock.Cli;
 

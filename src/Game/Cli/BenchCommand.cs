@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Platform.Hosting;
 using Platform.Runtime;
+using Threadlock.DevTools.Bench;
 
 namespace Threadlock.Cli;
 

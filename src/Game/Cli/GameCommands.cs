@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Platform.Runtime;
 
 namespace Threadlock.Cli;
 

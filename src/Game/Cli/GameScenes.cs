@@ -1,6 +1,7 @@
 using Platform.Runtime;
-using Threadlock.Content.Demo;
 using Threadlock.Content.Scenes;
+using Threadlock.DevTools.Bench;
+using Threadlock.DevTools.Demo;
 
 namespace Threadlock.Cli;
 

@@ -1,4 +1,5 @@
-using Threadlock.Content.Levels;
+using Threadlock.Levels;
+using Threadlock.Levels.Solving;
 
 namespace Threadlock.Cli;
 

@@ -1,5 +1,6 @@
 using Platform.Audio;
 using Platform.Hosting;
+using Platform.Runtime;
 
 namespace Threadlock.Cli;
 

@@ -1,4 +1,5 @@
 using Platform.Hosting;
+using Platform.Runtime;
 
 namespace Threadlock.Cli;
 

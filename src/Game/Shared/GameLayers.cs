@@ -1,4 +1,5 @@
 using Platform.Drawing;
+using Platform.Physics;
 
 namespace Threadlock;
 

@@ -1,3 +1,5 @@
+using Platform.Drawing;
+
 namespace Threadlock;
 
 /// <summary>Object tags the builders set and the board's components test.</summary>
@@ -9,6 +11,6 @@ public static class Tags
     /// <summary>A plate's hole marker: a screw's child collider looks for these.</summary>
     public const string NutPlacer = "nutPlacer";
 
-    /// <summary>The tag the engine's <c>Camera.Main</c> looks for (the engine keeps it only as a literal).</summary>
-    public const string MainCamera = "MainCamera";
+    /// <summary>The tag the engine's <c>Camera.Main</c> looks for.</summary>
+    public const string MainCamera = Platform.Drawing.Camera.MainTag;
 }

@@ -10,6 +10,9 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 8f;
     public Color BackgroundColor { get; set; } = Color.FromHex(0x2B3A55);
 
+    /// <summary>The tag that marks the object whose camera draws the world.</summary>
+    public const string MainTag = "MainCamera";
+
     public static Camera? Main => Engine.HasCurrent ? Engine.Current.Renderers.MainCamera : null;
 
     public static Camera? FindMain(Engine engine) => engine.Renderers.MainCamera;

@@ -73,7 +73,7 @@ public sealed class RenderList
         get
         {
             foreach (var c in _cameras)
-                if (c.GameObject.CompareTag("MainCamera")) return c;
+                if (c.GameObject.CompareTag(Camera.MainTag)) return c;
             return null;
         }
     }

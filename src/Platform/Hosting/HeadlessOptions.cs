@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Drawing;
 using Platform.Runtime;
 using Platform.Storage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Audio;
+using Platform.Drawing;
 using Platform.Runtime;
 using Platform.Storage;
 

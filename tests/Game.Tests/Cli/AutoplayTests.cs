@@ -1,10 +1,11 @@
-using Game.Tests.TestSupport;
+using Platform.Runtime;
 using Platform.Storage;
 using Threadlock;
 using Threadlock.Cli;
-using Threadlock.Content.Levels;
+using Threadlock.Levels;
+using Threadlock.Tests.TestSupport;
 
-namespace Game.Tests.Cli;
+namespace Threadlock.Tests.Cli;
 
 /// <summary>The bot plays every shipped level through the real scene, physics included, and wins it.</summary>
 public class AutoplayTests

@@ -1,8 +1,8 @@
-using Game.Tests.TestSupport;
 using Platform.Runtime;
-using Threadlock.Content.Levels;
+using Threadlock.Levels;
+using Threadlock.Tests.TestSupport;
 
-namespace Game.Tests.Levels;
+namespace Threadlock.Tests.Levels;
 
 public class LevelCatalogTests
 {

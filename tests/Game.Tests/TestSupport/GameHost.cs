@@ -2,10 +2,12 @@ using Platform.Hosting;
 using Platform.Runtime;
 using Platform.Storage;
 using Threadlock;
-using Threadlock.Content.Levels;
 using Threadlock.Content.Scenes;
+using Threadlock.Levels;
+using Threadlock.Levels.Building;
+using Threadlock.Levels.Format;
 
-namespace Game.Tests.TestSupport;
+namespace Threadlock.Tests.TestSupport;
 
 /// <summary>Every headless host the game tests run on, each with its own memory store unless given one.</summary>
 public static class GameHost
@@ -17,7 +19,7 @@ public static class GameHost
     /// <summary>The gameplay scene with <paramref name="levels"/> as its level list, one frame in (the level is built).</summary>
     public static HeadlessHost GamePlay(Template[] levels, MemoryStore? store = null)
     {
-        var host = Create(GameSceneCatalog.Create(_ => levels), GameSceneCatalog.GamePlay, store);
+        var host = Create(GameSceneCatalog.Create(_ => levels), SceneNames.GamePlay, store);
         host.Step();
         return host;
     }
@@ -34,8 +36,8 @@ public static class GameHost
     /// The game started on <paramref name="scene"/> with stand-in levels (empty objects named "Level i"), one frame in.
     /// The flags say whether this is the first loading pass, whether a level screen was seen before, and where loading goes next.
     /// </summary>
-    public static HeadlessHost Scene(string scene = GameSceneCatalog.GamePlay, MemoryStore? store = null, int standInLevels = 3,
-        bool firstLoadingPass = false, bool levelScreenSeen = false, string nextScene = GameSceneCatalog.GamePlay)
+    public static HeadlessHost Scene(string scene = SceneNames.GamePlay, MemoryStore? store = null, int standInLevels = 3,
+        bool firstLoadingPass = false, bool levelScreenSeen = false, string nextScene = SceneNames.GamePlay)
     {
         var levels = Enumerable.Range(0, standInLevels)
             .Select(i => new Template("Level " + i, (engine, parent) => new GameObject(engine, "Level " + i, parent)))

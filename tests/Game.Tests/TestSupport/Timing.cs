@@ -1,6 +1,6 @@
 using Platform.Hosting;
 
-namespace Game.Tests.TestSupport;
+namespace Threadlock.Tests.TestSupport;
 
 /// <summary>Stepping to an event and checking when it happened, to the frame.</summary>
 public static class Timing

@@ -24,7 +24,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(0.49, true)]
     [InlineData(0.5, false)]
     [InlineData(0.51, false)]
-    public void NonLoopingSource_PlaysForTheClipLengthOfRealTime(double after, bool playing)
+    public void Non_looping_source_plays_for_the_clip_length_of_real_time(double after, bool playing)
     {
         Wait(0.1);
         _source.Play();
@@ -36,7 +36,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void LoopingSource_KeepsPlaying_AndWrapsItsPosition()
+    public void Looping_source_keeps_playing_and_wraps_its_position()
     {
         _source.Loop = true;
         _source.Play();
@@ -52,7 +52,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PauseThenPlay_ResumesWhereItPaused_WithoutANewStart()
+    public void Pause_then_play_resumes_where_it_paused_without_a_new_start()
     {
         _source.Play();
         Wait(0.2);
@@ -72,7 +72,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayOnAStoppedOrFinishedSource_RestartsFromZero()
+    public void Play_on_a_stopped_or_finished_source_restarts_from_zero()
     {
         _source.Play();
         Wait(0.3);
@@ -90,7 +90,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void SettingAClip_StopsAPlayingOrPausedSource()
+    public void Setting_a_clip_stops_a_playing_or_paused_source()
     {
         _source.Play();
         Wait(0.1);
@@ -106,7 +106,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void SourceWithoutAClip_IgnoresPlay()
+    public void Source_without_a_clip_ignores_play()
     {
         _source.Clip = null;
         _source.Play();
@@ -115,7 +115,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void DisablingTheObject_StopsItsSource()
+    public void Disabling_the_object_stops_its_source()
     {
         _source.Play();
         _source.GameObject.SetActive(false);

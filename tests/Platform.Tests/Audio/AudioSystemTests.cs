@@ -33,7 +33,7 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
-    public void GlobalPause_FreezesEverySource_AndResumesThemWhereTheyWere()
+    public void Global_pause_freezes_every_source_and_resumes_them_where_they_were()
     {
         var a = Source("a", _halfSecond);
         var b = Source("b", new AudioClip("tick", new float[44100]));
@@ -57,7 +57,7 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
-    public void Started_RecordsTheRealTimeAndClipOfEachStart()
+    public void Started_records_the_real_time_and_clip_of_each_start()
     {
         var a = Source("a", _halfSecond);
         var b = Source("b", new AudioClip("tick", new float[100]));
@@ -75,7 +75,7 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
-    public void Backend_MirrorsTheSources_AndHearsFinishedClipsStopInTheFrame()
+    public void Backend_mirrors_the_sources_and_hears_finished_clips_stop_in_the_frame()
     {
         var backend = new RecordingBackend();
         using var engine = new Engine(new EngineOptions { AudioBackend = backend });

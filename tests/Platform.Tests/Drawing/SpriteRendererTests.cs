@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
+using Platform.Tests.UI;
 
 namespace Platform.Tests.Drawing;
 

@@ -21,7 +21,7 @@ public sealed class HingeJointTests : IDisposable
     }
 
     [Fact]
-    public void PlateHingedAtOneEnd_SwingsDownAroundTheScrew()
+    public void Plate_hinged_at_one_end_swings_down_around_the_screw()
     {
         var (plate, hinge, _) = HingedPlate();
         _scene.Run(0.5);
@@ -34,7 +34,7 @@ public sealed class HingeJointTests : IDisposable
     }
 
     [Fact]
-    public void HingedPlate_IsCarriedByAScrewMovedByCode()
+    public void Hinged_plate_is_carried_by_a_screw_moved_by_code()
     {
         var (plate, hinge, screw) = HingedPlate();
         _scene.Run(0.2);
@@ -53,7 +53,7 @@ public sealed class HingeJointTests : IDisposable
     [Theory]
     [InlineData("clear connected body")]
     [InlineData("destroy hinge")]
-    public void ReleasedPlate_Falls(string how)
+    public void Released_plate_falls(string how)
     {
         var (plate, hinge, _) = HingedPlate();
         _scene.Run(0.3);

@@ -43,7 +43,7 @@ public sealed class PhysicsStepAllocationTests : IDisposable
     }
 
     [Fact]
-    public void SteadyBoard_StepsWithoutAllocating()
+    public void Steady_board_steps_without_allocating()
     {
         BuildBoard();
         _scene.Run(1.0);

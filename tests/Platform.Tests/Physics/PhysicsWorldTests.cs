@@ -1,5 +1,7 @@
 using System.Numerics;
+using Platform.Drawing;
 using Platform.Physics;
+using Platform.Runtime;
 
 namespace Platform.Tests.Physics;
 
@@ -23,7 +25,7 @@ public sealed class PhysicsWorldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Pairings))]
-    public void Trigger_EntersAndExits_WhateverTheBodyTypes(BodyType? zoneBody, BodyType? visitorBody)
+    public void Trigger_enters_and_exits_whatever_the_body_types(BodyType? zoneBody, BodyType? visitorBody)
     {
         _scene.Box("zone", Vector2.Zero, zoneBody, trigger: true);
         var visitor = _scene.Box("visitor", new Vector2(5, 0), visitorBody);
@@ -45,7 +47,7 @@ public sealed class PhysicsWorldTests : IDisposable
     [InlineData("object hidden", "screw exit plate")]
     [InlineData("parent hidden", "screw exit plate")]
     [InlineData("object destroyed", "screw exit plate")]
-    public void SwitchingAColliderAway_EndsItsOverlaps_WithExitsAtTheNextStep(string how, string expected)
+    public void Switching_a_collider_away_ends_its_overlaps_with_exits_at_the_next_step(string how, string expected)
     {
         var parent = new Platform.Runtime.GameObject("parent");
         var plate = _scene.Box("plate", Vector2.Zero, BodyType.Kinematic, parent: parent.Transform);
@@ -69,7 +71,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void ColliderSwitchedBackOn_EntersAgain()
+    public void Collider_switched_back_on_enters_again()
     {
         var plate = _scene.Box("plate", Vector2.Zero);
         _scene.Box("screw", Vector2.Zero, trigger: true);
@@ -83,7 +85,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void InOneStep_AllTriggerEvents_ComeBeforeAnyCollision_AndCollisionsNameBothSides()
+    public void In_one_step_all_trigger_events_come_before_any_collision_and_collisions_name_both_sides()
     {
         var left = _scene.Box("left", Vector2.Zero, BodyType.Kinematic);
         var right = _scene.Box("right", new Vector2(0.5f, 0), BodyType.Dynamic);
@@ -104,7 +106,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void TouchingPair_ReportsOnce_NotEveryStep()
+    public void Touching_pair_reports_once_not_every_step()
     {
         _scene.Box("a", Vector2.Zero, BodyType.Kinematic);
         _scene.Box("b", new Vector2(0.5f, 0), BodyType.Kinematic);
@@ -113,7 +115,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void SettledPair_KeepsItsOverlap_UntilOneSideMoves()
+    public void Settled_pair_keeps_its_overlap_until_one_side_moves()
     {
         // both sides at rest: later steps carry the pair over instead of testing it again
         var zone = _scene.Box("zone", Vector2.Zero, trigger: true);
@@ -128,7 +130,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void SleepingBody_WakesWhenItsGravityIsSwitchedOn()
+    public void Sleeping_body_wakes_when_its_gravity_is_switched_on()
     {
         _scene.Physics.Gravity = new Vector2(0, -9.81f);
         var plate = _scene.Box("plate", Vector2.Zero, BodyType.Dynamic);
@@ -141,7 +143,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void IgnoreCollision_SuppressesThePair_ExitsWhileTouching_AndRestores()
+    public void Ignore_collision_suppresses_the_pair_exits_while_touching_and_restores()
     {
         var plate = _scene.Box("plate", Vector2.Zero, BodyType.Kinematic);
         var screw = _scene.Box("screw", Vector2.Zero, BodyType.Kinematic, trigger: true);
@@ -165,7 +167,7 @@ public sealed class PhysicsWorldTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ContactResponse_DecidesWhetherSolidsPush_TheyReportEitherWay(bool response)
+    public void Contact_response_decides_whether_solids_push_they_report_either_way(bool response)
     {
         _scene.Physics.Gravity = new Vector2(0, -9.81f);
         _scene.Physics.ContactResponse = response;
@@ -179,7 +181,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void OverlapPoint_FindsSolidCollidersOnMaskedLayers_IgnoringTriggers()
+    public void Overlap_point_finds_solid_colliders_on_masked_layers_ignoring_triggers()
     {
         var trigger = _scene.Box("trigger", Vector2.Zero, trigger: true);
         var board = _scene.Box("board", Vector2.Zero, size: new Vector2(2, 2));
@@ -260,7 +262,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void CircleAndPolygon_ShapesAreScaledAndOffset()
+    public void Circle_and_polygon_shapes_are_scaled_and_offset()
     {
         var ring = new Platform.Runtime.GameObject("ring");
         ring.Transform.LocalScale = new Vector2(2, 2);
@@ -286,7 +288,7 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void PolygonWithTooFewPoints_IsReportedByName_AndHasNoShape()
+    public void Polygon_with_too_few_points_is_reported_by_name_and_has_no_shape()
     {
         var o = new Platform.Runtime.GameObject("bad wedge");
         o.AddComponent<PolygonCollider>().Points = [new(0, 0), new(1, 0)];

@@ -14,7 +14,7 @@ public sealed class RigidbodyTests : IDisposable
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(0f)]
-    public void DynamicBody_FallsByItsGravityScale_AndItsTransformFollowsUnderARotatedParent(float gravityScale)
+    public void Dynamic_body_falls_by_its_gravity_scale_and_its_transform_follows_under_a_rotated_parent(float gravityScale)
     {
         var holder = new GameObject("holder");
         holder.Transform.Position = new Vector2(10, 0);
@@ -32,7 +32,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void KinematicBody_FollowsItsTransform_AndGravityLeavesItAlone()
+    public void Kinematic_body_follows_its_transform_and_gravity_leaves_it_alone()
     {
         var bar = _scene.Box("bar", Vector2.Zero, BodyType.Kinematic, size: new Vector2(4, 0.2f));
         _scene.Box("mark", new Vector2(3, 1.8f), trigger: true, size: new Vector2(0.2f, 0.2f));
@@ -49,7 +49,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void BodyType_ChangedAtRunTime_FromKinematicToDynamic_StartsFalling()
+    public void Body_type_changed_at_run_time_from_kinematic_to_dynamic_starts_falling()
     {
         var plate = _scene.Box("plate", new Vector2(0, 2), BodyType.Kinematic);
         _scene.Run(0.5);
@@ -61,7 +61,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void DynamicBody_MovedByCode_IsTeleported()
+    public void Dynamic_body_moved_by_code_is_teleported()
     {
         _scene.Physics.Gravity = Vector2.Zero;
         var plate = _scene.Box("plate", Vector2.Zero, BodyType.Dynamic);
@@ -75,7 +75,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void Compound_ChildCollidersMoveWithTheBody_AndTheirEventsReachTheBodysObject()
+    public void Compound_child_colliders_move_with_the_body_and_their_events_reach_the_bodys_object()
     {
         _scene.Physics.Gravity = Vector2.Zero;
         var plate = new GameObject("plate");
@@ -97,7 +97,7 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void BodyAddedAfterItsCollider_TakesTheColliderOver()
+    public void Body_added_after_its_collider_takes_the_collider_over()
     {
         var plate = new GameObject("plate");
         plate.AddComponent<BoxCollider>();

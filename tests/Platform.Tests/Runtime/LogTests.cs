@@ -9,7 +9,7 @@ public sealed class LogTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void EveryLevel_GoesToLinesAndFile_InOrder_AndTheFileIsAppended()
+    public void Every_level_goes_to_lines_and_file_in_order_and_the_file_is_appended()
     {
         string path = _temp.File("logs/threadlock.log");
         using (var log = new Log(path, echoToConsole: false))
@@ -57,7 +57,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Lines_KeepOnlyTheMostRecent_OldestFirst()
+    public void Lines_keep_only_the_most_recent_oldest_first()
     {
         using var log = new Log(echoToConsole: false, capacity: 3);
         for (int i = 1; i <= 5; i++) log.Info($"line {i}");
@@ -68,7 +68,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void UnopenableFile_IsReported_AndLoggingCarriesOn()
+    public void Unopenable_file_is_reported_and_logging_carries_on()
     {
         string path = _temp.File("a-folder");
         Directory.CreateDirectory(path);

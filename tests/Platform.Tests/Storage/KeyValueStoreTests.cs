@@ -30,7 +30,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void EmptyStore_ReturnsGivenDefaultsAndHasNoKeys(string backend)
+    public void Empty_store_returns_given_defaults_and_has_no_keys(string backend)
     {
         var store = Create(backend);
 
@@ -44,7 +44,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void Values_RoundTripExactly(string backend)
+    public void Values_round_trip_exactly(string backend)
     {
         var store = Create(backend);
         int[] ints = [0, -1, int.MinValue, int.MaxValue];
@@ -61,7 +61,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void ValueOfAnotherType_ReadsAsDefault_ButHasKeyIsTrue(string backend)
+    public void Value_of_another_type_reads_as_default_but_has_key_is_true(string backend)
     {
         var store = Create(backend);
         store.SetInt("int", 5);
@@ -80,7 +80,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void Overwrite_ReplacesValueAndType(string backend)
+    public void Overwrite_replaces_value_and_type(string backend)
     {
         var store = Create(backend);
         store.SetInt("a", 1);
@@ -93,7 +93,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void DeleteKey_RemovesOnlyThatKey_AndIgnoresMissingKeys(string backend)
+    public void Delete_key_removes_only_that_key_and_ignores_missing_keys(string backend)
     {
         var store = Create(backend);
         store.SetInt("keep", 1);
@@ -108,7 +108,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void KeysWithQuotesAndSqlText_AreStoredLiterally(string backend)
+    public void Keys_with_quotes_and_sql_text_are_stored_literally(string backend)
     {
         var store = Create(backend);
         string[] keys = ["it's", "say \"hi\"", "'; DROP TABLE entries; --", "$key", "", "%", "_"];
@@ -124,7 +124,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void NullArguments_Throw(string backend)
+    public void Null_arguments_throw(string backend)
     {
         var store = Create(backend);
         Assert.Throws<ArgumentNullException>(() => store.GetInt(null!));
@@ -134,7 +134,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
-    public void UseAfterDispose_Throws(string backend)
+    public void Use_after_dispose_throws(string backend)
     {
         var store = Create(backend);
         store.Dispose();

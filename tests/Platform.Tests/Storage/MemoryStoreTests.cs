@@ -5,7 +5,7 @@ namespace Platform.Tests.Storage;
 public sealed class MemoryStoreTests
 {
     [Fact]
-    public void Keys_ListsEveryLiveKeyWhateverItsType()
+    public void Keys_lists_every_live_key_whatever_its_type()
     {
         var store = new MemoryStore();
         store.SetInt("a", 1);

@@ -13,7 +13,7 @@ public sealed class SqliteStoreTests : IDisposable
     private SqliteStore Open(string path) => SqliteStore.Open(path, _errors.Add);
 
     [Fact]
-    public void Values_SurviveReopen_InANewNestedDirectory()
+    public void Values_survive_reopen_in_a_new_nested_directory()
     {
         string path = Path.Combine(_temp.Path, "nested", "deeper", "settings.db");
         using (var store = Open(path))
@@ -36,7 +36,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void EachWrite_IsCommittedAtOnce_InWalMode()
+    public void Each_write_is_committed_at_once_in_wal_mode()
     {
         string path = _temp.File("live.db");
         using var store = Open(path);
@@ -58,7 +58,7 @@ public sealed class SqliteStoreTests : IDisposable
     public static TheoryData<string> Damages => ["garbage bytes", "wrong schema", "corrupt pages"];
 
     [Theory, MemberData(nameof(Damages))]
-    public void DamagedFile_IsMovedAside_LoggedOnce_AndAFreshStoreStarts(string damage)
+    public void Damaged_file_is_moved_aside_logged_once_and_a_fresh_store_starts(string damage)
     {
         string path = _temp.File("settings.db");
         Damage(path, damage);
@@ -82,7 +82,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void DamagedAgain_TakesTheNextFreeAsideName()
+    public void Damaged_again_takes_the_next_free_aside_name()
     {
         string path = _temp.File("settings.db");
         File.WriteAllText(path + ".damaged-1", "earlier");
@@ -96,7 +96,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnusablePath_LogsOnce_AndRunsInMemory()
+    public void Unusable_path_logs_once_and_runs_in_memory()
     {
         string path = _temp.File("taken");
         Directory.CreateDirectory(path); // a folder where the file should be

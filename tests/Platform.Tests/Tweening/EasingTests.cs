@@ -24,19 +24,19 @@ public sealed class EasingTests
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
     [InlineData(Ease.OutBounce, 0.9f, 0.988125f)]
     [InlineData(Ease.OutElastic, 0.5f, 1.015625f)]
-    public void SamplePoints_MatchTheStandardCurves(Ease ease, float t, float expected) =>
+    public void Sample_points_match_the_standard_curves(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 1e-5f);
 
     public static TheoryData<Ease> AllEases() => new(Enum.GetValues<Ease>());
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEase_StartsAtZero_AndEndsAtOne(Ease ease)
+    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 1e-5f);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 1e-5f);
     }
 
     [Fact]
-    public void DefaultEase_IsOutQuad() => Assert.Equal(Ease.OutQuad, Tween.DefaultEase);
+    public void Default_ease_is_out_quad() => Assert.Equal(Ease.OutQuad, Tween.DefaultEase);
 }

@@ -42,7 +42,7 @@ public sealed class TweenExtensionsTests : IDisposable
     [InlineData("shake", 11, 2, 30, 1, 1)]
     [InlineData("shakeScale", 11, 2, 30, 1, 1)]
     [InlineData("punchScale", 11, 2, 30, 1, 1)]
-    public void EachKind_LandsExactlyOnItsEndValue(string kind, float x, float y, float rotation, float scaleX, float scaleY)
+    public void Each_kind_lands_exactly_on_its_end_value(string kind, float x, float y, float rotation, float scaleX, float scaleY)
     {
         var tween = kind switch
         {
@@ -77,7 +77,7 @@ public sealed class TweenExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void Jump_RisesByThePowerAtTheTopOfEachArc_AndSnappingKeepsIntegers()
+    public void Jump_rises_by_the_power_at_the_top_of_each_arc_and_snapping_keeps_integers()
     {
         _box.Position = Vector2.Zero;
         _box.DoJump(new Vector2(4, 0), power: 2, jumps: 2, duration: 1).SetEase(Ease.Linear);
@@ -98,7 +98,7 @@ public sealed class TweenExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void RotateBeyond360_TurnsAFullCircle_WhileFastTakesTheShortWay()
+    public void Rotate_beyond360_turns_a_full_circle_while_fast_takes_the_short_way()
     {
         var full = new GameObject("full").Transform;
         var fast = new GameObject("fast").Transform;
@@ -115,7 +115,7 @@ public sealed class TweenExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void Shake_MovesWithinItsStrength_AndEndsExactlyAtTheStart()
+    public void Shake_moves_within_its_strength_and_ends_exactly_at_the_start()
     {
         var start = _box.LocalPosition;
         _box.DoShakePosition(1f, strength: 0.5f, vibrato: 20);
@@ -134,7 +134,7 @@ public sealed class TweenExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void PunchScale_GrowsTowardsThePunch_ThenSettlesBack()
+    public void Punch_scale_grows_towards_the_punch_then_settles_back()
     {
         _box.DoPunchScale(new Vector2(1, 1), 1f, vibrato: 4).SetEase(Ease.Linear);
         _host.Advance(0.125);
@@ -144,7 +144,7 @@ public sealed class TweenExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void ValueTweens_DriveAnyProperty_AndAreKilledThroughTheirTarget()
+    public void Value_tweens_drive_any_property_and_are_killed_through_their_target()
     {
         var owner = _box.GameObject;
         var fill = 0f;

@@ -31,7 +31,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void TweenMadeInUpdate_StartsCountingNextFrame_AndLandsAfterExactlyItsDuration()
+    public void Tween_made_in_update_starts_counting_next_frame_and_lands_after_exactly_its_duration()
     {
         var maker = _box.GameObject.AddComponent<TweenOnFrame>();
         maker.StartFrame = 5;
@@ -49,7 +49,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void From_AppliesTheGivenValueAtOnce_ThenReturnsToTheOriginal()
+    public void From_applies_the_given_value_at_once_then_returns_to_the_original()
     {
         _box.Position = new Vector2(1, 2);
         _box.DoMoveX(5, 0.5f).From();
@@ -60,7 +60,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Delay_HoldsTheStart_ThenPlaysTheFullDuration()
+    public void Delay_holds_the_start_then_plays_the_full_duration()
     {
         var done = false;
         _box.DoMoveX(10, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => done = true);
@@ -75,7 +75,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void DelayedTween_StartsFromWhereItsTargetIsWhenTheDelayEnds()
+    public void Delayed_tween_starts_from_where_its_target_is_when_the_delay_ends()
     {
         // a lift moves the box during the delay; the delayed move must not snap it back first
         _box.DoMoveY(2, 0.3f).SetEase(Ease.Linear);
@@ -90,7 +90,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(LoopType.Yoyo, 2, 5f, 0f)]
     [InlineData(LoopType.Yoyo, 3, 5f, 10f)]
     [InlineData(LoopType.Restart, 2, 5f, 10f)]
-    public void Loops_PlayEachRound_AndCompleteOnceAfterTheLast(LoopType type, int loops, float midSecondRound, float end)
+    public void Loops_play_each_round_and_complete_once_after_the_last(LoopType type, int loops, float midSecondRound, float end)
     {
         var completions = 0;
         _box.DoMoveX(10, 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
@@ -107,7 +107,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void InfiniteLoops_KeepGoing()
+    public void Infinite_loops_keep_going()
     {
         var tween = _box.DoMoveX(10, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => throw new InvalidOperationException());
         _host.Advance(10.25);
@@ -120,7 +120,7 @@ public sealed class TweenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Kill_StopsWhereItIs_OrJumpsToTheEndWhenCompleting(bool complete)
+    public void Kill_stops_where_it_is_or_jumps_to_the_end_when_completing(bool complete)
     {
         var done = 0;
         var tween = _box.DoMoveX(10, 1f).SetEase(Ease.Linear).OnComplete(() => done++);
@@ -142,7 +142,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void KillOnTheTweenAndKillAll_StopWithoutCompleting()
+    public void Kill_on_the_tween_and_kill_all_stop_without_completing()
     {
         var done = false;
         var one = _box.DoMoveX(10, 1f).OnComplete(() => done = true);
@@ -159,7 +159,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void DestroyedTarget_StopsSilently()
+    public void Destroyed_target_stops_silently()
     {
         var done = false;
         var tween = _box.DoMoveX(10, 1f).OnComplete(() => done = true);
@@ -180,7 +180,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void RealTimeTween_RunsUnderTimeScaleZero_WhileGameTimeTweenFreezes()
+    public void Real_time_tween_runs_under_time_scale_zero_while_game_time_tween_freezes()
     {
         var real = new GameObject("real").Transform;
         real.DoMoveX(10, 0.5f).SetUpdate(true);
@@ -238,7 +238,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Routine_CanYieldOnATween()
+    public void Routine_can_yield_on_a_tween()
     {
         var waiter = _box.GameObject.AddComponent<Waiter>();
         waiter.StartRoutine(waiter.WaitFor(_box.DoMoveX(1, 0.5f)));
@@ -249,7 +249,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ExceptionInOnComplete_IsReported_AndOtherTweensKeepRunning()
+    public void Exception_in_on_complete_is_reported_and_other_tweens_keep_running()
     {
         _box.DoMoveX(1, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
         var other = new GameObject("other").Transform;
@@ -262,7 +262,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void FiftyRunningTweens_AllocateNothingPerFrame()
+    public void Fifty_running_tweens_allocate_nothing_per_frame()
     {
         for (var i = 0; i < 50; i++)
         {

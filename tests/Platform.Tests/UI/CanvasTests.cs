@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
+using Platform.Runtime;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -11,7 +12,7 @@ public sealed class CanvasTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void Draw_WalksTheTreeDepthFirst_LaterChildrenOnTop_SkippingHiddenAndNestedCanvases()
+    public void Draw_walks_the_tree_depth_first_later_children_on_top_skipping_hidden_and_nested_canvases()
     {
         var canvas = _scene.Canvas();
         var panel = UITestScene.Image("panel", canvas.Transform, Vector2.Zero, new Vector2(500, 500), UITestScene.Sprite("panel"));
@@ -31,7 +32,7 @@ public sealed class CanvasTests : IDisposable
     }
 
     [Fact]
-    public void EachCanvas_HasOneRenderable_OnItsSortingLayer_WhileActive()
+    public void Each_canvas_has_one_renderable_on_its_sorting_layer_while_active()
     {
         var canvas = _scene.Canvas(order: 7, layer: "Panels");
         UITestScene.Image("a", canvas.Transform, Vector2.Zero, new Vector2(50, 50));
@@ -50,7 +51,7 @@ public sealed class CanvasTests : IDisposable
     }
 
     [Fact]
-    public void UnknownSortingLayer_IsRejectedByName()
+    public void Unknown_sorting_layer_is_rejected_by_name()
     {
         var canvas = _scene.Canvas();
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Platform.Drawing;
+using Platform.Runtime;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -15,7 +17,7 @@ public sealed class UIImageTests : IDisposable
     [InlineData(FillMethod.Horizontal, 0.25f, 245f, 480f, 50f, 100f, 0f, 0f, 0.25f, 1f)]
     [InlineData(FillMethod.Vertical, 0.25f, 320f, 517.5f, 200f, 25f, 0f, 0.75f, 1f, 1f)]
     [InlineData(FillMethod.Horizontal, 1.5f, 320f, 480f, 200f, 100f, 0f, 0f, 1f, 1f)]
-    public void Fill_CropsTheDrawnRectAndUv(FillMethod method, float fill,
+    public void Fill_crops_the_drawn_rect_and_uv(FillMethod method, float fill,
         float cx, float cy, float w, float h, float u0, float v0, float u1, float v1)
     {
         var image = DrawnImage(new Vector2(400, 200), method, fill);
@@ -31,7 +33,7 @@ public sealed class UIImageTests : IDisposable
     }
 
     [Fact]
-    public void ZeroFill_DrawsNothing()
+    public void Zero_fill_draws_nothing()
     {
         var image = DrawnImage(new Vector2(400, 200), FillMethod.Horizontal, 0f);
         var surface = new RecordingSurface();
@@ -48,7 +50,7 @@ public sealed class UIImageTests : IDisposable
     [InlineData(0.5f)]
     [InlineData(0.625f)]
     [InlineData(0.75f)]
-    public void RadialFill_DrawsAPieOfTheFilledShare_StartingClockwiseFromTheTop(float fill)
+    public void Radial_fill_draws_a_pie_of_the_filled_share_starting_clockwise_from_the_top(float fill)
     {
         var image = DrawnImage(new Vector2(400, 400), FillMethod.Radial360, fill);
         var surface = new RecordingSurface();
@@ -64,7 +66,7 @@ public sealed class UIImageTests : IDisposable
     }
 
     [Fact]
-    public void ScaledPanel_ShrinksTheDrawnImage_AndPreserveAspectFitsTheSprite()
+    public void Scaled_panel_shrinks_the_drawn_image_and_preserve_aspect_fits_the_sprite()
     {
         var image = DrawnImage(new Vector2(400, 400), FillMethod.Horizontal, 1f);
         image.Transform.Parent!.LocalScale = new Vector2(0.5f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Runtime;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -24,7 +25,7 @@ public sealed class UIParticlesTests : IDisposable
     }
 
     [Fact]
-    public void Particles_BurstOut_ThenFlyToTheTarget_RaisingArrivedOncePerParticle()
+    public void Particles_burst_out_then_fly_to_the_target_raising_arrived_once_per_particle()
     {
         var (particles, target) = CoinsFlyingToCounter();
         var arrivals = new List<double>();
@@ -48,7 +49,7 @@ public sealed class UIParticlesTests : IDisposable
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 7)]
-    public void WhileTheGameIsPaused_OnlyRealTimeParticlesArrive(bool realTime, int expectedArrivals)
+    public void While_the_game_is_paused_only_real_time_particles_arrive(bool realTime, int expectedArrivals)
     {
         var (particles, _) = CoinsFlyingToCounter();
         particles.UseRealTime = realTime;
@@ -63,7 +64,7 @@ public sealed class UIParticlesTests : IDisposable
     }
 
     [Fact]
-    public void HidingTheParticles_DropsTheOnesInFlight()
+    public void Hiding_the_particles_drops_the_ones_in_flight()
     {
         var (particles, _) = CoinsFlyingToCounter();
         var arrivals = 0;

@@ -61,7 +61,7 @@ public sealed class UISystemTests : IDisposable
     }
 
     [Fact]
-    public void RaycastAll_ReturnsTopMostFirst_AcrossCanvasesAndDrawOrder_AndMissesOutside()
+    public void Raycast_all_returns_top_most_first_across_canvases_and_draw_order_and_misses_outside()
     {
         var back = _scene.Canvas("back", order: 0);
         UITestScene.Image("background", back.Transform, Vector2.Zero, new Vector2(1080, 1920));
@@ -84,7 +84,7 @@ public sealed class UISystemTests : IDisposable
     }
 
     [Fact]
-    public void RaycastAll_IgnoresADisabledCanvas()
+    public void Raycast_all_ignores_a_disabled_canvas()
     {
         var canvas = _scene.Canvas();
         UITestScene.Image("image", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
@@ -96,7 +96,7 @@ public sealed class UISystemTests : IDisposable
     [Theory]
     [InlineData(1f, true)]
     [InlineData(0.5f, false)]
-    public void ScaledDownPanel_ShrinksTheHitArea(float panelScale, bool expectHit)
+    public void Scaled_down_panel_shrinks_the_hit_area(float panelScale, bool expectHit)
     {
         var canvas = _scene.Canvas();
         var panel = UITestScene.Node("panel", canvas.Transform);
@@ -121,7 +121,7 @@ public sealed class UISystemTests : IDisposable
     [InlineData(ButtonCase.ButtonDisabled, 0)]
     [InlineData(ButtonCase.BlockedByImageAbove, 0)]
     [InlineData(ButtonCase.BlockedByHigherCanvas, 0)]
-    public void Tap_ClicksTheButtonUnderIt_OnlyWhenItCanBeReached(ButtonCase setup, int expectedClicks)
+    public void Tap_clicks_the_button_under_it_only_when_it_can_be_reached(ButtonCase setup, int expectedClicks)
     {
         var canvas = _scene.Canvas();
         var image = UITestScene.Image("button", canvas.Transform, new Vector2(100, 100), new Vector2(300, 120));
@@ -145,7 +145,7 @@ public sealed class UISystemTests : IDisposable
     }
 
     [Fact]
-    public void RemovedListener_DoesNotRun_OthersStillDo()
+    public void Removed_listener_does_not_run_others_still_do()
     {
         var canvas = _scene.Canvas();
         var button = UITestScene.Image("button", canvas.Transform, Vector2.Zero, new Vector2(200, 200)).GameObject.AddComponent<UIButton>();
@@ -161,7 +161,7 @@ public sealed class UISystemTests : IDisposable
     }
 
     [Fact]
-    public void ThrowingListener_IsReportedAndTheNextListenerStillRuns()
+    public void Throwing_listener_is_reported_and_the_next_listener_still_runs()
     {
         using var scene = new UITestScene(rethrow: false);
         var canvas = scene.Canvas();
@@ -177,7 +177,7 @@ public sealed class UISystemTests : IDisposable
     }
 
     [Fact]
-    public void PressAndReleaseOnDifferentButtons_ClicksNeither()
+    public void Press_and_release_on_different_buttons_clicks_neither()
     {
         var canvas = _scene.Canvas();
         var clicks = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Runtime;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -14,7 +15,7 @@ public sealed class UITextTests : IDisposable
     [InlineData(TextAlignment.Left, 170f)]
     [InlineData(TextAlignment.Center, 240f)]
     [InlineData(TextAlignment.Right, 310f)]
-    public void Text_IsAlignedInsideTheElementRect_AndCentredVertically(TextAlignment alignment, float left)
+    public void Text_is_aligned_inside_the_element_rect_and_centred_vertically(TextAlignment alignment, float left)
     {
         var canvas = _scene.Canvas();
         var text = UITestScene.Node("label", canvas.Transform).AddComponent<UIText>();

@@ -1,16 +1,11 @@
 using Platform.Runtime;
-using Threadlock.Content.Levels;
+using Threadlock.Levels;
 
 namespace Threadlock.Content.Scenes;
 
 /// <summary>The game's three scenes. Home is a stand-in for now: it moves on to the level through the loading screen.</summary>
 public static class GameSceneCatalog
 {
-    // The names live in SceneNames; these stay for callers that still name scenes through the catalog.
-    public const string Loading = SceneNames.Loading;
-    public const string Home = SceneNames.Home;
-    public const string GamePlay = SceneNames.GamePlay;
-
     /// <param name="levels">Where the level templates come from (the shipped level files by default); read once, the first time the gameplay scene is built.</param>
     public static SceneCatalog Create(Func<Engine, Template[]>? levels = null)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
+using Platform.Physics;
 using Platform.Runtime;
 using Platform.UI;
 
@@ -15,10 +16,8 @@ internal static class UiKit
     public static readonly Color Grey = Color.FromHex(0x8A93AD);
     public static readonly Color Cream = Color.FromHex(0xFFF8EC);
 
-    private static Sprite? _white;
-
     /// <summary>A plain white pixel, tinted by the image that shows it.</summary>
-    public static Sprite White => _white ??= new Sprite("white", 1, 1, [Color.White], 1f);
+    public static readonly Sprite White = new("white", 1, 1, [Color.White], 1f);
 
     public static GameObject Node(string name, Transform? parent, Vector2 position)
     {

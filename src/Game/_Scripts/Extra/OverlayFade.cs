@@ -1,3 +1,4 @@
+using Platform.Drawing;
 using Platform.Runtime;
 using Platform.UI;
 

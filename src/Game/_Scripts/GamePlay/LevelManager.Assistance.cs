@@ -1,11 +1,12 @@
 using System.Collections;
+using Platform.Physics;
 using Platform.Runtime;
 
 namespace Threadlock;
 
 public sealed partial class LevelManager
 {
-    private const int UntappableLayer = 0;
+    private const int UntappableLayer = Platform.Physics.Layers.Default;
 
     /// <summary>The grace period after the holding row fills: the fail panel opens unless a tray's walk came first.</summary>
     public IEnumerator WaitForLevelToFail()

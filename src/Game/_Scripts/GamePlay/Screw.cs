@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Physics;
+using Platform.Runtime;
 
 namespace Threadlock;
 

@@ -1,3 +1,5 @@
+using Platform.Runtime;
+
 namespace Threadlock;
 
 // Handlers the booster table and the win panel are wired to whose behaviour is not built yet:

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.Physics;
+using Platform.Runtime;
+using Threadlock.Content;
+using Threadlock.Levels.Format;
+
+namespace Threadlock.Levels.Building;
+
+/// <summary>Builds one plate: a kinematic body that floats until released, its collider tagged "shape", and its hole markers.</summary>
+internal static class PlateBuilder
+{
+    public const float MarkerRadius = 0.2f;
+
+    public static Shape Build(Engine engine, Transform parent, PlateData data, LevelManager levelManager)
+    {
+        var o = new GameObject(engine, $"Plate {data.Id}", parent) { Tag = Tags.Shape };
+        o.Transform.LocalPosition = data.Position;
+        o.Transform.LocalRotation = data.Angle;
+
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = GameArt.Plate(data.Kind, data.Sides, data.Size.X, data.Size.Y, data.Color);
+        renderer.SortingOrder = BoardLayout.PlateSortingOrder(data.Order);
+
+        var body = o.AddComponent<Rigidbody>();
+        body.BodyType = BodyType.Kinematic;
+        body.GravityScale = 0f;
+
+        var shape = o.AddComponent<Shape>();
+        shape.thisBody = body;
+        shape.thisCollider = AddCollider(o, data);
+        shape.thisRenderer = renderer;
+        shape.levelManager = levelManager;
+        shape.brokenGlassEffect = EffectTemplates.BrokenGlass;
+
+        for (int i = 0; i < data.Holes.Count; i++)
+        {
+            var marker = new GameObject(engine, $"Hole {i}", o.Transform) { Tag = Tags.NutPlacer };
+            marker.Transform.LocalPosition = data.Holes[i];
+            var markerRenderer = marker.AddComponent<SpriteRenderer>();
+            markerRenderer.Sprite = GameArt.HoleMarker();
+            markerRenderer.SortingOrder = BoardLayout.HoleMarkerSortingOrder(data.Order);
+            var trigger = marker.AddComponent<CircleCollider>();
+            trigger.Radius = MarkerRadius;
+            trigger.IsTrigger = true;
+        }
+        return shape;
+    }
+
+    private static Collider AddCollider(GameObject o, PlateData data)
+    {
+        switch (data.Kind)
+        {
+            case PlateKind.Circle when MathF.Abs(data.Size.X - data.Size.Y) < 0.001f:
+                var circle = o.AddComponent<CircleCollider>();
+                circle.Radius = data.Size.X * 0.5f;
+                return circle;
+            case PlateKind.Circle:
+                var ellipse = o.AddComponent<PolygonCollider>();
+                ellipse.Points = Enumerable.Range(0, 8)
+                    .Select(i => new Vector2(MathF.Cos(MathF.Tau * i / 8), MathF.Sin(MathF.Tau * i / 8)) * data.Size * 0.5f).ToArray();
+                return ellipse;
+            case PlateKind.Polygon:
+                var polygon = o.AddComponent<PolygonCollider>();
+                polygon.Points = PlateGeometry.PolygonPoints(data.Sides, data.Size);
+                return polygon;
+            default:
+                var box = o.AddComponent<BoxCollider>();
+                box.Size = data.Size;
+                return box;
+        }
+    }
+
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Platform.Drawing;
+
+namespace Threadlock.Levels.Format;
+
+/// <summary>
+/// A screw as authored. <see cref="LockedBy"/> names the screw whose key opens this screw's lock;
+/// <see cref="Pair"/> and <see cref="RopeTo"/> name other screws.
+/// </summary>
+public sealed record ScrewData(
+    string Id,
+    Vector2 Position,
+    MyColor.ObjectColor Color,
+    ScrewType.Type Head,
+    int Order,
+    int Blockers,
+    string? LockedBy,
+    bool Circle,
+    string? Pair,
+    string? RopeTo);

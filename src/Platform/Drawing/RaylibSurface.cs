@@ -1,0 +1,181 @@
+using System.Numerics;
+using Platform.Drawing;
+using Raylib_cs;
+using Color = Platform.Drawing.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Platform.Drawing;
+
+/// <summary>
+/// Draws on the current Raylib target. Sprites become textures on first draw and stay cached
+/// in <see cref="Sprite.TextureHandle"/> until the surface is disposed. Needs an open window.
+/// </summary>
+public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
+{
+    private static readonly string[] FontPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/Library/Fonts/Arial Unicode.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    // the atlas holds only these: ASCII and the few symbols the game prints
+    private const string ExtraCodepoints = "×♥★•…–—·°✓✔←→↑↓";
+    private const int FontAtlasSize = 72;
+
+    private readonly List<Sprite> _uploaded = new();
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
+    public string? FontPath { get; }
+
+    public RaylibSurface(int width, int height, Action<string>? logError = null)
+    {
+        Width = width;
+        Height = height;
+        foreach (var path in FontPaths)
+        {
+            if (!File.Exists(path)) continue;
+            var font = LoadFont(path);
+            if (!Raylib.IsFontValid(font)) continue;
+            _font = font;
+            _ownsFont = true;
+            FontPath = path;
+            break;
+        }
+        if (!_ownsFont)
+        {
+            logError?.Invoke($"No TTF font found (looked for {string.Join(", ", FontPaths)}); using the built-in font.");
+            _font = Raylib.GetFontDefault();
+        }
+    }
+
+    private static Font LoadFont(string path)
+    {
+        var codepoints = Enumerable.Range(32, 95).Concat(ExtraCodepoints.EnumerateRunes().Select(static r => r.Value)).ToArray();
+        var font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    public void DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, Vector2 uvMin, Vector2 uvMax)
+    {
+        var texture = TextureOf(sprite);
+        var w = texture.Width;
+        var h = texture.Height;
+        // a negative source width or height mirrors the picture
+        var source = new Rectangle(MathF.Min(uvMin.X, uvMax.X) * w, MathF.Min(uvMin.Y, uvMax.Y) * h, (uvMax.X - uvMin.X) * w, (uvMax.Y - uvMin.Y) * h);
+        var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(texture, source, dest, size / 2f, rotationDegrees, ToRaylib(tint));
+    }
+
+    public void DrawRectangle(Vector2 center, Vector2 size, float rotationDegrees, Color color) =>
+        Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size / 2f, rotationDegrees, ToRaylib(color));
+
+    public void DrawLineStrip(ReadOnlySpan<Vector2> points, float width, Color color)
+    {
+        if (points.Length < 2) return;
+        var c = ToRaylib(color);
+        if (points.Length == 2)
+        {
+            Raylib.DrawLineEx(points[0], points[1], width, c);
+            return;
+        }
+        fixed (Vector2* p = points) Raylib.DrawSplineLinear(p, points.Length, width, c);
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) =>
+        Raylib.DrawTextEx(_font, text, topLeft, fontSize, Spacing(fontSize), ToRaylib(color));
+
+    public Vector2 MeasureText(string text, float fontSize) => Raylib.MeasureTextEx(_font, text, fontSize, Spacing(fontSize));
+
+    private float Spacing(float fontSize) => _ownsFont ? 0f : fontSize / 10f;
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        if (sprite.TextureHandle is Texture2D cached) return cached;
+        var pixels = BleedIntoClear(sprite.Pixels, sprite.Width, sprite.Height);
+        Texture2D texture;
+        fixed (Color* p = pixels)
+        {
+            var image = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        sprite.TextureHandle = texture;
+        _uploaded.Add(sprite);
+        return texture;
+    }
+
+    /// <summary>
+    /// Copies the pixels and gives fully clear ones the colour of their visible neighbours, so
+    /// bilinear filtering at an edge blends towards the edge colour instead of towards black.
+    /// </summary>
+    internal static Color[] BleedIntoClear(Color[] source, int width, int height, int passes = 2)
+    {
+        var pixels = (Color[])source.Clone();
+        var filled = new bool[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++) filled[i] = pixels[i].A > 0;
+        var next = new List<(int index, Color color)>();
+        for (var pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var i = y * width + x;
+                if (filled[i]) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                    var j = ny * width + nx;
+                    if (!filled[j]) continue;
+                    r += pixels[j].R; g += pixels[j].G; b += pixels[j].B; n++;
+                }
+                if (n > 0) next.Add((i, new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), 0)));
+            }
+            if (next.Count == 0) break;
+            foreach (var (index, color) in next)
+            {
+                pixels[index] = color;
+                filled[index] = true;
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>
+    /// Straight-alpha blending that leaves the target's alpha opaque: colour by source alpha,
+    /// alpha by one plus the rest, so a view over an opaque background stays opaque when saved.
+    /// </summary>
+    public static void BeginStraightAlpha()
+    {
+        const int one = 1, srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static RColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var sprite in _uploaded)
+        {
+            if (sprite.TextureHandle is Texture2D t) Raylib.UnloadTexture(t);
+            sprite.TextureHandle = null;
+        }
+        _uploaded.Clear();
+        if (_ownsFont) Raylib.UnloadFont(_font);
+    }
+}

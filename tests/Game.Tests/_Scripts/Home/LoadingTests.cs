@@ -1,0 +1,64 @@
+using Platform.Hosting;
+using Platform.Runtime;
+using Threadlock.Tests.TestSupport;
+
+namespace Threadlock.Tests;
+
+public class LoadingTests
+{
+    private static Loading Controller(HeadlessHost host) =>
+        host.Find<Loading>() ?? throw new InvalidOperationException("No loading controller in the scene.");
+
+    [Theory]
+    [InlineData(true, 18.0)]
+    [InlineData(false, 5.0)]
+    public void Loading_stays_up_its_filler_time_then_fades_for_a_second(bool firstPass, double fillerTime)
+    {
+        using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass);
+        var startedAt = host.GameTime;
+        var loading = Controller(host);
+        var fadeIn = loading.fadeIn;
+
+        Assert.Equal((float)fillerTime, loading.fillerTime);
+        Assert.False(GlobalValues.isLoadingFirstTime);
+        Assert.True(loading.fadeOut.ActiveSelf);
+        var fadedAt = host.StepUntil(() => fadeIn.ActiveSelf);
+        var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "GamePlay");
+
+        Timing.AssertAfter(fillerTime, fadedAt - startedAt);
+        Timing.AssertAfter(1.0, switchedAt - fadedAt);
+        Assert.NotNull(host.Find<UIManager>());
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void The_interstitial_is_requested_halfway_only_on_later_passes_after_a_level(bool firstPass, bool levelScreenSeen, bool requested)
+    {
+        using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
+
+        Assert.Equal(requested, Controller(host).IsInvoking(nameof(Loading.ShowAD)));
+        host.Advance(2.6);
+        Assert.False(Controller(host).IsInvoking(nameof(Loading.ShowAD)));
+    }
+
+    [Fact]
+    public void An_unknown_next_scene_falls_back_to_the_level()
+    {
+        using var host = GameHost.Scene("Loading", nextScene: "Nowhere");
+
+        host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
+
+        Assert.Contains(host.Logs, line => line.Message.Contains("no scene named 'Nowhere'"));
+    }
+
+    [Fact]
+    public void The_stand_in_home_goes_on_to_the_level_through_loading()
+    {
+        using var host = GameHost.Scene("Home", nextScene: "Home");
+
+        Assert.Equal("Loading", host.Engine.ActiveScene);
+        host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
+    }
+}
