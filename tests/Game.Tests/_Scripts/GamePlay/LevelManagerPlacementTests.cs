@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Hosting;
 using Platform.Runtime;
+using Platform.Storage;
 using Threadlock.Content;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;
@@ -193,7 +194,7 @@ public sealed class LevelManagerPlacementTests
     [Fact]
     public void After_keep_going_a_tap_while_the_row_is_still_full_leaves_the_screw_on_the_board_and_the_level_can_be_won()
     {
-        var store = new Platform.Storage.MemoryStore();
+        var store = new MemoryStore();
         store.SetInt("Coins", 250);
         var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.red),
             [.. Plain(ObjectColor.red, "r1", "r2", "r3", "r4", "r5", "r6"), .. Plain(ObjectColor.Blue, "b1", "b2", "b3")]);
@@ -216,8 +217,8 @@ public sealed class LevelManagerPlacementTests
         scene.Host.Advance(2.2);
         Assert.Equal(6, scene.Board.topNutPlacerParrent.ChildCount);
         foreach (var blue in new[] { "b1", "b2", "b3" }) scene.Tap(blue);
-        scene.Host.StepUntil(() => scene.Board.allScrews.Count == 1 && !scene.Screen.gameEnded && scene.Board.selectedTray1.screwPlaced == 2
-            && scene.Board.trayNumber == 3);
+        // The two red trays take the five waiting reds; the last one then waits for r6.
+        scene.Host.StepUntil(() => scene.Board.trayNumber == 3 && scene.Board.selectedTray1.screwPlaced == 2 && !scene.Screen.gameEnded);
         scene.Board.AssertEveryScrewInOnePlace();
         scene.Host.Advance(0.5);
         scene.Tap("r6");
