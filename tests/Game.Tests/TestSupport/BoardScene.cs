@@ -32,7 +32,9 @@ public sealed class BoardScene : IDisposable
         for (var i = 0; i < level.Plates.Count; i++) _shapes[level.Plates[i].Id] = Board.shapes[i];
     }
 
-    public static BoardScene Start(BoardLevel level, MemoryStore? store = null) => new(level.ToData(), store ?? new MemoryStore());
+    public static BoardScene Start(BoardLevel level, MemoryStore? store = null) => Start(level.ToData(), store);
+
+    public static BoardScene Start(LevelData level, MemoryStore? store = null) => new(level, store ?? new MemoryStore());
 
     public Screw Screw(string id) => _screws[id];
     public Shape Shape(string id) => _shapes[id];

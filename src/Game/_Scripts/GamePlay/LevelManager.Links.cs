@@ -9,16 +9,16 @@ public sealed partial class LevelManager
     /// <summary>Lets go of the screw's shapes; the joints stay on the screw with no connected body.</summary>
     public void ClearDataOfScrew(Screw screw)
     {
-        // After a first release the joints outnumber the (emptied) shapes; only paired entries are released.
-        var count = Math.Min(screw.joints.Count, screw.connectedShapes.Count);
-        for (var i = 0; i < count; i++)
+        // A screw tapped before its joints were made has links but no joints: its shapes are let go all the same.
+        for (var i = 0; i < screw.connectedShapes.Count; i++)
         {
-            screw.joints[i].ConnectedBody = null;
+            if (i < screw.joints.Count) screw.joints[i].ConnectedBody = null;
             var shape = screw.connectedShapes[i];
             shape.thisBody.GravityScale = 1f;
             shape.connectedScrews.Remove(screw);
         }
         screw.connectedShapes.Clear();
+        screw.LetGo();
     }
 
     /// <summary>A second after the screw leaves, its rope sinks away and then hangs free.</summary>

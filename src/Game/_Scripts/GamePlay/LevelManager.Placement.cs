@@ -11,16 +11,58 @@ public sealed partial class LevelManager
 {
     private const float RestTolerance = 9.99999944e-11f;
 
+    // Holes promised at a tap to screws not sent yet: a pair's partner leaves 0.2 s after the tapped screw.
+    private readonly Dictionary<Screw, Transform> _heldHoles = new();
+
     public void FindWhereToInsert(Screw screw)
     {
         allScrews.Remove(screw);
-        if (screw.color == selectedTray1.color && IsAtRest(selectedTray1))
-            ShuffleToSelectedTray(selectedTray1, screw);
-        else if (selectedTray2 is not null && selectedTray2.color == screw.color)
-            ShuffleToSelectedTray(selectedTray2, screw);
+        var hole = _heldHoles.Remove(screw, out var held) ? held : ChooseHole(screw);
+        if (hole?.Parent?.GameObject.GetComponent<Tray>() is { } tray)
+            ShuffleToSelectedTray(tray, screw);
         else
             ShuffleToTopNutPlacer(screw);
         screw.thisRenderer.SortingLayerName = SortingLayerNames.NutPlacer;
+    }
+
+    /// <summary>
+    /// Holds a hole for the tapped screw and for its partner, if that is still on the board. False, holding
+    /// nothing new, when either has nowhere to go: then neither may leave the board.
+    /// </summary>
+    private bool HoldHolesFor(Screw screw)
+    {
+        var newlyHeld = !_heldHoles.ContainsKey(screw);
+        if (!HoldHole(screw)) return false;
+        var paired = screw.pairedScrew;
+        if (paired is null || !allScrews.Contains(paired) || HoldHole(paired)) return true;
+        if (newlyHeld) _heldHoles.Remove(screw);
+        return false;
+    }
+
+    private bool HoldHole(Screw screw)
+    {
+        if (_heldHoles.ContainsKey(screw)) return true;
+        if (ChooseHole(screw) is not { } hole) return false;
+        _heldHoles[screw] = hole;
+        return true;
+    }
+
+    // The resting first tray of the screw's colour, else the second tray of its colour, then the holding row.
+    private Transform? ChooseHole(Screw screw)
+    {
+        Tray? tray = null;
+        if (screw.color == selectedTray1.color && IsAtRest(selectedTray1)) tray = selectedTray1;
+        else if (selectedTray2 is not null && selectedTray2.color == screw.color) tray = selectedTray2;
+        return (tray is null ? null : FirstFreeHole(tray, screw.type)?.Transform) ?? FirstFreeSpare();
+    }
+
+    private bool IsHeld(Transform hole) => _heldHoles.ContainsValue(hole);
+
+    private Transform? FirstFreeSpare()
+    {
+        foreach (var child in topNutPlacerParrent.Children)
+            if (child.ChildCount == 0 && !IsHeld(child)) return child;
+        return null;
     }
 
     // A tray takes screws only while it rests at the single place (x 0) or the left of two (x 2).
@@ -54,13 +96,13 @@ public sealed partial class LevelManager
         if (tray.screwPlaced == tray.trayHoles) HandleTrayCompletion(tray);
     }
 
-    private static Hole? FirstFreeHole(Tray tray, ScrewType.Type type)
+    private Hole? FirstFreeHole(Tray tray, ScrewType.Type type)
     {
         var count = Math.Min(tray.trayHoles, tray.holes.Length);
         for (var i = 0; i < count; i++)
         {
             var hole = tray.holes[i];
-            if (hole is null || hole.Transform.ChildCount > 0 || hole.type != type) continue;
+            if (hole is null || hole.Transform.ChildCount > 0 || hole.type != type || IsHeld(hole.Transform)) continue;
             return hole;
         }
         return null;
@@ -78,9 +120,8 @@ public sealed partial class LevelManager
     {
         StartRoutine(ApplyPhysicsToRope(screw));
 
-        Transform? spare = null;
-        foreach (var child in topNutPlacerParrent.Children)
-            if (child.ChildCount == 0) { spare = child; break; }
+        // Only a waiting screw that finds its tray full gets here with no free spare hole: it stays where it waits.
+        var spare = FirstFreeSpare();
         if (spare is null) return;
 
         screw.Transform.SetParent(spare, true);

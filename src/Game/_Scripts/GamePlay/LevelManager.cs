@@ -92,7 +92,9 @@ public sealed partial class LevelManager : Behaviour
             uiManager.gameEnded = true;
             uiManager.FailPanel();
         }
-        else if (screw.canClicked && !screw.screwTrapper.isBlocked && !uiManager.hammer.ActiveSelf)
+        // A screw leaves the board only into a hole held for it (and its partner); with none the tap is refused.
+        else if (screw.canClicked && !screw.screwTrapper.isBlocked && !uiManager.hammer.ActiveSelf
+                 && (uiManager.gameEnded || HoldHolesFor(screw)))
         {
             SuccessFulClick();
             return true;

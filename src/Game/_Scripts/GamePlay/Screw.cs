@@ -26,6 +26,7 @@ public sealed class Screw : MyColor
     public Screw? pairedScrew;
 
     private bool _jointsMade;
+    private bool _letGo;
 
     protected override void Created()
     {
@@ -47,13 +48,16 @@ public sealed class Screw : MyColor
         _jointsMade = true;
     }
 
+    /// <summary>The screw has left its shapes: it links and pins nothing from now on, even before its joints are made.</summary>
+    internal void LetGo() => _letGo = true;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Collider;
         if (!other.GameObject.CompareTag(Tags.Shape)) return;
         Engine.Physics.IgnoreCollision(thisCollider, other, true);
         // A link found after the joints were made would have no joint of its own and break the shape-joint pairing.
-        if (_jointsMade) return;
+        if (_jointsMade || _letGo) return;
         if (other.GameObject.GetComponent<Shape>() is not { } shape || connectedShapes.Contains(shape)) return;
         if (!screwChild.shapes.Contains(other.GameObject)) return;
         connectedShapes.Add(shape);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Hosting;
 using Platform.Runtime;
+using Platform.Storage;
 using Threadlock.Content;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;
@@ -188,5 +189,89 @@ public sealed class LevelManagerPlacementTests
         }
         Assert.Equal(1, scene.SoundCount("rewardSound"));
         Assert.False(scene.Screen.gameEnded);
+    }
+
+    [Fact]
+    public void After_keep_going_a_tap_while_the_row_is_still_full_leaves_the_screw_on_the_board_and_the_level_can_be_won()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Coins", 250);
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.red),
+            [.. Plain(ObjectColor.red, "r1", "r2", "r3", "r4", "r5", "r6"), .. Plain(ObjectColor.Blue, "b1", "b2", "b3")]);
+        using var scene = BoardScene.Start(level, store);
+        scene.Settle();
+        foreach (var red in new[] { "r1", "r2", "r3", "r4", "r5" }) scene.Tap(red);
+        scene.Host.StepUntil(() => scene.Screen.failPanel.ActiveSelf);
+
+        // Keep going resumes at once (its panel is gone 0.3 s later); its extra spare hole comes at 2.2 s.
+        scene.Screen.KeepPlaying();
+        scene.Host.Advance(0.5);
+        var refusals = scene.SoundCount("blockClick");
+        scene.Tap("r6");
+        var r6 = scene.Screw("r6");
+        Assert.Contains(r6, scene.Board.allScrews);
+        Assert.True(r6.thisCollider.Enabled);
+        Assert.Equal(refusals + 1, scene.SoundCount("blockClick"));
+        scene.Board.AssertEveryScrewInOnePlace();
+
+        scene.Host.Advance(2.2);
+        Assert.Equal(6, scene.Board.topNutPlacerParrent.ChildCount);
+        foreach (var blue in new[] { "b1", "b2", "b3" }) scene.Tap(blue);
+        // The two red trays take the five waiting reds; the last one then waits for r6.
+        scene.Host.StepUntil(() => scene.Board.trayNumber == 3 && scene.Board.selectedTray1.screwPlaced == 2 && !scene.Screen.gameEnded);
+        scene.Board.AssertEveryScrewInOnePlace();
+        scene.Host.Advance(0.5);
+        scene.Tap("r6");
+        scene.Host.StepUntil(() => scene.Screen.winPanel.ActiveSelf, limitSeconds: 5);
+        scene.Board.AssertEveryScrewInOnePlace();
+    }
+
+    [Fact]
+    public void A_pair_whose_first_screw_would_take_the_last_spare_hole_stays_on_the_board()
+    {
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue), Plain(ObjectColor.red, "r1", "r2", "r3", "r4"));
+        level.Screw("p", -3.5f, -5f, ObjectColor.red, change: s => s with { Pair = "q" })
+            .Plate("pp", new Vector2(-3.5f, -5f), new Vector2(0.6f, 0.6f), 0, "p")
+            .Screw("q", -1.5f, -5f, ObjectColor.red)
+            .Plate("pq", new Vector2(-1.5f, -5f), new Vector2(0.6f, 0.6f), 0, "q");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+        foreach (var red in new[] { "r1", "r2", "r3", "r4" }) scene.Tap(red);
+
+        var refusals = scene.SoundCount("blockClick");
+        scene.Tap("p");
+        scene.Host.Advance(1);
+
+        Assert.Contains(scene.Screw("p"), scene.Board.allScrews);
+        Assert.Contains(scene.Screw("q"), scene.Board.allScrews);
+        Assert.True(scene.Screw("p").thisCollider.Enabled);
+        Assert.Equal(refusals + 1, scene.SoundCount("blockClick"));
+        Assert.False(scene.Screen.gameEnded);
+        scene.Board.AssertEveryScrewInOnePlace();
+    }
+
+    [Fact]
+    public void A_screw_tapped_while_a_partner_waits_cannot_take_the_hole_held_for_the_partner()
+    {
+        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue), Plain(ObjectColor.red, "r1", "r2", "r3", "r4"));
+        level.Screw("p", -3.5f, -5f, ObjectColor.red, change: s => s with { Pair = "q" })
+            .Plate("pp", new Vector2(-3.5f, -5f), new Vector2(0.6f, 0.6f), 0, "p")
+            .Screw("q", -1.5f, -5f, ObjectColor.red)
+            .Plate("pq", new Vector2(-1.5f, -5f), new Vector2(0.6f, 0.6f), 0, "q");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+        foreach (var red in new[] { "r1", "r2", "r3" }) scene.Tap(red);
+
+        scene.Tap("p");
+        scene.Host.Advance(0.1);
+        scene.Tap("r4");
+        scene.Board.AssertEveryScrewInOnePlace();
+        scene.Host.Advance(0.2);
+
+        var row = scene.Board.topNutPlacerParrent;
+        Assert.Same(row.GetChild(3), scene.Screw("p").Transform.Parent);
+        Assert.Same(row.GetChild(4), scene.Screw("q").Transform.Parent);
+        Assert.Contains(scene.Screw("r4"), scene.Board.allScrews);
+        scene.Board.AssertEveryScrewInOnePlace();
     }
 }

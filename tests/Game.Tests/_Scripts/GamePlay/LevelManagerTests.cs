@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Hosting;
 using Platform.Runtime;
+using Threadlock.Levels;
 using Threadlock.Levels.Format;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;
@@ -190,5 +191,25 @@ public sealed class LevelManagerTests
         Assert.Equal(1, tray.holes[1].Transform.ChildCount);
         Assert.Equal(0, tray.holes[2].Transform.ChildCount);
         Assert.Empty(scene.Board.allScrews);
+    }
+
+    [Fact]
+    public void A_screw_tapped_before_its_joints_are_made_still_lets_its_plate_fall()
+    {
+        // In the shipped "Layers" level c1 alone pins the disc, which covers gr and cr.
+        using var scene = BoardScene.Start(LevelFile.Load(Path.Combine(LevelCatalog.DefaultDirectory, "level_02.json")));
+        var disc = scene.Shape("disc");
+
+        scene.Tap("c1");
+        Assert.Equal(2 * Frame, scene.Host.GameTime, 6);
+        Assert.Empty(disc.connectedScrews);
+        Assert.Equal(1f, disc.thisBody.GravityScale);
+
+        scene.Host.Advance(3);
+        Assert.Empty(scene.Screw("c1").joints);
+        Assert.True(disc.Transform.Position.Y < -5f, $"the disc hangs at y {disc.Transform.Position.Y}");
+        Assert.True(scene.Screw("gr").canClicked);
+        Assert.True(scene.Screw("cr").canClicked);
+        scene.Board.AssertEveryScrewInOnePlace();
     }
 }
