@@ -75,7 +75,8 @@ internal sealed class MonkeyChecks
         var breach = MissingScrew(board) ?? FindBreach(board);
         if (breach is not null) return breach;
 
-        if (HasWayForward(board) || PosesChanged(board)) _lastChange = now;
+        // Poses are taken every frame, so the first frame without a way forward compares with the one before.
+        if (PosesChanged(board) | HasWayForward(board)) _lastChange = now;
         else if (now - _lastChange >= StuckSeconds - 1e-6) return Stuck(board);
         return null;
     }
