@@ -33,6 +33,7 @@ public static class GameCommands
         root.Subcommands.Add(Bench(level));
         root.Subcommands.Add(Levels());
         root.Subcommands.Add(AutoplayAll(level));
+        root.Subcommands.Add(MonkeyCommand.Create(level));
         return root;
     }
 
