@@ -72,7 +72,7 @@ internal sealed class MonkeyChecks
         }
         if (board != _watched) Watch(board, now);
 
-        var breach = MissingScrew(board) ?? FindBreach(board);
+        var breach = MissingScrew(board) ?? ScrewAccounting.FindBreach(board);
         if (breach is not null) return breach;
 
         // Poses are taken every frame, so the first frame without a way forward compares with the one before.
@@ -105,41 +105,6 @@ internal sealed class MonkeyChecks
         for (var p = t.Parent; p is not null; p = p.Parent)
             if (p == root) return true;
         return false;
-    }
-
-    /// <summary>The first screw of the level that is not in exactly one place, in words; null when every screw is.</summary>
-    private static string? FindBreach(LevelManager board)
-    {
-        foreach (var screw in board.allScrews)
-            if (!screw.GameObject.IsAlive) return $"destroyed screw '{screw.GameObject.Name}' is still listed on the board";
-        return FindBreachUnder(board, board.Transform);
-    }
-
-    private static string? FindBreachUnder(LevelManager board, Transform node)
-    {
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            var child = node.GetChild(i);
-            if (child.GameObject.GetComponent<Screw>() is { } screw && PlaceBreach(board, screw) is { } breach) return breach;
-            if (FindBreachUnder(board, child) is { } deeper) return deeper;
-        }
-        return null;
-    }
-
-    private static string? PlaceBreach(LevelManager board, Screw screw)
-    {
-        var listed = 0;
-        foreach (var s in board.allScrews)
-            if (s == screw) listed++;
-        var hole = screw.Transform.Parent;
-        var inTray = hole is not null && hole.GameObject.GetComponent<Hole>() is not null && hole.Parent?.GameObject.GetComponent<Tray>() is not null;
-        var inRow = hole is not null && hole.Parent == board.topNutPlacerParrent;
-        var places = listed + (inTray ? 1 : 0) + (inRow ? 1 : 0);
-        if (places != 1)
-            return $"screw '{screw.GameObject.Name}' is in {places} places: listed on the board {listed} time(s), in a tray hole {inTray}, in the holding row {inRow} (parent '{hole?.GameObject.Name}')";
-        if ((inTray || inRow) && hole!.ChildCount > 1)
-            return $"hole '{hole.GameObject.Name}' under '{hole.Parent?.GameObject.Name}' holds {hole.ChildCount} screws";
-        return null;
     }
 
     // A panel is up, or a tap would do something: take a screw, or lose on the last held screw.

@@ -7,9 +7,9 @@ namespace Threadlock.Tests.DevTools.Monkey;
 public class MonkeyChecksTests
 {
     [Theory]
-    [InlineData("listed and in the holding row", "is in 2 places")]
-    [InlineData("taken off the board and put nowhere", "is in 0 places")]
-    [InlineData("two screws in one spare hole", "holds 2 screws")]
+    [InlineData("listed and in the holding row", "is on the board and in a hole at once")]
+    [InlineData("taken off the board and put nowhere", "has left the board but sits in no hole")]
+    [InlineData("two screws in one spare hole", " share ")]
     [InlineData("an error line", "error logged: boom")]
     public void The_checks_report_a_broken_board_in_the_frame_it_breaks(string fault, string expected)
     {
