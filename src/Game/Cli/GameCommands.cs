@@ -33,6 +33,7 @@ public static class GameCommands
         root.Subcommands.Add(Bench(level));
         root.Subcommands.Add(Levels());
         root.Subcommands.Add(AutoplayAll(level));
+        foreach (var devCommand in DevTools.KillTest.KillTestCommands.Build(dataDir)) root.Subcommands.Add(devCommand);
         return root;
     }
 
