@@ -34,6 +34,7 @@ public static class GameCommands
         root.Subcommands.Add(Levels());
         root.Subcommands.Add(AutoplayAll(level));
         root.Subcommands.Add(MonkeyCommand.Create(level));
+        foreach (var devCommand in DevTools.KillTest.KillTestCommands.Build(dataDir)) root.Subcommands.Add(devCommand);
         return root;
     }
 

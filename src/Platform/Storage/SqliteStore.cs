@@ -4,32 +4,41 @@ namespace Platform.Storage;
 
 /// <summary>
 /// Settings kept in one SQLite file at a path the caller chooses, one row per key with its type
-/// tag. Every write is its own committed statement, so a crash loses nothing already set. A damaged
-/// file is moved aside and a fresh store takes its place; no storage failure ever reaches the
-/// caller as an exception.
+/// tag. Every write is its own committed statement, so a crash loses nothing already set. No
+/// storage failure ever reaches the caller as an exception:
+/// <list type="bullet">
+/// <item>a row that cannot be read reads as the caller's default, logged once per key;</item>
+/// <item>a damaged file has its readable rows copied into a fresh store and is moved aside;</item>
+/// <item>a file that cannot be written (read-only, or locked by another process) is read once and
+/// the session goes on in memory on top of it, with saving off.</item>
+/// </list>
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
-    private const string InMemory = ":memory:";
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private static readonly string[] ExpectedColumns = ["key", "type", "value"];
 
-    private readonly SqliteConnection _connection;
     private readonly string _path;
     private readonly Action<string>? _logError;
+    private readonly HashSet<string> _reportedUnreadable = [];
+    // Exactly one of these is set: the file, or the in-memory copy of it when saving is off.
+    private SqliteConnection? _connection;
+    private SqliteCommand? _readCommand;
+    private readonly MemoryStore? _unsaved;
     private bool _disposed;
 
-    private SqliteStore(SqliteConnection connection, string path, Action<string>? logError)
+    private SqliteStore(string path, Action<string>? logError, SqliteConnection? connection, MemoryStore? unsaved)
     {
-        _connection = connection;
         _path = path;
         _logError = logError;
+        _connection = connection;
+        _unsaved = unsaved;
     }
 
     /// <summary>
-    /// Opens or creates the store at <paramref name="filePath"/>. If the file cannot be used at all,
-    /// the error is logged and the store runs in memory for this session.
+    /// Opens or creates the store at <paramref name="filePath"/>. A damaged file is salvaged; a file
+    /// that cannot be written is loaded read-only and this session's changes stay in memory.
     /// </summary>
     public static SqliteStore Open(string filePath, Action<string>? logError = null)
     {
@@ -37,49 +46,50 @@ public sealed class SqliteStore : IKeyValueStore
         string path = Path.GetFullPath(filePath);
         try
         {
-            return new SqliteStore(OpenOrRecover(path, logError), path, logError);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            return new SqliteStore(path, logError, OpenOrSalvage(path, logError), unsaved: null);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            logError?.Invoke($"Settings store '{path}' cannot be opened ({e.Message}); settings will not be saved this session.");
-            return new SqliteStore(TryOpen(InMemory, out _)!, InMemory, logError);
+            return new SqliteStore(path, logError, connection: null, LoadUnsaved(path, e, logError));
         }
     }
 
+    /// <summary>True while changes reach the file; false when they are kept in memory only.</summary>
+    public bool IsSaving => _connection is not null;
+
     public int GetInt(string key, int defaultValue = 0) =>
-        Read(key, StoredType.Int) is long v && v is >= int.MinValue and <= int.MaxValue ? (int)v : defaultValue;
+        _unsaved?.GetInt(key, defaultValue) ?? (Read(key, StoredType.Int) is int v ? v : defaultValue);
 
-    public void SetInt(string key, int value) => Write(key, StoredType.Int, value);
+    public void SetInt(string key, int value) => Write(key, new StoredRow(StoredType.Int, value));
 
-    public float GetFloat(string key, float defaultValue = 0f) => Read(key, StoredType.Float) switch
-    {
-        double d => (float)d,
-        long l => l,
-        DBNull => float.NaN,
-        _ => defaultValue,
-    };
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _unsaved?.GetFloat(key, defaultValue) ?? (Read(key, StoredType.Float) is float f ? f : defaultValue);
 
-    // SQLite has no NaN, so NaN is written as NULL.
-    public void SetFloat(string key, float value) =>
-        Write(key, StoredType.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Write(key, new StoredRow(StoredType.Float, value));
 
     public string GetString(string key, string defaultValue = "") =>
-        Read(key, StoredType.String) as string ?? defaultValue;
+        _unsaved?.GetString(key, defaultValue) ?? (Read(key, StoredType.String) as string ?? defaultValue);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, StoredType.String, value);
+        Write(key, new StoredRow(StoredType.String, value));
     }
 
-    public bool HasKey(string key) => Read(key, type: null) is not null;
+    public bool HasKey(string key) => _unsaved?.HasKey(key) ?? Read(key, type: null) is not null;
 
-    public void DeleteKey(string key) => Execute(key, "DELETE FROM entries WHERE key = $key", "deleting");
+    public void DeleteKey(string key)
+    {
+        if (_unsaved is not null) _unsaved.DeleteKey(key);
+        else Execute(key, "DELETE FROM entries WHERE key = $key", "deleting");
+    }
 
     /// <summary>Folds the write-ahead log back into the main file.</summary>
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_connection is null) return;
         try
         {
             using var command = _connection.CreateCommand();
@@ -96,36 +106,106 @@ public sealed class SqliteStore : IKeyValueStore
     {
         if (_disposed) return;
         _disposed = true;
-        _connection.Dispose();
+        _readCommand?.Dispose();
+        _connection?.Dispose();
+        _unsaved?.Dispose();
     }
 
-    private static SqliteConnection OpenOrRecover(string path, Action<string>? logError)
+    private static SqliteConnection OpenOrSalvage(string path, Action<string>? logError)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var connection = TryOpen(path, out string damage);
+        var connection = TryOpen(path, SqliteOpenMode.ReadWriteCreate, out string damage);
         if (connection is not null) return connection;
+        return Salvage(path, damage, logError);
+    }
+
+    /// <summary>
+    /// Builds a fresh store from the damaged file's readable rows next to it, then swaps it in and
+    /// moves the damaged file aside; a crash half-way leaves the damaged file in place to try again.
+    /// </summary>
+    private static SqliteConnection Salvage(string path, string damage, Action<string>? logError)
+    {
+        var unreadable = new HashSet<string>();
+        var rows = RowSalvage.ReadFile(path, unreadable);
+
+        string fresh = path + ".salvaged";
+        foreach (string leftover in new[] { fresh, fresh + "-wal", fresh + "-shm" }) File.Delete(leftover);
+        using (var building = TryOpen(fresh, SqliteOpenMode.ReadWriteCreate, out string freshDamage)
+            ?? throw new IOException($"fresh file is unusable: {freshDamage}"))
+            InsertAll(building, rows);
 
         string aside = MoveAside(path);
-        logError?.Invoke($"Settings store '{path}' is damaged ({damage}); moved it to '{aside}' and started a fresh store.");
-        return TryOpen(path, out damage)
+        File.Move(fresh, path);
+        int lost = unreadable.Count;
+        logError?.Invoke($"Settings store '{path}' is damaged ({damage}); kept {rows.Count} rows"
+            + (lost > 0 ? $" ({lost} unreadable)" : "") + $", moved it to '{aside}' and started a fresh store.");
+        return TryOpen(path, SqliteOpenMode.ReadWriteCreate, out damage)
             ?? throw new IOException($"fresh file is still unusable: {damage}");
     }
 
-    /// <summary>Opens and checks the file; null with a reason when the file is damaged.</summary>
-    private static SqliteConnection? TryOpen(string path, out string damage)
+    private static void InsertAll(SqliteConnection connection, Dictionary<string, StoredRow> rows)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT OR REPLACE INTO entries (key, type, value) VALUES ($key, $type, $value)";
+        var key = command.Parameters.Add("$key", SqliteType.Text);
+        var type = command.Parameters.Add("$type", SqliteType.Integer);
+        var value = command.Parameters.Add("$value", SqliteType.Blob);
+        foreach (var (k, row) in rows)
+        {
+            key.Value = k;
+            type.Value = (long)row.Type;
+            value.Value = row.Encoded;
+            value.SqliteType = row.Value switch { int => SqliteType.Integer, float => SqliteType.Real, _ => SqliteType.Text };
+            command.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    /// <summary>
+    /// Loads what the file holds into memory when it cannot be written (read-only, locked, or no
+    /// file can be made at all); the session's changes then stay in memory.
+    /// </summary>
+    private static MemoryStore LoadUnsaved(string path, Exception why, Action<string>? logError)
+    {
+        var unreadable = new HashSet<string>();
+        var rows = new Dictionary<string, StoredRow>();
+        try
+        {
+            using var connection = TryOpen(path, SqliteOpenMode.ReadOnly, out _);
+            if (connection is not null) RowSalvage.ReadConnection(connection, rows, unreadable);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Read-only may still fail (no room for the WAL's index): read a copy instead.
+        }
+        if (rows.Count == 0 && File.Exists(path)) rows = RowSalvage.ReadFile(path, unreadable);
+
+        var memory = new MemoryStore();
+        foreach (var (key, row) in rows) row.WriteTo(memory, key);
+        logError?.Invoke($"Settings store '{path}' cannot be written ({OneLine(why.Message)}); loaded {rows.Count} rows"
+            + (unreadable.Count > 0 ? $" ({unreadable.Count} unreadable)" : "") + ", saving is off this session.");
+        return memory;
+    }
+
+    /// <summary>
+    /// Opens and checks the file; null with a reason when the file is damaged. Throws when it cannot
+    /// be used for another reason (no access, locked by another process).
+    /// </summary>
+    private static SqliteConnection? TryOpen(string path, SqliteOpenMode mode, out string damage)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             Pooling = false, // a pooled handle would keep a damaged file open and block moving it aside
+            DefaultTimeout = 1, // seconds a statement waits for another process's lock before giving up
         }.ToString());
         try
         {
             connection.Open();
-            damage = CheckAndPrepare(connection);
+            damage = mode == SqliteOpenMode.ReadOnly ? "" : CheckAndPrepare(connection);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when (IsDamage(e))
         {
             damage = e.Message;
         }
@@ -138,6 +218,8 @@ public sealed class SqliteStore : IKeyValueStore
         connection.Dispose();
         return null;
     }
+
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
     /// <summary>Checks integrity and the table's shape, then sets WAL and the table up; "" when all is well.</summary>
     private static string CheckAndPrepare(SqliteConnection connection)
@@ -160,6 +242,13 @@ public sealed class SqliteStore : IKeyValueStore
         command.ExecuteNonQuery();
         command.CommandText = "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY, type INTEGER NOT NULL, value)";
         command.ExecuteNonQuery();
+        // A write that is rolled back: a file that is read-only or held by another process is found
+        // now, not at each write.
+        using var probe = connection.BeginTransaction(deferred: false);
+        command.Transaction = probe;
+        command.CommandText = "INSERT OR REPLACE INTO entries (key, type, value) VALUES ('', 1, 0)";
+        command.ExecuteNonQuery();
+        probe.Rollback();
         return "";
     }
 
@@ -182,47 +271,110 @@ public sealed class SqliteStore : IKeyValueStore
         return aside;
     }
 
-    /// <summary>The stored value (DBNull for NULL), or null when the key is missing or of another type.</summary>
+    /// <summary>The stored value (int, float or string), or null when the key is missing, unreadable or of another type.</summary>
     private object? Read(string key, StoredType? type)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        try
+        for (int attempt = 0; ; attempt++)
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "SELECT type, value FROM entries WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            using var reader = command.ExecuteReader();
-            if (!reader.Read()) return null;
-            if (type is not null && reader.GetInt64(0) != (long)type) return null;
-            return reader.GetValue(1);
-        }
-        catch (SqliteException e)
-        {
-            _logError?.Invoke($"Settings store '{_path}': reading '{key}' failed ({e.Message}).");
-            return null;
+            try
+            {
+                return ReadRow(key) is { } row && (type is null || row.Type == type) ? row.Value : null;
+            }
+            catch (SqliteException e) when (IsDamage(e) && attempt == 0 && RecoverFromDamage(e))
+            {
+                // Salvaged into a fresh file: read again from it.
+            }
+            catch (SqliteException e)
+            {
+                _logError?.Invoke($"Settings store '{_path}': reading '{key}' failed ({e.Message}).");
+                return null;
+            }
         }
     }
 
-    private void Write(string key, StoredType type, object value) => Execute(key,
-        "INSERT OR REPLACE INTO entries (key, type, value) VALUES ($key, $type, $value)", "writing",
-        ("$type", (long)type), ("$value", value));
+    private StoredRow? ReadRow(string key)
+    {
+        if (_readCommand is null)
+        {
+            _readCommand = _connection!.CreateCommand();
+            _readCommand.CommandText = "SELECT type, value FROM entries WHERE key = $key";
+            _readCommand.Parameters.Add("$key", SqliteType.Text);
+        }
+        _readCommand.Parameters[0].Value = key;
+        using var reader = _readCommand.ExecuteReader();
+        if (!reader.Read()) return null;
+        object tag = reader.GetValue(0), value = reader.GetValue(1);
+        if (StoredRow.TryDecode(tag, value, out var row)) return row;
+        if (_reportedUnreadable.Add(key))
+            _logError?.Invoke($"Settings store '{_path}': '{key}' cannot be read (type tag {Describe(tag)}, value {Describe(value)}); it reads as the default.");
+        return null;
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "NULL",
+        string s => $"'{OneLine(s.Length <= 40 ? s : s[..40] + "...")}'",
+        byte[] b => $"a {b.Length}-byte blob",
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "?",
+    };
+
+    /// <summary>The file went bad while open: salvage it into a fresh one and go on with that.</summary>
+    private bool RecoverFromDamage(SqliteException e)
+    {
+        _readCommand?.Dispose();
+        _readCommand = null;
+        _connection?.Dispose();
+        _connection = null;
+        try
+        {
+            _connection = Salvage(_path, OneLine(e.Message), _logError);
+            return true;
+        }
+        catch (Exception failure) when (failure is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _logError?.Invoke($"Settings store '{_path}' cannot be salvaged ({failure.Message}).");
+            _connection = TryOpen(":memory:", SqliteOpenMode.ReadWriteCreate, out _);
+            return false;
+        }
+    }
+
+    private void Write(string key, StoredRow row)
+    {
+        if (_unsaved is not null)
+        {
+            row.WriteTo(_unsaved, key);
+            return;
+        }
+        Execute(key, "INSERT OR REPLACE INTO entries (key, type, value) VALUES ($key, $type, $value)", "writing",
+            ("$type", (long)row.Type), ("$value", row.Encoded));
+    }
 
     private void Execute(string key, string sql, string action, params (string Name, object Value)[] parameters)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        try
+        for (int attempt = 0; ; attempt++)
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = sql;
-            command.Parameters.AddWithValue("$key", key);
-            foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            _logError?.Invoke($"Settings store '{_path}': {action} '{key}' failed ({e.Message}).");
+            try
+            {
+                using var command = _connection!.CreateCommand();
+                command.CommandText = sql;
+                command.Parameters.AddWithValue("$key", key);
+                foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+                command.ExecuteNonQuery();
+                return;
+            }
+            catch (SqliteException e) when (IsDamage(e) && attempt == 0 && RecoverFromDamage(e))
+            {
+                // Salvaged into a fresh file: write again to it.
+            }
+            catch (SqliteException e)
+            {
+                _logError?.Invoke($"Settings store '{_path}': {action} '{key}' failed ({e.Message}).");
+                return;
+            }
         }
     }
 }
