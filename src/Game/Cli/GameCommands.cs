@@ -13,15 +13,16 @@ public static class GameCommands
             Description = "Folder for the settings store and log (default: the user's data folder)",
             Recursive = true,
         };
+        dataDir.Validators.Add(r =>
+        {
+            if (CommandArguments.DataDirectoryProblem(r.GetValueOrDefault<string?>()) is { } problem) r.AddError(problem);
+        });
         var level = new Option<int?>("--level")
         {
             Description = "Level to start at (read by the game's level loader)",
             Recursive = true,
+            CustomParser = CommandArguments.Level,
         };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
-        });
         var playScene = new Option<string?>("--scene") { Description = "Scene to start in instead of the game's first" };
 
         var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene };
@@ -41,11 +42,12 @@ public static class GameCommands
     private static Command Screenshot(Option<string?> dataDir, Option<int?> level)
     {
         var scene = new Option<string>("--scene") { Description = "Scene to render", Required = true };
-        var at = new Option<double>("--at") { Description = "Game time in seconds at which to take the picture", DefaultValueFactory = _ => 0 };
-        at.Validators.Add(r =>
+        var at = new Option<double>("--at")
         {
-            if (r.GetValueOrDefault<double>() is < 0 or double.NaN) r.AddError("--at must be a number of seconds, 0 or more.");
-        });
+            Description = $"Game time in seconds at which to take the picture (0 to {CommandArguments.MaxSeconds})",
+            DefaultValueFactory = _ => 0,
+            CustomParser = CommandArguments.Seconds,
+        };
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
         output.Validators.Add(r =>
         {
@@ -54,15 +56,19 @@ public static class GameCommands
         });
 
         var taps = new Option<string[]>("--tap") { Description = "A tap at world X,Y at game time SECONDS (X,Y@SECONDS); repeatable", AllowMultipleArgumentsPerToken = false };
-        var autoplay = new Option<int?>("--autoplay") { Description = "Let the bot play the level: at most this many taps (needs --level)" };
+        var autoplay = new Option<int?>("--autoplay")
+        {
+            Description = "Let the bot play the level: at most this many taps (needs --level)",
+            CustomParser = CommandArguments.WholeNumber("--autoplay", 1, CommandArguments.MaxAutoplayTaps),
+        };
 
         var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay };
         command.SetAction(r =>
         {
-            var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], out var error);
+            var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], r.GetValue(at), out var error);
             if (scripted is null)
             {
-                Console.Error.WriteLine(error);
+                r.InvocationConfiguration.Error.WriteLine(error);
                 return 2;
             }
             Action<Platform.Runtime.Engine> beforeFrame = scripted.BeforeFrame;
@@ -70,7 +76,7 @@ public static class GameCommands
             {
                 if (r.GetValue(level) is not { } n)
                 {
-                    Console.Error.WriteLine("--autoplay needs --level N.");
+                    r.InvocationConfiguration.Error.WriteLine("--autoplay needs --level N.");
                     return 2;
                 }
                 var bot = Autoplay.ForLevel(n, maxTaps: maxTaps);
@@ -86,7 +92,7 @@ public static class GameCommands
     {
         var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
         var check = new Command("check", "Validate and solve every level file") { dir };
-        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir)));
+        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         return new Command("levels", "Level file tools") { check };
     }
 
@@ -99,13 +105,14 @@ public static class GameCommands
 
     private static Command Bench(Option<int?> level)
     {
-        var frames = new Option<int>("--frames") { Description = "Frames to time after the warm-up", DefaultValueFactory = _ => 3000 };
-        frames.Validators.Add(r =>
+        var frames = new Option<int?>("--frames")
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be 1 or more.");
-        });
+            Description = "Frames to time after the warm-up",
+            DefaultValueFactory = _ => 3000,
+            CustomParser = CommandArguments.WholeNumber("--frames", 1, CommandArguments.MaxBenchFrames),
+        };
         var command = new Command("bench", "Time engine frames headless: a stress scene, or the game scene with --level") { frames };
-        command.SetAction(r => BenchCommand.Run(r.GetValue(frames), r.GetValue(level)));
+        command.SetAction(r => BenchCommand.Run(r.GetValue(frames) ?? 3000, r.GetValue(level)));
         return command;
     }
 }

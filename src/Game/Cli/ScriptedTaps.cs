@@ -11,10 +11,17 @@ public sealed class ScriptedTaps
     private readonly List<(Vector2 world, double at)> _taps;
     private int _next;
 
+    /// <summary>Half the view's height in world units: every scene's camera sits at the origin with orthographic size 8.</summary>
+    public const float ViewHalfHeight = 8f;
+    public static readonly float ViewHalfWidth = ViewHalfHeight * GameSettings.ViewSize.Width / GameSettings.ViewSize.Height;
+
     private ScriptedTaps(List<(Vector2, double)> taps) => _taps = taps;
 
-    /// <summary>Parses "x,y@t" entries; null and a message when one is malformed.</summary>
-    public static ScriptedTaps? Parse(IEnumerable<string> entries, out string? error)
+    /// <summary>
+    /// Parses "x,y@t" entries: points inside the view, times from 0 to <paramref name="until"/> (the picture's time).
+    /// Null and a message when one is malformed or out of bounds.
+    /// </summary>
+    public static ScriptedTaps? Parse(IEnumerable<string> entries, double until, out string? error)
     {
         var taps = new List<(Vector2, double)>();
         foreach (var entry in entries)
@@ -27,6 +34,16 @@ public sealed class ScriptedTaps
                 || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0)
             {
                 error = $"--tap '{entry}': expected X,Y@SECONDS in world units and game seconds, e.g. 1.5,-2@3.";
+                return null;
+            }
+            if (!float.IsFinite(x) || !float.IsFinite(y) || Math.Abs(x) > ViewHalfWidth || Math.Abs(y) > ViewHalfHeight)
+            {
+                error = $"--tap '{entry}': the point must lie in the view, x -{ViewHalfWidth}..{ViewHalfWidth}, y -{ViewHalfHeight}..{ViewHalfHeight}.";
+                return null;
+            }
+            if (!double.IsFinite(t) || t > until)
+            {
+                error = $"--tap '{entry}': the time must be from 0 to the --at time ({until.ToString(CultureInfo.InvariantCulture)} s).";
                 return null;
             }
             taps.Add((new Vector2(x, y), t));

@@ -28,8 +28,13 @@ public sealed class LevelCatalog
             return new LevelCatalog([], [new LevelIssue(directory, "", "level folder not found")]);
         var levels = new List<LevelData>();
         var errors = new List<LevelIssue>();
-        foreach (var path in Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal))
+        foreach (var path in Directory.GetFileSystemEntries(directory, "*.json").Order(StringComparer.Ordinal))
         {
+            if (Directory.Exists(path))
+            {
+                errors.Add(new LevelIssue(Path.GetFileName(path), "", "a folder, not a level file"));
+                continue;
+            }
             try { levels.Add(LevelFile.Load(path)); }
             catch (LevelFileException e) { errors.AddRange(e.Issues); }
         }

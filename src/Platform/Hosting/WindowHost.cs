@@ -35,9 +35,7 @@ public sealed partial class WindowHost : IDisposable
     private WindowHost(WindowHostOptions options)
     {
         // without a display Raylib's window set-up fails in native code; say so plainly first
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); on a headless machine run under `xvfb-run -a`.");
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         Log = options.Log ?? new Log(null, echoToConsole: true);
         _ownsLog = options.Log is null;
         ViewSize = options.ViewSize;

@@ -55,6 +55,26 @@ public class LevelCatalogTests
     }
 
     [Fact]
+    public void A_folder_named_like_a_level_file_is_named_as_skipped()
+    {
+        var dir = Directory.CreateTempSubdirectory("threadlock-levels-");
+        try
+        {
+            File.Copy(GameHost.ShippedLevelFiles().First(), Path.Combine(dir.FullName, "level_01.json"));
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "level_02.json"));
+            var log = new Log(null, echoToConsole: false);
+
+            var catalog = LevelCatalog.LoadAll(dir.FullName);
+            LevelCatalog.Templates(log, dir.FullName);
+
+            Assert.Equal(["level_01.json"], catalog.Levels.Select(l => l.File));
+            Assert.Equal("level_02.json: a folder, not a level file", Assert.Single(catalog.Errors).ToString());
+            Assert.Contains(log.Lines, l => l.Message == "Level skipped: level_02.json: a folder, not a level file");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void A_missing_folder_gives_no_levels_and_an_error()
     {
         var catalog = LevelCatalog.LoadAll(Path.Combine(Path.GetTempPath(), "threadlock-no-such-folder"));

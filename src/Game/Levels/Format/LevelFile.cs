@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Platform.Drawing;
 using Threadlock.Content;
@@ -25,21 +26,37 @@ public static class LevelFile
     public const int MaxTrayHoles = 4;
     public const int MaxBlockers = 4;
 
+    // Caps far above the largest shipped level, so a runaway file fails at once instead of
+    // stalling the game or the solver.
+    public const int MaxPlates = 200;
+    public const int MaxScrews = 400;
+    public const int MaxTrays = 200;
+    public const int MaxHolesPerPlate = 32;
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static LevelData Load(string path)
     {
         string file = Path.GetFileName(path);
-        string json;
-        try { json = File.ReadAllText(path); }
+        byte[] bytes;
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) throw TooLarge(file, length);
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException([new LevelIssue(file, "", $"cannot read the file: {e.Message}")]);
         }
-        return Parse(json, file);
+        return Parse(Decode(bytes, file), file);
     }
 
     /// <summary>Reads level JSON; <paramref name="file"/> names it in errors.</summary>
     public static LevelData Parse(string json, string file)
     {
+        if (json.Length > MaxFileBytes) throw TooLarge(file, json.Length);
         JsonDocument document;
         try { document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
@@ -56,6 +73,20 @@ public static class LevelFile
         }
     }
 
+    private static LevelFileException TooLarge(string file, long size) =>
+        new([new LevelIssue(file, "", $"the file is {size} bytes; a level file holds at most {MaxFileBytes} (1 MiB)")]);
+
+    private static string Decode(byte[] bytes, string file)
+    {
+        var text = bytes.AsSpan();
+        if (text.StartsWith(StrictUtf8.Preamble)) text = text[StrictUtf8.Preamble.Length..];
+        try { return StrictUtf8.GetString(text); }
+        catch (DecoderFallbackException e)
+        {
+            throw new LevelFileException([new LevelIssue(file, "", $"not valid UTF-8 (bad byte near offset {e.Index})")]);
+        }
+    }
+
     private static LevelData Read(LevelJsonReader r, JsonElement root)
     {
         string stem = Path.GetFileNameWithoutExtension(r.File);
@@ -63,11 +94,11 @@ public static class LevelFile
             return new LevelData(r.File, stem, [], [], [], []);
 
         string name = r.String(root, "", "name", required: false) ?? stem;
-        var plates = r.Array(root, "", "plates", required: true).Select((p, i) => ReadPlate(r, p.Item, p.Path, i)).OfType<PlateData>().ToList();
-        var screws = r.Array(root, "", "screws", required: true).Select(s => ReadScrew(r, s.Item, s.Path, plates)).OfType<ScrewData>().ToList();
-        var trays = r.Array(root, "", "trays", required: true).Select(t => ReadTray(r, t.Item, t.Path)).OfType<TrayData>().ToList();
+        var plates = r.Array(root, "", "plates", required: true, MaxPlates).Select((p, i) => ReadPlate(r, p.Item, p.Path, i)).OfType<PlateData>().ToList();
+        var screws = r.Array(root, "", "screws", required: true, MaxScrews).Select(s => ReadScrew(r, s.Item, s.Path, plates)).OfType<ScrewData>().ToList();
+        var trays = r.Array(root, "", "trays", required: true, MaxTrays).Select(t => ReadTray(r, t.Item, t.Path)).OfType<TrayData>().ToList();
         var tutorial = new List<string>();
-        foreach (var (item, path) in r.Array(root, "", "tutorial", required: false))
+        foreach (var (item, path) in r.Array(root, "", "tutorial", required: false, MaxScrews))
         {
             if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } id) tutorial.Add(id);
             else r.Fail(path, "expected a screw id (a non-empty string)");
@@ -89,7 +120,7 @@ public static class LevelFile
             r.Fail(LevelJsonReader.Join(path, "sides"), "only a \"polygon\" plate has sides");
 
         var holes = new List<Vector2>();
-        foreach (var (item, holePath) in r.Array(e, path, "holes", required: false))
+        foreach (var (item, holePath) in r.Array(e, path, "holes", required: false, MaxHolesPerPlate))
             if (r.ReadVector(item, holePath) is { } hole) holes.Add(hole);
 
         return new PlateData(

@@ -36,13 +36,19 @@ internal sealed class LevelJsonReader(string file)
         return null;
     }
 
-    public IEnumerable<(JsonElement Item, string Path)> Array(JsonElement obj, string path, string name, bool required)
+    /// <summary>The items of an array field; one longer than <paramref name="max"/> is reported and reads as empty.</summary>
+    public IEnumerable<(JsonElement Item, string Path)> Array(JsonElement obj, string path, string name, bool required, int max = int.MaxValue)
     {
         if (Get(obj, path, name, required) is not { } value) yield break;
         string field = Join(path, name);
         if (value.ValueKind != JsonValueKind.Array)
         {
             Fail(field, $"expected an array, got {Describe(value)}");
+            yield break;
+        }
+        if (value.GetArrayLength() > max)
+        {
+            Fail(field, $"{value.GetArrayLength()} entries; the cap is {max}");
             yield break;
         }
         int i = 0;

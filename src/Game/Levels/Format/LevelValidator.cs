@@ -32,6 +32,7 @@ internal static class LevelValidator
         CheckIds(r, level.Plates.Select(p => p.Id).ToList(), "plates");
         if (level.Screws.Count == 0) r.Fail("screws", "a level needs at least one screw");
         CheckReferences(level, r, screwIndex);
+        CheckLockCycles(level, r, screwIndex);
         CheckPlates(level, r);
         CheckScrews(level, r);
         CheckTrays(level, r);
@@ -88,6 +89,30 @@ internal static class LevelValidator
         {
             Resolve(level.Tutorial[i], $"tutorial[{i}]", "");
             if (level.Tutorial.Take(i).Contains(level.Tutorial[i])) r.Fail($"tutorial[{i}]", $"screw \"{level.Tutorial[i]}\" is already listed");
+        }
+    }
+
+    // Each screw has at most one lock, so following "locked by" from any screw either ends or runs into a loop.
+    private static void CheckLockCycles(LevelData level, LevelJsonReader r, Dictionary<string, int> screwIndex)
+    {
+        int LockedBy(int s) => level.Screws[s].LockedBy is { } id && screwIndex.TryGetValue(id, out int key) && key != s ? key : -1;
+        var done = new bool[level.Screws.Count];
+        for (int start = 0; start < level.Screws.Count; start++)
+        {
+            var walk = new List<int>();
+            int s = start;
+            while (s >= 0 && !done[s] && !walk.Contains(s))
+            {
+                walk.Add(s);
+                s = LockedBy(s);
+            }
+            if (s >= 0 && walk.IndexOf(s) is var first and >= 0)
+            {
+                var cycle = walk.Skip(first).Append(s).Select(i => $"\"{level.Screws[i].Id}\"");
+                r.Fail($"screws[{walk.Skip(first).Min()}].lock",
+                    $"the locks form a cycle ({string.Join(" locked by ", cycle)}), so none of them can ever open");
+            }
+            foreach (int w in walk) done[w] = true;
         }
     }
 

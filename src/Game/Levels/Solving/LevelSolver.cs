@@ -14,30 +14,60 @@ namespace Threadlock.Levels.Solving;
 /// </summary>
 public static class LevelSolver
 {
-    public sealed record Result(bool Solved, IReadOnlyList<string> Taps, int StatesVisited, string Reason);
+    /// <param name="BudgetExceeded">The search stopped at its state cap or time limit before it could tell.</param>
+    public sealed record Result(bool Solved, IReadOnlyList<string> Taps, int StatesVisited, string Reason, bool BudgetExceeded = false);
 
-    public static Result Solve(LevelData level, int maxStates = 500_000)
+    /// <summary>States kept for one search; each holds a key of about one character per screw.</summary>
+    public const int DefaultMaxStates = 100_000;
+
+    /// <summary>
+    /// Searches depth first, remembering every state seen. It stops at <paramref name="maxStates"/> states or
+    /// once <paramref name="timeLimit"/> has passed, and then says so rather than calling the level unsolvable.
+    /// </summary>
+    public static Result Solve(LevelData level, int maxStates = DefaultMaxStates, TimeSpan? timeLimit = null)
     {
-        var model = new Model(level);
-        var visited = new HashSet<string>();
-        var taps = new List<string>();
-        bool solved = Search(model, model.Start(), taps, visited, maxStates);
-        string reason = solved ? "solved" : visited.Count >= maxStates ? $"gave up after {maxStates} states" : "no tap order wins";
-        return new Result(solved, solved ? taps.ToList() : [], visited.Count, reason);
+        var search = new Search(new Model(level), maxStates, timeLimit);
+        bool solved = search.Run();
+        int states = search.Visited.Count;
+        if (solved) return new Result(true, search.Taps.ToList(), states, "solved");
+        return search.Exceeded
+            ? new Result(false, [], states, $"budget exceeded after {states} states", BudgetExceeded: true)
+            : new Result(false, [], states, "no tap order wins");
     }
 
-    private static bool Search(Model model, State state, List<string> taps, HashSet<string> visited, int maxStates)
+    private sealed class Search(Model model, int maxStates, TimeSpan? timeLimit)
     {
-        if (state.Won(model)) return true;
-        if (visited.Count >= maxStates || !visited.Add(state.Key())) return false;
-        foreach (int s in model.Candidates(state))
+        private readonly long _started = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        public HashSet<string> Visited { get; } = [];
+        public List<string> Taps { get; } = [];
+        public bool Exceeded { get; private set; }
+
+        public bool Run() => Visit(model.Start());
+
+        private bool Visit(State state)
         {
-            if (model.Tap(state, s) is not { } next) continue;
-            taps.Add(model.Level.Screws[s].Id);
-            if (Search(model, next, taps, visited, maxStates)) return true;
-            taps.RemoveAt(taps.Count - 1);
+            if (state.Won(model)) return true;
+            if (Exceeded || OverBudget()) return false;
+            if (!Visited.Add(state.Key())) return false;
+            foreach (int s in model.Candidates(state))
+            {
+                if (model.Tap(state, s) is not { } next) continue;
+                Taps.Add(model.Level.Screws[s].Id);
+                if (Visit(next)) return true;
+                Taps.RemoveAt(Taps.Count - 1);
+                if (Exceeded) return false;
+            }
+            return false;
         }
-        return false;
+
+        private bool OverBudget()
+        {
+            if (Visited.Count >= maxStates
+                || timeLimit is { } limit && System.Diagnostics.Stopwatch.GetElapsedTime(_started) > limit)
+                Exceeded = true;
+            return Exceeded;
+        }
     }
 
     private sealed class Model

@@ -122,4 +122,50 @@ public class LevelFileTests
 
         Assert.Equal("no_such_level_42.json", Assert.Single(error.Issues).File);
     }
+
+    [Theory]
+    [InlineData("too many plates", "plates", "201 entries; the cap is 200")]
+    [InlineData("too many screws", "screws", "407 entries; the cap is 400")]
+    [InlineData("too many trays", "trays", "202 entries; the cap is 200")]
+    [InlineData("too many holes", "plates[0].holes", "34 entries; the cap is 32")]
+    [InlineData("too large", "", "a level file holds at most 1048576 (1 MiB)")]
+    [InlineData("lock cycle of two", "screws[0].lock", "the locks form a cycle (\"a\" locked by \"b\" locked by \"a\")")]
+    [InlineData("lock cycle of three", "screws[0].lock", "the locks form a cycle (\"a\" locked by \"b\" locked by \"c\" locked by \"a\")")]
+    [InlineData("invalid UTF-8", "", "not valid UTF-8")]
+    public void A_file_past_a_cap_or_beyond_play_names_the_file_and_the_field(string brokenBy, string field, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("threadlock-level-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "level_77.json");
+            File.WriteAllBytes(path, BadFile(brokenBy));
+
+            var error = Assert.Throws<LevelFileException>(() => LevelFile.Load(path));
+
+            var issue = Assert.Single(error.Issues);
+            Assert.Equal(("level_77.json", field), (issue.File, issue.Field));
+            Assert.Contains(reason, issue.Reason);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private static byte[] BadFile(string brokenBy)
+    {
+        static string Entries(int count) => string.Concat(Enumerable.Repeat("{}, ", count));
+        static string Lock(string json, string screw, string key) => json.Replace($"{{ \"id\": \"{screw}\", ", $"{{ \"id\": \"{screw}\", \"lock\": \"{key}\", ");
+        string json = brokenBy switch
+        {
+            "too many plates" => Valid.Replace("\"plates\": [ ", "\"plates\": [ " + Entries(200)),
+            "too many screws" => Valid.Replace("\"screws\": [", "\"screws\": [" + Entries(401)),
+            "too many trays" => Valid.Replace("\"trays\": [ ", "\"trays\": [ " + Entries(200)),
+            "too many holes" => Valid.Replace("\"holes\": [", "\"holes\": [" + string.Concat(Enumerable.Repeat("[0, 0], ", 32))),
+            "too large" => Valid + new string(' ', LevelFile.MaxFileBytes),
+            "lock cycle of two" => Lock(Lock(Valid, "a", "b"), "b", "a"),
+            "lock cycle of three" => Lock(Lock(Lock(Valid, "a", "b"), "b", "c"), "c", "a"),
+            "invalid UTF-8" => Valid.Replace("\"plates\"", "\"name\": \"Caf#\", \"plates\""),
+            _ => throw new ArgumentException(brokenBy),
+        };
+        // 0xC3 opens a two-byte sequence; followed by a quote it is not UTF-8
+        return System.Text.Encoding.UTF8.GetBytes(json).Select(b => b == '#' ? (byte)0xC3 : b).ToArray();
+    }
 }

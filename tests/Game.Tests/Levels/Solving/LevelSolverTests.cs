@@ -77,25 +77,53 @@ public class LevelSolverTests
           "trays": [ { "color": "Blue" }, { "color": "Blue" }, { "color": "Pink" }, { "color": "Pink" } ]
         }
         """)]
-    // Two screws lock each other: each carries the key to the other's lock.
-    [InlineData("""
-        {
-          "plates": [ { "id": "bar", "shape": "rect", "size": [3, 1], "position": [0, 0], "order": 0, "holes": [[-1, 0], [1, 0]] } ],
-          "screws": [
-            { "id": "a", "position": [-1, 0], "color": "Blue" }, { "id": "b", "position": [1, 0], "color": "Blue" },
-            { "id": "c", "position": [0, -3], "color": "Blue", "lock": "f" },
-            { "id": "d", "position": [-2, -3], "color": "Pink" }, { "id": "e", "position": [2, -3], "color": "Pink" },
-            { "id": "f", "position": [0, -5], "color": "Pink", "lock": "c" }
-          ],
-          "trays": [ { "color": "Blue" }, { "color": "Pink" } ]
-        }
-        """)]
     public void A_level_that_cannot_be_won_is_reported(string json)
     {
         var result = LevelSolver.Solve(LevelFile.Parse(json, "stuck.json"));
 
         Assert.False(result.Solved);
+        Assert.False(result.BudgetExceeded);
         Assert.Equal("no tap order wins", result.Reason);
+        Assert.Empty(result.Taps);
+    }
+
+    // Two screws lock each other: each carries the key to the other's lock. The file is refused before any search.
+    [Fact]
+    public void A_level_whose_screws_lock_each_other_is_refused_before_solving()
+    {
+        const string json = """
+            {
+              "plates": [ { "id": "bar", "shape": "rect", "size": [3, 1], "position": [0, 0], "order": 0, "holes": [[-1, 0], [1, 0]] } ],
+              "screws": [
+                { "id": "a", "position": [-1, 0], "color": "Blue" }, { "id": "b", "position": [1, 0], "color": "Blue" },
+                { "id": "c", "position": [0, -3], "color": "Blue", "lock": "f" },
+                { "id": "d", "position": [-2, -3], "color": "Pink" }, { "id": "e", "position": [2, -3], "color": "Pink" },
+                { "id": "f", "position": [0, -5], "color": "Pink", "lock": "c" }
+              ],
+              "trays": [ { "color": "Blue" }, { "color": "Pink" } ]
+            }
+            """;
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "stuck.json"));
+
+        var issue = Assert.Single(error.Issues);
+        Assert.Equal("screws[2].lock", issue.Field);
+        Assert.Contains("cycle (\"c\" locked by \"f\" locked by \"c\")", issue.Reason);
+    }
+
+    [Theory]
+    [InlineData(10, null, "budget exceeded after 10 states")]
+    [InlineData(LevelSolver.DefaultMaxStates, 0, "budget exceeded after 0 states")]
+    public void A_search_past_its_budget_says_so_instead_of_calling_the_level_unsolvable(int maxStates, int? timeLimitMs, string reason)
+    {
+        var level = LevelFile.Load(GameHost.ShippedLevelFiles().Last());
+        var timeLimit = timeLimitMs is { } ms ? TimeSpan.FromMilliseconds(ms) : (TimeSpan?)null;
+
+        var result = LevelSolver.Solve(level, maxStates, timeLimit);
+
+        Assert.False(result.Solved);
+        Assert.True(result.BudgetExceeded);
+        Assert.Equal(reason, result.Reason);
         Assert.Empty(result.Taps);
     }
 }

@@ -1,0 +1,75 @@
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Threadlock.Levels;
+
+namespace Threadlock.Cli;
+
+/// <summary>
+/// Parsers for the command line's values. A bad value becomes one parse error naming the option and
+/// what it accepts, so the user sees a single line and exit code 1 instead of an exception.
+/// </summary>
+internal static class CommandArguments
+{
+    /// <summary>Latest game time a screenshot may be taken at: ten minutes of fixed 1/60 s frames.</summary>
+    public const double MaxSeconds = 600;
+    public const int MaxAutoplayTaps = 1000;
+    public const int MaxBenchFrames = 1_000_000;
+
+    /// <summary><c>--level N</c>: a level that ships with the game, for every command alike.</summary>
+    public static int? Level(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return null;
+        string text = r.Tokens[0].Value;
+        int count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
+            r.AddError($"--level '{text}' is not a level number; levels 1-{count}.");
+        else if (n < 1 || n > count)
+            r.AddError($"level {n} does not exist; levels 1-{count}.");
+        else return (int)n;
+        return null;
+    }
+
+    /// <summary><c>--at SECONDS</c>: a finite game time from 0 to <see cref="MaxSeconds"/>.</summary>
+    public static double Seconds(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return 0;
+        string text = r.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) && t is >= 0 and <= MaxSeconds)
+            return t;
+        r.AddError($"--at '{text}': expected game seconds from 0 to {MaxSeconds}.");
+        return 0;
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/> for option <paramref name="name"/>.</summary>
+    public static Func<ArgumentResult, int?> WholeNumber(string name, int min, int max) => r =>
+    {
+        if (r.Tokens.Count == 0) return null;
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max)
+            return n;
+        r.AddError($"{name} '{text}': expected a whole number from {min} to {max}.");
+        return null;
+    };
+
+    /// <summary>
+    /// <c>--data-dir DIR</c>: a folder the store and log can be written in. It is created if missing,
+    /// as opening the store would do anyway, so an unusable path fails here and not half-way through start-up.
+    /// </summary>
+    public static string? DataDirectoryProblem(string? value)
+    {
+        if (value is null) return null;
+        if (string.IsNullOrWhiteSpace(value)) return "--data-dir must name a folder, got an empty string.";
+        try
+        {
+            var full = Path.GetFullPath(value);
+            if (File.Exists(full)) return $"--data-dir '{value}' is a file, not a folder.";
+            Directory.CreateDirectory(full);
+            using (File.Create(Path.Combine(full, ".threadlock-write-test"), 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--data-dir '{value}' cannot be used: {e.Message}";
+        }
+    }
+}
