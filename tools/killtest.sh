@@ -20,7 +20,8 @@ for ((i = 1; i <= kills; i++)); do
     : >"$out"
     "$game" dev-winplay --data-dir "$dir" >"$out" 2>&1 &
     pid=$!
-    if ((i % 2)); then marker='^LevelNo='; delay=$(awk -v r=$RANDOM 'BEGIN { printf "%.3f", r / 32768 * 0.02 }')
+    # odd kills: inside the count-up, which has begun once the first step's Coins is printed
+    if ((i % 2)); then marker='^Coins='; delay=$(awk -v r=$RANDOM 'BEGIN { printf "%.3f", r / 32768 * 0.15 }')
     else marker='^win'; delay=$(awk -v r=$RANDOM 'BEGIN { printf "%.3f", r / 32768 * 0.9 }'); fi
     # the win: kill just before or within the frame that stores LevelNo (the tool sees it a moment late)
     ((i % 4 == 1)) && marker='^start' && delay=$(awk -v r=$RANDOM 'BEGIN { printf "%.3f", 0.6 + r / 32768 * 0.8 }')
