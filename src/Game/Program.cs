@@ -4,5 +4,5 @@ namespace Threadlock;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameCommands.Build().Parse(args).Invoke();
+    public static int Main(string[] args) => GameCommands.Parse(args).Invoke();
 }

@@ -6,6 +6,14 @@ namespace Threadlock.Cli;
 /// <summary>The <c>threadlock</c> command line: play (no sub-command), screenshot and bench.</summary>
 public static class GameCommands
 {
+    /// <summary>Parses a command line; a bad one answers with its error alone, not the whole help.</summary>
+    public static ParseResult Parse(string[] args)
+    {
+        var result = Build().Parse(args);
+        if (result.Action is System.CommandLine.Invocation.ParseErrorAction parseError) parseError.ShowHelp = false;
+        return result;
+    }
+
     public static RootCommand Build()
     {
         var dataDir = new Option<string?>("--data-dir")

@@ -38,11 +38,12 @@ public class CommandLineTests
         using var file = new TempFile();
         var args = commandLine.Split(' ').Select(a => a switch { "{empty}" => "", "{file}" => file.Path, _ => a }).ToArray();
 
-        var (code, error) = Run(args);
+        var (code, error) = Run(args, out var output);
 
         Assert.Equal(exitCode, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Contains(message, line);
+        Assert.Equal("", output.Trim());
     }
 
     [Fact]
@@ -74,12 +75,15 @@ public class CommandLineTests
         Assert.Equal("", error);
     }
 
-    private static (int Code, string Error) Run(string[] args)
+    private static (int Code, string Error) Run(string[] args) => Run(args, out _);
+
+    private static (int Code, string Error) Run(string[] args, out string output)
     {
-        var output = new StringWriter();
+        var outputWriter = new StringWriter();
         var error = new StringWriter();
-        int code = GameCommands.Build().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        int code = GameCommands.Parse(args).Invoke(new InvocationConfiguration { Output = outputWriter, Error = error });
         Assert.DoesNotContain("   at ", error.ToString());
+        output = outputWriter.ToString();
         return (code, error.ToString());
     }
 
