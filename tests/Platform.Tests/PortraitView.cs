@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Drawing;
 using Platform.Hosting;
 using Platform.Runtime;
 

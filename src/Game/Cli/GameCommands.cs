@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Platform.Runtime;
 
 namespace Threadlock.Cli;
 

@@ -1,6 +1,5 @@
 using Platform.Audio;
 using Platform.Hosting;
-using Platform.Runtime;
 
 namespace Threadlock.Cli;
 

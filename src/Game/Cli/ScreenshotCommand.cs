@@ -1,5 +1,4 @@
 using Platform.Hosting;
-using Platform.Runtime;
 
 namespace Threadlock.Cli;
 

@@ -1,5 +1,3 @@
-using Platform.Drawing;
-
 namespace Threadlock;
 
 /// <summary>Object tags the builders set and the board's components test.</summary>

@@ -1,5 +1,3 @@
-using Platform.Runtime;
-
 namespace Platform.Audio;
 
 /// <summary>

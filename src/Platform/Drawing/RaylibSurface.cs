@@ -1,7 +1,5 @@
 using System.Numerics;
-using Platform.Drawing;
 using Raylib_cs;
-using Color = Platform.Drawing.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Platform.Drawing;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Audio;
-using Platform.Drawing;
 using Platform.Runtime;
 using Platform.Storage;
 

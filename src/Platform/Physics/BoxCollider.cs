@@ -1,7 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
-using Platform.Runtime;
 using Transform = Platform.Runtime.Transform;
 
 namespace Platform.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Runtime;
-using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Platform.Physics;

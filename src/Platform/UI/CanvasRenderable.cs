@@ -1,5 +1,4 @@
 using Platform.Drawing;
-using Platform.Runtime;
 
 namespace Platform.UI;
 

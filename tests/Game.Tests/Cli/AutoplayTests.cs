@@ -1,6 +1,4 @@
-using Platform.Runtime;
 using Platform.Storage;
-using Threadlock;
 using Threadlock.Cli;
 using Threadlock.Levels;
 using Threadlock.Tests.TestSupport;

@@ -1,7 +1,5 @@
 using System.CommandLine;
 using Threadlock.Cli;
-using Threadlock.Levels;
-using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests.Cli;
 

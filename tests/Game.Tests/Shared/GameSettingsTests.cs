@@ -1,7 +1,5 @@
 using System.Numerics;
-using Platform.Drawing;
 using Platform.Hosting;
-using Platform.Runtime;
 using Threadlock.Cli;
 
 namespace Threadlock.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Drawing;
 using Threadlock.Content;
 using Threadlock.Levels.Format;
 using static Threadlock.MyColor;

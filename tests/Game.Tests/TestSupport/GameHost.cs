@@ -1,7 +1,6 @@
 using Platform.Hosting;
 using Platform.Runtime;
 using Platform.Storage;
-using Threadlock;
 using Threadlock.Content.Scenes;
 using Threadlock.Levels;
 using Threadlock.Levels.Building;

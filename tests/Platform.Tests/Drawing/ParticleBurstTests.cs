@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Hosting;
 using Platform.Runtime;
-using Platform.Tests.UI;
 
 namespace Platform.Tests.Drawing;
 

@@ -1,5 +1,4 @@
 using Platform.Drawing;
-using Platform.Hosting;
 
 namespace Platform.Tests.Drawing;
 

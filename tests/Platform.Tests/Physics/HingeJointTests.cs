@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Physics;
-using Platform.Runtime;
 
 namespace Platform.Tests.Physics;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Platform.Drawing;
 using Platform.Physics;
-using Platform.Runtime;
 
 namespace Platform.Tests.Physics;
 

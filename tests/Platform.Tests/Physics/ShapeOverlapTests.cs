@@ -1,7 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Platform.Physics;
-using Platform.Runtime;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Platform.Tests.Physics;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Platform.Drawing;
-using Platform.Runtime;
 using Platform.UI;
 
 namespace Platform.Tests.UI;

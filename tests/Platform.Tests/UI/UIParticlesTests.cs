@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Runtime;
 using Platform.UI;
 
 namespace Platform.Tests.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
-using Platform.UI;
 
 namespace Threadlock.Content.Scenes;
 

@@ -1,6 +1,5 @@
 using Platform.Audio;
 using Platform.Runtime;
-using Threadlock.Content;
 
 namespace Threadlock.Content.Scenes;
 

@@ -1,4 +1,3 @@
-using Platform.Physics;
 using Platform.Runtime;
 using Platform.UI;
 

@@ -1,4 +1,3 @@
-using Platform.Drawing;
 using Platform.Physics;
 using Platform.Runtime;
 

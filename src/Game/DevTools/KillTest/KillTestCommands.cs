@@ -1,7 +1,6 @@
 using System.CommandLine;
 using Microsoft.Data.Sqlite;
 using Platform.Hosting;
-using Platform.Runtime;
 using Platform.Storage;
 using Threadlock.Cli;
 using Threadlock.Content.Scenes;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Platform.Drawing;
-using Platform.Runtime;
 using Threadlock.Levels.Building;
 
 namespace Threadlock.Levels.Format;

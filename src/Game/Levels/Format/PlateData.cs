@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Drawing;
-using Platform.Runtime;
 
 namespace Threadlock.Levels.Format;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Drawing;
 
 namespace Threadlock.Levels.Format;
 

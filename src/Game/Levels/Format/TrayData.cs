@@ -1,5 +1,3 @@
-using Platform.Drawing;
-
 namespace Threadlock.Levels.Format;
 
 /// <summary>One tray of the sequence; <see cref="StarNumber"/> has one entry per hole, -1 for a plain hole.</summary>

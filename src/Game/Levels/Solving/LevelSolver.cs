@@ -1,6 +1,4 @@
 using System.Text;
-using Platform.Drawing;
-using Platform.Runtime;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;
 

@@ -1,4 +1,3 @@
-using Platform.Drawing;
 using Platform.Runtime;
 using Platform.UI;
 

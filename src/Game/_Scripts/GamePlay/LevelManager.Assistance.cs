@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Physics;
 using Platform.Runtime;
 
 namespace Threadlock;

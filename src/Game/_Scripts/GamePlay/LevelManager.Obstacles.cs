@@ -1,4 +1,3 @@
-using Platform.Runtime;
 using Platform.Tweening;
 
 namespace Threadlock;

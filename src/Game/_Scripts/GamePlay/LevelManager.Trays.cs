@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Drawing;
 using Platform.Runtime;
 using Platform.Tweening;
 

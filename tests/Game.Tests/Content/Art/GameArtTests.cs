@@ -1,5 +1,4 @@
 using Platform.Drawing;
-using Threadlock;
 using Threadlock.Content;
 
 namespace Threadlock.Tests.Content;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Physics;
-using Platform.Runtime;
-using Threadlock;
 using Threadlock.Levels;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;

@@ -1,5 +1,3 @@
-using Platform.Drawing;
-using Threadlock;
 using Threadlock.Levels.Format;
 
 namespace Threadlock.Tests.Levels.Format;

@@ -1,4 +1,3 @@
-using Platform.Runtime;
 using Threadlock.Tests.TestSupport;
 namespace Threadlock.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Runtime;
 using Platform.Storage;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;

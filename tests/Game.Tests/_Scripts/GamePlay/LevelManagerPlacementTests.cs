@@ -1,7 +1,5 @@
 using System.Numerics;
-using Platform.Drawing;
 using Platform.Hosting;
-using Platform.Runtime;
 using Platform.Storage;
 using Threadlock.Content;
 using Threadlock.Tests.TestSupport;

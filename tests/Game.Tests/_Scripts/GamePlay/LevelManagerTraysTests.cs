@@ -1,9 +1,7 @@
 using System.Numerics;
 using Platform.Hosting;
-using Platform.Runtime;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;
-using Type = Threadlock.ScrewType.Type;
 
 namespace Threadlock.Tests;
 

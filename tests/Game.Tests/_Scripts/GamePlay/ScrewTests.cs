@@ -1,7 +1,5 @@
 using System.Numerics;
-using Platform.Drawing;
 using Platform.Physics;
-using Platform.Runtime;
 using Threadlock.Content;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;

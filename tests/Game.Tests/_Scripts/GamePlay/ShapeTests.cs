@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Hosting;
-using Platform.Runtime;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;
 

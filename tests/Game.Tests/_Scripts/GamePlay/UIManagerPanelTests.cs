@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Runtime;
 using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests;

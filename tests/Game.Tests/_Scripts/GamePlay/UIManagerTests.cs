@@ -1,5 +1,3 @@
-using Platform.Drawing;
-using Platform.Runtime;
 using Platform.Storage;
 using Threadlock.Tests.TestSupport;
 

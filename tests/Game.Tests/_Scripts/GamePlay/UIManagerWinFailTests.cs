@@ -1,5 +1,4 @@
 using Platform.Hosting;
-using Platform.Runtime;
 using Platform.Storage;
 using Threadlock.Tests.TestSupport;
 

@@ -1,5 +1,4 @@
 using Platform.Hosting;
-using Platform.Runtime;
 using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests;
