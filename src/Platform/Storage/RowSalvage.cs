@@ -29,7 +29,7 @@ internal static class RowSalvage
         }
         if (original.Length == 0) return rows;
 
-        string folder = Path.Combine(Path.GetTempPath(), "threadlock-salvage-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), Path.GetFileName(path) + "-salvage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {

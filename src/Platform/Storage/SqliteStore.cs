@@ -18,6 +18,7 @@ public sealed class SqliteStore : IKeyValueStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private static readonly string[] ExpectedColumns = ["key", "type", "value"];
+    private const string InsertSql = "INSERT OR REPLACE INTO entries (key, type, value) VALUES ($key, $type, $value)";
 
     private readonly string _path;
     private readonly Action<string>? _logError;
@@ -25,6 +26,7 @@ public sealed class SqliteStore : IKeyValueStore
     // Exactly one of these is set: the file, or the in-memory copy of it when saving is off.
     private SqliteConnection? _connection;
     private SqliteCommand? _readCommand;
+    private SqliteCommand? _writeCommand;
     private readonly MemoryStore? _unsaved;
     private bool _disposed;
 
@@ -81,8 +83,20 @@ public sealed class SqliteStore : IKeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (_unsaved is not null) _unsaved.DeleteKey(key);
-        else Execute(key, "DELETE FROM entries WHERE key = $key", "deleting");
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_unsaved is not null)
+        {
+            _unsaved.DeleteKey(key);
+            return;
+        }
+        WithRecovery(key, "deleting", () =>
+        {
+            using var command = _connection!.CreateCommand();
+            command.CommandText = "DELETE FROM entries WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            command.ExecuteNonQuery();
+        });
     }
 
     /// <summary>Folds the write-ahead log back into the main file.</summary>
@@ -107,6 +121,7 @@ public sealed class SqliteStore : IKeyValueStore
         if (_disposed) return;
         _disposed = true;
         _readCommand?.Dispose();
+        _writeCommand?.Dispose();
         _connection?.Dispose();
         _unsaved?.Dispose();
     }
@@ -146,19 +161,26 @@ public sealed class SqliteStore : IKeyValueStore
     {
         using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR REPLACE INTO entries (key, type, value) VALUES ($key, $type, $value)";
-        var key = command.Parameters.Add("$key", SqliteType.Text);
-        var type = command.Parameters.Add("$type", SqliteType.Integer);
-        var value = command.Parameters.Add("$value", SqliteType.Blob);
-        foreach (var (k, row) in rows)
-        {
-            key.Value = k;
-            type.Value = (long)row.Type;
-            value.Value = row.Encoded;
-            value.SqliteType = row.Value switch { int => SqliteType.Integer, float => SqliteType.Real, _ => SqliteType.Text };
-            command.ExecuteNonQuery();
-        }
+        PrepareInsert(command);
+        foreach (var (key, row) in rows) ExecuteInsert(command, key, row);
         transaction.Commit();
+    }
+
+    private static void PrepareInsert(SqliteCommand command)
+    {
+        command.CommandText = InsertSql;
+        command.Parameters.Add("$key", SqliteType.Text);
+        command.Parameters.Add("$type", SqliteType.Integer);
+        command.Parameters.Add("$value", SqliteType.Blob);
+    }
+
+    private static void ExecuteInsert(SqliteCommand command, string key, StoredRow row)
+    {
+        command.Parameters[0].Value = key;
+        command.Parameters[1].Value = (long)row.Type;
+        command.Parameters[2].Value = row.Encoded;
+        command.Parameters[2].SqliteType = row.Value switch { int => SqliteType.Integer, float => SqliteType.Real, _ => SqliteType.Text };
+        command.ExecuteNonQuery();
     }
 
     /// <summary>
@@ -276,22 +298,9 @@ public sealed class SqliteStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        for (int attempt = 0; ; attempt++)
-        {
-            try
-            {
-                return ReadRow(key) is { } row && (type is null || row.Type == type) ? row.Value : null;
-            }
-            catch (SqliteException e) when (IsDamage(e) && attempt == 0 && RecoverFromDamage(e))
-            {
-                // Salvaged into a fresh file: read again from it.
-            }
-            catch (SqliteException e)
-            {
-                _logError?.Invoke($"Settings store '{_path}': reading '{key}' failed ({e.Message}).");
-                return null;
-            }
-        }
+        object? value = null;
+        WithRecovery(key, "reading", () => value = ReadRow(key) is { } row && (type is null || row.Type == type) ? row.Value : null);
+        return value;
     }
 
     private StoredRow? ReadRow(string key)
@@ -325,6 +334,8 @@ public sealed class SqliteStore : IKeyValueStore
     {
         _readCommand?.Dispose();
         _readCommand = null;
+        _writeCommand?.Dispose();
+        _writeCommand = null;
         _connection?.Dispose();
         _connection = null;
         try
@@ -342,33 +353,38 @@ public sealed class SqliteStore : IKeyValueStore
 
     private void Write(string key, StoredRow row)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_unsaved is not null)
         {
             row.WriteTo(_unsaved, key);
             return;
         }
-        Execute(key, "INSERT OR REPLACE INTO entries (key, type, value) VALUES ($key, $type, $value)", "writing",
-            ("$type", (long)row.Type), ("$value", row.Encoded));
+        WithRecovery(key, "writing", () =>
+        {
+            if (_writeCommand is null)
+            {
+                _writeCommand = _connection!.CreateCommand();
+                PrepareInsert(_writeCommand);
+            }
+            ExecuteInsert(_writeCommand, key, row);
+        });
     }
 
-    private void Execute(string key, string sql, string action, params (string Name, object Value)[] parameters)
+    // Runs one statement on the file; a file found damaged is salvaged and the statement tried once
+    // more on the fresh one; any other failure is logged and the statement given up.
+    private void WithRecovery(string key, string action, Action statement)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
         for (int attempt = 0; ; attempt++)
         {
             try
             {
-                using var command = _connection!.CreateCommand();
-                command.CommandText = sql;
-                command.Parameters.AddWithValue("$key", key);
-                foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-                command.ExecuteNonQuery();
+                statement();
                 return;
             }
             catch (SqliteException e) when (IsDamage(e) && attempt == 0 && RecoverFromDamage(e))
             {
-                // Salvaged into a fresh file: write again to it.
+                // Salvaged into a fresh file: go again on it.
             }
             catch (SqliteException e)
             {

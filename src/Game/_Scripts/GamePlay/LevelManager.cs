@@ -72,7 +72,7 @@ public sealed partial class LevelManager : Behaviour
 
     public bool IsUI()
     {
-                foreach (var hit in Engine.UI.RaycastAll(Engine.Input.PointerPosition))
+        foreach (var hit in Engine.UI.RaycastAll(Engine.Input.PointerPosition))
             if (hit.Layer == GameLayers.UI) return true;
         return false;
     }
