@@ -112,14 +112,7 @@ public class RoutineTests
         using var _ = host;
         var routine = runner.StartRoutine(runner.Waits(Wait.Seconds(0.2), "done"));
         host.Step();
-        switch (how)
-        {
-            case "handle": runner.StopRoutine(routine); break;
-            case "all": runner.StopAllRoutines(); break;
-            case "hide": runner.GameObject.SetActive(false); break;
-            case "destroy": runner.GameObject.Destroy(); break;
-        }
-        if (how == "hide") runner.GameObject.SetActive(true);
+        Stop(runner, routine, how);
         host.Advance(0.5);
         Assert.Empty(runner.Marks);
         Assert.True(routine.IsComplete);
@@ -136,6 +129,14 @@ public class RoutineTests
         using var _ = host;
         var routine = runner.StartRoutine(runner.Chain());
         host.Step();
+        Stop(runner, routine, how);
+        host.Advance(0.5);
+        Assert.Empty(runner.Marks);
+    }
+
+    // Stops a routine by its handle, by stopping all, or by hiding (and showing again) or destroying its object.
+    private static void Stop(Runner runner, Routine routine, string how)
+    {
         switch (how)
         {
             case "handle": runner.StopRoutine(routine); break;
@@ -144,8 +145,6 @@ public class RoutineTests
             case "destroy": runner.GameObject.Destroy(); break;
         }
         if (how == "hide") runner.GameObject.SetActive(true);
-        host.Advance(0.5);
-        Assert.Empty(runner.Marks);
     }
 
     [Theory]

@@ -224,15 +224,18 @@ public sealed class LevelManagerPlacementTests
         scene.Board.AssertEveryScrewInOnePlace();
     }
 
-    [Fact]
-    public void A_pair_whose_first_screw_would_take_the_last_spare_hole_stays_on_the_board()
-    {
-        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue), Plain(ObjectColor.red, "r1", "r2", "r3", "r4"));
-        level.Screw("p", -3.5f, -5f, ObjectColor.red, change: s => s with { Pair = "q" })
+    // Four red screws for the holding row and a red pair p-q, with only blue trays, so every red waits.
+    private static BoardLevel RedsAndAPair() =>
+        Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue), Plain(ObjectColor.red, "r1", "r2", "r3", "r4"))
+            .Screw("p", -3.5f, -5f, ObjectColor.red, change: s => s with { Pair = "q" })
             .Plate("pp", new Vector2(-3.5f, -5f), new Vector2(0.6f, 0.6f), 0, "p")
             .Screw("q", -1.5f, -5f, ObjectColor.red)
             .Plate("pq", new Vector2(-1.5f, -5f), new Vector2(0.6f, 0.6f), 0, "q");
-        using var scene = BoardScene.Start(level);
+
+    [Fact]
+    public void A_pair_whose_first_screw_would_take_the_last_spare_hole_stays_on_the_board()
+    {
+        using var scene = BoardScene.Start(RedsAndAPair());
         scene.Settle();
         foreach (var red in new[] { "r1", "r2", "r3", "r4" }) scene.Tap(red);
 
@@ -251,12 +254,7 @@ public sealed class LevelManagerPlacementTests
     [Fact]
     public void A_screw_tapped_while_a_partner_waits_cannot_take_the_hole_held_for_the_partner()
     {
-        var level = Row(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue), Plain(ObjectColor.red, "r1", "r2", "r3", "r4"));
-        level.Screw("p", -3.5f, -5f, ObjectColor.red, change: s => s with { Pair = "q" })
-            .Plate("pp", new Vector2(-3.5f, -5f), new Vector2(0.6f, 0.6f), 0, "p")
-            .Screw("q", -1.5f, -5f, ObjectColor.red)
-            .Plate("pq", new Vector2(-1.5f, -5f), new Vector2(0.6f, 0.6f), 0, "q");
-        using var scene = BoardScene.Start(level);
+        using var scene = BoardScene.Start(RedsAndAPair());
         scene.Settle();
         foreach (var red in new[] { "r1", "r2", "r3" }) scene.Tap(red);
 
