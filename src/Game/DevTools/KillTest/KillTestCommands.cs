@@ -16,7 +16,7 @@ public static class KillTestCommands
 {
     // Levels the bot cycles through, so a long run stays on short boards.
     private const int LevelsPlayed = 3;
-    private static readonly HashSet<string> Watched = [GlobalValues.LevelNoKey, "Coins"];
+    private static readonly HashSet<string> Watched = [GlobalValues.LevelNoKey, GlobalValues.CoinsKey];
 
     public static IEnumerable<Command> Build(Option<string?> dataDir)
     {
@@ -38,7 +38,7 @@ public static class KillTestCommands
         int levelIndex = store.GetInt(GlobalValues.LevelNoKey, 0);
         if (levelIndex >= LevelsPlayed) store.SetInt(GlobalValues.LevelNoKey, levelIndex %= LevelsPlayed);
         store.SetInt(GlobalValues.AssistanceKey, 1);
-        Console.Out.WriteLine($"start level {levelIndex + 1} Coins={store.GetInt("Coins", 100)} LevelNo={levelIndex}");
+        Console.Out.WriteLine($"start level {levelIndex + 1} Coins={store.GetInt(GlobalValues.CoinsKey, GlobalValues.DefaultCoins)} LevelNo={levelIndex}");
 
         var bot = Autoplay.ForLevel(levelIndex + 1);
         using var host = HeadlessHost.Create(GameSettings.Headless with
@@ -60,10 +60,10 @@ public static class KillTestCommands
             return 1;
         }
         Console.Out.WriteLine("win");
-        int expected = store.GetInt("Coins", 100) + UIManager.WinReward;
+        int expected = store.GetInt(GlobalValues.CoinsKey, GlobalValues.DefaultCoins) + UIManager.WinReward;
         host.Engine.MakeCurrent();
         screen.NextLevel();
-        while (store.GetInt("Coins", 100) != expected)
+        while (store.GetInt(GlobalValues.CoinsKey, GlobalValues.DefaultCoins) != expected)
         {
             host.Step();
             if (pace > 0) Thread.Sleep(TimeSpan.FromSeconds(HeadlessHost.FrameSeconds * pace));
@@ -80,7 +80,9 @@ public static class KillTestCommands
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA integrity_check";
         string integrity = string.Join(" ", ReadAll(command));
-        command.CommandText = "SELECT key, value FROM entries WHERE key IN ('Coins', 'LevelNo') ORDER BY key";
+        command.CommandText = "SELECT key, value FROM entries WHERE key IN ($coins, $level) ORDER BY key";
+        command.Parameters.AddWithValue("$coins", GlobalValues.CoinsKey);
+        command.Parameters.AddWithValue("$level", GlobalValues.LevelNoKey);
         Console.Out.WriteLine($"integrity={integrity} {string.Join(" ", ReadPairs(command))}");
         return integrity == "ok" ? 0 : 1;
     }

@@ -13,11 +13,13 @@ public static class GlobalValues
     private static IKeyValueStore Store => Engine.Current.Store;
     private static RunFlags Flags => Engine.Current.Local<RunFlags>();
 
-    /// <summary>The key of the level property below; the command line seeds it before an engine exists.</summary>
+    /// <summary>The keys of the level and coin properties below, for tools that read a store without an engine.</summary>
     public const string LevelNoKey = "LevelNo";
+    public const string CoinsKey = "Coins";
+    public const int DefaultCoins = 100;
 
     public static int LevelNo { get => Store.GetInt(LevelNoKey, 0); set => Store.SetInt(LevelNoKey, value); }
-    public static int Coins { get => Store.GetInt("Coins", 100); set => Store.SetInt("Coins", value); }
+    public static int Coins { get => Store.GetInt(CoinsKey, DefaultCoins); set => Store.SetInt(CoinsKey, value); }
     public static int Lifes { get => Store.GetInt("Lifes", 5); set => Store.SetInt("Lifes", value); }
     public static int Hammers { get => Store.GetInt("Hammers", 1); set => Store.SetInt("Hammers", value); }
     public static int Holes { get => Store.GetInt("Holes", 1); set => Store.SetInt("Holes", value); }
