@@ -4,6 +4,7 @@ using Platform.Runtime;
 
 namespace Platform.Tests.Physics;
 
+[Collection(AllocationSensitive.Name)]
 public sealed class PhysicsStepAllocationTests : IDisposable
 {
     private readonly PhysicsScene _scene = new();

@@ -6,6 +6,7 @@ using Platform.Tweening;
 
 namespace Platform.Tests.Tweening;
 
+[Collection(AllocationSensitive.Name)]
 public sealed class TweenTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Create(new HeadlessOptions());
