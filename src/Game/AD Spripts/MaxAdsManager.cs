@@ -11,7 +11,7 @@ public class MaxAdsManager : Behaviour
         set => Engine.Current.Local<LiveInstance<MaxAdsManager>>().Value = value;
     }
 
-    public void ShowRewardedVideo(Action onRewarded) { }
+    public virtual void ShowRewardedVideo(Action onRewarded) { }
 
-    public void ShowInterstitial() { }
+    public virtual void ShowInterstitial() { }
 }

@@ -11,5 +11,5 @@ public class RepeatedAds : Behaviour
         set => Engine.Current.Local<LiveInstance<RepeatedAds>>().Value = value;
     }
 
-    public void ResetValues() { }
+    public virtual void ResetValues() { }
 }

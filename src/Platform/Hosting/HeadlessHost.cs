@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             Scenes = options.Scenes,
             RethrowExceptions = options.RethrowExceptions,
             HapticsFactory = e => new RecordingHaptics(e.Clock, e.Log),
+            WallClockFactory = e => new ManualWallClock(e.Clock, options.WallClockStart),
             SortingLayers = options.SortingLayers,
             ViewSize = options.ViewSize,
             UIReferenceSize = options.UIReferenceSize,
@@ -42,6 +43,9 @@ public sealed class HeadlessHost : IDisposable
 
     public double GameTime => Engine.Clock.GameTime;
     public double RealTime => Engine.Clock.RealTime;
+
+    /// <summary>The host's calendar: moves with real time; a test may set or shift it.</summary>
+    public ManualWallClock WallClock => (ManualWallClock)Engine.WallClock;
 
     public IReadOnlyList<SoundRecord> Sounds => Engine.Audio.Started;
     public IReadOnlyList<HapticCue> HapticCues => _haptics.Cues;

@@ -10,6 +10,8 @@ public sealed record HeadlessOptions
     public string? StartScene { get; init; }
     public IKeyValueStore? Store { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>The local date and time at the host's first frame; it then moves with real time.</summary>
+    public DateTime WallClockStart { get; init; } = ManualWallClock.DefaultStart;
     public SceneCatalog? Scenes { get; init; }
     /// <summary>Exceptions in game code fail the call that ran the frame (default for tests).</summary>
     public bool RethrowExceptions { get; init; } = true;

@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
     public Log Log { get; }
     public IKeyValueStore Store { get; }
     public IHaptics Haptics { get; }
+    public IWallClock WallClock { get; }
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; }
     public SortingLayers SortingLayers { get; }
@@ -62,6 +63,7 @@ public sealed partial class Engine : IDisposable
         Log = options.Log ?? new Log(null, echoToConsole: false);
         Store = options.Store ?? new MemoryStore();
         Haptics = options.HapticsFactory?.Invoke(this) ?? options.Haptics ?? new RecordingHaptics(Clock, Log);
+        WallClock = options.WallClockFactory?.Invoke(this) ?? new SystemWallClock();
         Scenes = options.Scenes ?? new SceneCatalog();
         RethrowExceptions = options.RethrowExceptions;
         Screen = new ScreenInfo(options.ViewSize.Width, options.ViewSize.Height);

@@ -17,6 +17,8 @@ public sealed class EngineOptions
     public IHaptics? Haptics { get; init; }
     /// <summary>Builds the haptics once the engine (and its clock) exist; wins over <see cref="Haptics"/>.</summary>
     public Func<Engine, IHaptics>? HapticsFactory { get; init; }
+    /// <summary>Builds the wall clock once the engine (and its clock) exist; the system clock when absent.</summary>
+    public Func<Engine, IWallClock>? WallClockFactory { get; init; }
     public SceneCatalog? Scenes { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public bool RethrowExceptions { get; init; }
