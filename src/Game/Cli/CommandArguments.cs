@@ -14,6 +14,8 @@ internal static class CommandArguments
     public const double MaxSeconds = 600;
     public const int MaxAutoplayTaps = 1000;
     public const int MaxBenchFrames = 1_000_000;
+    /// <summary>Most copies of a level `bench --stress` stacks on one board.</summary>
+    public const int MaxStressCopies = 50;
 
     /// <summary><c>--level N</c>: a level that ships with the game, for every command alike.</summary>
     public static int? Level(ArgumentResult r)

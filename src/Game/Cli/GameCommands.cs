@@ -114,12 +114,31 @@ public static class GameCommands
     {
         var frames = new Option<int?>("--frames")
         {
-            Description = "Frames to time after the warm-up",
+            Description = "Frames to time after the warm-up (the stress scene)",
             DefaultValueFactory = _ => 3000,
             CustomParser = CommandArguments.WholeNumber("--frames", 1, CommandArguments.MaxBenchFrames),
         };
-        var command = new Command("bench", "Time engine frames headless: a stress scene, or the game scene with --level") { frames };
-        command.SetAction(r => BenchCommand.Run(r.GetValue(frames) ?? 3000, r.GetValue(level)));
+        var stress = new Option<int?>("--stress")
+        {
+            Description = "With --level: K copies of the level stacked on one board",
+            CustomParser = CommandArguments.WholeNumber("--stress", 1, CommandArguments.MaxStressCopies),
+        };
+        var curve = new Option<bool>("--curve") { Description = "With --stress K: measure every stack from 1 to K copies" };
+        var window = new Option<bool>("--window") { Description = "With --level: play in a window, drawing and presenting every frame" };
+        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window };
+        command.SetAction(r =>
+        {
+            if (r.GetValue(level) is not { } n)
+            {
+                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve))
+                {
+                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve and --window need --level N.");
+                    return 2;
+                }
+                return BenchCommand.Run(r.GetValue(frames) ?? 3000, null);
+            }
+            return BenchCommand.RunPlay(n, r.GetValue(stress) ?? 1, r.GetValue(window), r.GetValue(curve));
+        });
         return command;
     }
 }

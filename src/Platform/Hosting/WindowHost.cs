@@ -41,14 +41,14 @@ public sealed partial class WindowHost : IDisposable
         ViewSize = options.ViewSize;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = options.Unthrottled ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(ViewSize.Width, ViewSize.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         Raylib.SetWindowMinSize(ViewSize.Width / 4, ViewSize.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
         _view = Raylib.LoadRenderTexture(ViewSize.Width, ViewSize.Height);
         Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
@@ -88,6 +88,13 @@ public sealed partial class WindowHost : IDisposable
             delta = Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
         }
+    }
+
+    /// <summary>One frame of <paramref name="seconds"/> game-clock time, drawn and presented, without reading the pointer (scripted runs).</summary>
+    public void StepFrame(double seconds)
+    {
+        Engine.Frame(seconds);
+        Present();
     }
 
     /// <summary>Where the view sits in the window right now.</summary>

@@ -22,6 +22,8 @@ public sealed record WindowHostOptions
     public Action<Engine>? Setup { get; init; }
     /// <summary>Opens the window hidden (screenshots); drawing still goes to the off-screen view.</summary>
     public bool Hidden { get; init; }
+    /// <summary>No frame-rate cap and no vsync: frames run as fast as they are made (benchmarks).</summary>
+    public bool Unthrottled { get; init; }
     /// <summary>Sorting layer names, back to front; see <see cref="EngineOptions.SortingLayers"/>.</summary>
     public IReadOnlyList<string> SortingLayers { get; init; } = Platform.Drawing.SortingLayers.EngineDefault;
     /// <summary>The off-screen view the game draws into; the window opens at this size.</summary>

@@ -27,9 +27,11 @@ public sealed partial class PhysicsWorld
         _next.Clear();
         foreach (var c in _colliders)
             if (c.Owner is { Moved: true }) c.Moved = true;
+        MovedColliders = 0;
         foreach (var c in _colliders)
         {
             if (!c.Moved || c.Fixture is not { } fixture) continue;
+            MovedColliders++;
             fixture.Body.GetTransform(out _queryTransform);
             fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
             _queryCollider = c;

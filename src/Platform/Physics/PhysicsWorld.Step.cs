@@ -96,11 +96,13 @@ public sealed partial class PhysicsWorld
 
     private void SyncTransformsFromBodies()
     {
+        AwakeBodies = 0;
         foreach (var rb in _bodies)
         {
             if (rb.BodyType != BodyType.Dynamic) continue;
             var body = rb.Body!;
             if (!body.Awake) continue;
+            AwakeBodies++;
             rb.Moved = true;
             var t = rb.Transform;
             t.Position = body.Position.ToNumerics();

@@ -32,6 +32,12 @@ public sealed partial class PhysicsWorld : IDisposable
         _queryCallback = OnQueryFixture;
     }
 
+    /// <summary>Dynamic bodies awake in the last step.</summary>
+    public int AwakeBodies { get; private set; }
+
+    /// <summary>Colliders the last step's overlap pass re-tested because they or their body moved.</summary>
+    public int MovedColliders { get; private set; }
+
     /// <summary>Gravity for every body, times its <see cref="Rigidbody.GravityScale"/>.</summary>
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
 

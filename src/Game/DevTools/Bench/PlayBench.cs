@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Platform.Hosting;
+using Platform.Runtime;
+using Platform.Storage;
+using Threadlock.Cli;
+using Threadlock.Content.Scenes;
+using Threadlock.Levels;
+using Threadlock.Levels.Building;
+using Threadlock.Levels.Format;
+using Threadlock.Levels.Solving;
+
+namespace Threadlock.DevTools.Bench;
+
+/// <summary>
+/// Times what a player feels: the bot plays a level (or a stack of copies of it) from load to win in the
+/// real gameplay scene, headless with a drawing surface that only counts, or in a window that draws and
+/// presents every frame. Every frame is timed on its own, the first one after the load included.
+/// </summary>
+public sealed class PlayBench
+{
+    /// <summary>Game seconds a play may take before it counts as stuck.</summary>
+    public const double TimeLimit = 1200;
+
+    private readonly IReadOnlyList<LevelData> _levels;
+    private readonly int _levelNumber;
+    private readonly IReadOnlyList<string> _taps;
+
+    public PlayBench(int levelNumber)
+    {
+        _levels = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
+        if (levelNumber < 1 || levelNumber > _levels.Count)
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {_levels.Count} levels.");
+        _levelNumber = levelNumber;
+        var solution = LevelSolver.Solve(_levels[levelNumber - 1]);
+        if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
+        _taps = solution.Taps;
+    }
+
+    public LevelData Level => _levels[_levelNumber - 1];
+
+    /// <summary>One play of <paramref name="copies"/> stacked copies, in a window when <paramref name="window"/>.</summary>
+    public PlayRun Play(int copies, bool window)
+    {
+        var stack = StressBoard.Stack(Level, copies);
+        var templates = _levels.Select(LevelTemplateBuilder.Build).ToArray();
+        templates[_levelNumber - 1] = StressBoard.Template(Level, copies);
+        var store = new MemoryStore();
+        // the tutorial belongs to the first level only; later levels and stacks play as after it
+        store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
+        var bot = new Autoplay(StressBoard.Taps(_taps, copies), interval: 0.8, startAt: 1.0);
+        var scenes = GameSceneCatalog.Create(_ => templates);
+        var setup = GameScenes.Setup(new LaunchOptions(_levelNumber), SceneNames.GamePlay);
+
+        var loadStart = Stopwatch.GetTimestamp();
+        using var target = window ? Target.InWindow(scenes, store, setup) : Target.Headless(scenes, store, setup);
+        var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+
+        var engine = target.Engine;
+        var costs = new List<double>();
+        var bytes = new List<long>();
+        var settled = new List<bool>();
+        UIManager? screen = null;
+        while (engine.Clock.GameTime < TimeLimit)
+        {
+            if (costs.Count > 0) bot.BeforeFrame(engine);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            target.Step();
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+            settled.Add(engine.Physics.AwakeBodies == 0 && engine.Physics.MovedColliders == 0);
+            engine.MakeCurrent();
+            screen ??= engine.Find<UIManager>();
+            if (screen is null || screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf) break;
+        }
+        var won = screen is not null && screen.winPanel.ActiveSelf;
+        return new PlayRun(stack.Name, stack.Plates.Count + stack.Screws.Count, loadMs, costs.ToArray(), bytes.ToArray(), settled.ToArray(),
+            won, bot.TapsMade, engine.Clock.GameTime);
+    }
+
+    /// <summary>The host a play runs in, headless or windowed, stepped one 1/60 s frame at a time.</summary>
+    private sealed class Target(Engine engine, Action step, IDisposable host) : IDisposable
+    {
+        public Engine Engine => engine;
+        public void Step() => step();
+        public void Dispose() => host.Dispose();
+
+        public static Target Headless(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
+        {
+            var surface = new CountingSurface();
+            var host = HeadlessHost.Create(GameSettings.Headless with
+            {
+                Scenes = scenes,
+                StartScene = SceneNames.GamePlay,
+                Store = store,
+                Seed = 1,
+                RethrowExceptions = false,
+                Setup = e =>
+                {
+                    setup(e);
+                    e.DrawHook = engine => engine.Renderers.Draw(surface);
+                },
+            });
+            return new Target(host.Engine, host.Step, host);
+        }
+
+        public static Target InWindow(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
+        {
+            var host = WindowHost.Open(GameSettings.Window with
+            {
+                Title = GameSettings.Title + " bench",
+                Scenes = scenes,
+                StartScene = SceneNames.GamePlay,
+                Store = store,
+                Seed = 1,
+                Setup = setup,
+                Unthrottled = true,
+            });
+            return new Target(host.Engine, () => host.StepFrame(HeadlessHost.FrameSeconds), host);
+        }
+    }
+}
