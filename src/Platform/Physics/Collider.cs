@@ -54,12 +54,20 @@ public abstract class Collider : Component
     internal Vector2 BuiltRelativePosition { get; set; }
     internal float BuiltRelativeRotation { get; set; }
     // Set when the fixture or its body moved since the last overlap pass; settled pairs skip the exact test.
-    internal bool Moved { get; set; } = true;
+    internal bool Moved { get; set; }
+    // Set while the world holds this collider for a look at its pose and shape in the next step.
+    internal bool Queued { get; set; }
+    // The live overlaps this collider is part of.
+    internal List<ColliderPair> Pairs { get; } = new();
 
     internal AetherBody? HostBody => Owner?.Body ?? StaticBody;
     internal Transform HostTransform => Owner?.Transform ?? Transform;
 
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (IsRegistered) Engine.Physics.QueueCollider(this);
+    }
 
     /// <summary>The shape in the host body's frame, or null when it has no area.</summary>
     internal abstract Shape? CreateShape(Transform host);

@@ -6,11 +6,15 @@ using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 namespace Platform.Physics;
 
 // Our own overlap pass: Aether only reports contacts that involve a dynamic body, so every step
-// each collider queries the broad phase and tests candidates exactly (ShapeOverlap); new pairs enter, lost pairs exit.
+// each moved collider queries the broad phase and tests candidates exactly (ShapeOverlap); new pairs
+// enter, lost pairs exit. Each collider keeps its own live pairs, so the pass and every ending of
+// pairs touch only the colliders concerned, never the whole set.
 public sealed partial class PhysicsWorld
 {
-    private HashSet<ColliderPair> _pairs = new();
-    private HashSet<ColliderPair> _next = new();
+    private readonly HashSet<ColliderPair> _pairs = new();
+    private readonly HashSet<ColliderPair> _found = new();
+    private readonly List<ColliderPair> _foundInOrder = new();
+    private readonly List<Collider> _moved = new();
     private readonly List<ColliderPair> _pendingExits = new();
     private readonly List<ColliderPair> _triggerExits = new();
     private readonly List<ColliderPair> _triggerEnters = new();
@@ -21,16 +25,27 @@ public sealed partial class PhysicsWorld
     private Collider? _queryCollider;
     private AetherTransform _queryTransform;
 
-    // Only colliders that moved query the broad phase; a pair of two settled colliders keeps its last answer.
+    /// <summary>The collider's fixture or body moved: its pairs are tested again at the next overlap pass.</summary>
+    private void MarkMoved(Collider c)
+    {
+        if (c.Moved) return;
+        c.Moved = true;
+        _moved.Add(c);
+    }
+
+    private void MarkMoved(Rigidbody rb)
+    {
+        foreach (var c in rb.Attached) MarkMoved(c);
+    }
+
+    // Only colliders that moved query the broad phase, in registration order; a pair of two settled colliders keeps its last answer.
     private void FindOverlaps()
     {
-        _next.Clear();
-        foreach (var c in _colliders)
-            if (c.Owner is { Moved: true }) c.Moved = true;
+        _moved.Sort(ByRegistry);
         MovedColliders = 0;
-        foreach (var c in _colliders)
+        foreach (var c in _moved)
         {
-            if (!c.Moved || c.Fixture is not { } fixture) continue;
+            if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
             MovedColliders++;
             fixture.Body.GetTransform(out _queryTransform);
             fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
@@ -38,40 +53,61 @@ public sealed partial class PhysicsWorld
             _world!.QueryAABB(_queryCallback, ref box);
         }
         _queryCollider = null;
-        foreach (var p in _pairs)
-            if (!p.A.Moved && !p.B.Moved && p.A.Fixture is not null && p.B.Fixture is not null) _next.Add(p);
-        foreach (var c in _colliders) c.Moved = false;
-        foreach (var rb in _bodies) rb.Moved = false;
 
-        foreach (var p in _pairs)
-            if (!_next.Contains(p) && p.Trigger) _triggerExits.Add(p);
-        foreach (var p in _next)
-            if (!_pairs.Contains(p)) (p.Trigger ? _triggerEnters : _collisionEnters).Add(p);
-        (_pairs, _next) = (_next, _pairs);
+        foreach (var c in _moved)
+        {
+            foreach (var p in c.Pairs)
+                if (!_found.Contains(p)) _endedScratch.Add(p);
+            foreach (var p in _endedScratch)
+                if (EndPair(p) && p.Trigger) _triggerExits.Add(p);
+            _endedScratch.Clear();
+        }
+        foreach (var p in _foundInOrder)
+        {
+            if (!_pairs.Add(p)) continue;
+            p.A.Pairs.Add(p);
+            p.B.Pairs.Add(p);
+            (p.Trigger ? _triggerEnters : _collisionEnters).Add(p);
+        }
+        foreach (var c in _moved) c.Moved = false;
+        _moved.Clear();
+        _found.Clear();
+        _foundInOrder.Clear();
     }
+
+    private static readonly Comparison<Collider> ByRegistry = static (a, b) => a.RegisteredAs.CompareTo(b.RegisteredAs);
 
     private bool OnQueryFixture(Fixture candidate)
     {
         var c = _queryCollider!;
         if (candidate.Tag is not Collider other || other == c || candidate.Body == c.Fixture!.Body) return true;
         var pair = ColliderPair.Of(c, other);
-        if (_next.Contains(pair) || IsIgnoringCollision(c, other)) return true;
+        if (_found.Contains(pair) || IsIgnoringCollision(c, other)) return true;
         candidate.Body.GetTransform(out var otherTransform);
-        if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _next.Add(pair);
+        if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform))
+        {
+            _found.Add(pair);
+            _foundInOrder.Add(pair);
+        }
         return true;
     }
 
     /// <summary>Ends the live overlaps of <paramref name="a"/> (with <paramref name="b"/> only, when given); trigger exits go out next step.</summary>
     private void EndPairs(Collider a, Collider? b)
     {
-        foreach (var p in _pairs)
-            if (p.Involves(a) && (b is null || p.Involves(b))) _endedScratch.Add(p);
+        foreach (var p in a.Pairs)
+            if (b is null || p.Involves(b)) _endedScratch.Add(p);
         foreach (var p in _endedScratch)
-        {
-            _pairs.Remove(p);
-            if (p.Trigger) _pendingExits.Add(p);
-        }
+            if (EndPair(p) && p.Trigger) _pendingExits.Add(p);
         _endedScratch.Clear();
+    }
+
+    private bool EndPair(ColliderPair p)
+    {
+        if (!_pairs.Remove(p)) return false;
+        p.A.Pairs.Remove(p);
+        p.B.Pairs.Remove(p);
+        return true;
     }
 
     // Every trigger event of the step goes out before any collision event.
@@ -93,14 +129,18 @@ public sealed partial class PhysicsWorld
         SendTriggerTo(p.B, p.A, enter);
     }
 
+    private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, other) => b.OnTriggerEnter(other);
+    private static readonly Action<Behaviour, Collider> TriggerExit = static (b, other) => b.OnTriggerExit(other);
+    private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
+
     private void SendTriggerTo(Collider own, Collider other, bool enter)
     {
         CollectReceivers(own);
         foreach (var b in _receivers)
         {
             if (!b.IsActiveAndEnabled) continue;
-            if (enter) _engine.Guard(b, nameof(Behaviour.OnTriggerEnter), () => b.OnTriggerEnter(other));
-            else _engine.Guard(b, nameof(Behaviour.OnTriggerExit), () => b.OnTriggerExit(other));
+            if (enter) _engine.Guard(b, nameof(Behaviour.OnTriggerEnter), TriggerEnter, other);
+            else _engine.Guard(b, nameof(Behaviour.OnTriggerExit), TriggerExit, other);
         }
         _receivers.Clear();
     }
@@ -119,7 +159,7 @@ public sealed partial class PhysicsWorld
         {
             var collision = new Collision(other, own, point);
             foreach (var b in _receivers)
-                if (b.IsActiveAndEnabled) _engine.Guard(b, nameof(Behaviour.OnCollisionEnter), () => b.OnCollisionEnter(collision));
+                if (b.IsActiveAndEnabled) _engine.Guard(b, nameof(Behaviour.OnCollisionEnter), CollisionEnter, collision);
         }
         _receivers.Clear();
     }

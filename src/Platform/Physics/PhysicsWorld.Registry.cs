@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         c.RegisteredAs = _nextRegistration++;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.PhysicsUsers++;
         Attach(c, c.FindBody(requireSimulated: true));
     }
 
@@ -23,6 +24,7 @@ public sealed partial class PhysicsWorld
         Detach(c);
         SwapRemove(_colliders, c.RegistryIndex, static (x, i) => x.RegistryIndex = i);
         c.RegistryIndex = -1;
+        c.Transform.PhysicsUsers--;
         EndPairs(c, null);
     }
 
@@ -39,8 +41,15 @@ public sealed partial class PhysicsWorld
         rb.SyncedRotation = t.Rotation;
         rb.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
+        if (rb.BodyType == BodyType.Dynamic) _dynamic.Add(rb);
+        t.PhysicsUsers++;
+        _jointsChanged = true;
+        // a new body takes the colliders below it that belonged to a body above, or to none
+        CollectRegistered(rb.Transform, _reassign);
         ReassignOwners();
         rb.ApplyMass();
+        MarkMoved(rb);
+        QueueBody(rb); // a kinematic body follows its transform from the first step, whatever velocity it was given
     }
 
     internal void Remove(Rigidbody rb)
@@ -49,8 +58,13 @@ public sealed partial class PhysicsWorld
         foreach (var h in _hinges)
             if (h.Joint is { } j && (j.BodyA == body || j.BodyB == body)) RemoveJoint(h);
         SwapRemove(_bodies, rb.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+        _dynamic.Remove(rb);
         rb.RegistryIndex = -1;
         rb.Body = null;
+        rb.Transform.PhysicsUsers--;
+        _jointsChanged = true;
+        // its colliders go to the body above, or become static
+        _reassign.AddRange(rb.Attached);
         ReassignOwners();
         _world.Remove(body);
     }
@@ -59,6 +73,9 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body!;
         body.BodyType = ToAether(rb.BodyType);
+        _dynamic.Remove(rb);
+        if (rb.BodyType == BodyType.Dynamic) _dynamic.Add(rb);
+        QueueBody(rb);
         rb.ApplyMass();
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
@@ -70,6 +87,7 @@ public sealed partial class PhysicsWorld
         if (_world is null || h.IsRegistered) return;
         h.RegistryIndex = _hinges.Count;
         _hinges.Add(h);
+        _jointsChanged = true;
     }
 
     internal void Remove(HingeJoint h)
@@ -78,10 +96,18 @@ public sealed partial class PhysicsWorld
         RemoveJoint(h);
         SwapRemove(_hinges, h.RegistryIndex, static (x, i) => x.RegistryIndex = i);
         h.RegistryIndex = -1;
+        _jointsChanged = true;
     }
 
     /// <summary>A released hinge lets go now; a new connection is made at the next step.</summary>
-    internal void HingeChanged(HingeJoint h) => RemoveJoint(h);
+    internal void HingeChanged(HingeJoint h)
+    {
+        RemoveJoint(h);
+        _jointsChanged = true;
+    }
+
+    /// <summary>An object changed parent: hinges may now live on another body.</summary>
+    internal void HierarchyChanged() => _jointsChanged = true;
 
     private void RemoveJoint(HingeJoint h)
     {
@@ -90,21 +116,32 @@ public sealed partial class PhysicsWorld
         h.Joint = null;
     }
 
-    // A body appeared or went away: colliders below it may change hands.
+    // A body appeared or went away: the colliders gathered in _reassign may change hands, taken in
+    // registration order so fixtures are made in the same order whichever way they were gathered.
     private void ReassignOwners()
     {
-        foreach (var c in _colliders)
+        _reassign.Sort(ByRegistry);
+        foreach (var c in _reassign)
         {
             var owner = c.FindBody(requireSimulated: true);
             if (owner == c.Owner && c.HostBody is not null) continue;
             Detach(c);
             Attach(c, owner);
         }
+        _reassign.Clear();
+    }
+
+    private static void CollectRegistered(Transform t, List<Collider> into)
+    {
+        foreach (var component in t.GameObject.Components)
+            if (component is Collider { IsRegistered: true } c) into.Add(c);
+        foreach (var child in t.Children) CollectRegistered(child, into);
     }
 
     private void Attach(Collider c, Rigidbody? owner)
     {
         c.Owner = owner;
+        owner?.Attached.Add(c);
         if (owner is null)
         {
             var t = c.Transform;
@@ -122,6 +159,7 @@ public sealed partial class PhysicsWorld
         c.StaticBody = null;
         var owner = c.Owner;
         c.Owner = null;
+        owner?.Attached.Remove(c);
         if (owner?.Body is not null) owner.ApplyMass();
     }
 
@@ -133,12 +171,13 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = c.Transform.LossyScale;
         (c.BuiltRelativePosition, c.BuiltRelativeRotation) = RelativePose(c);
         var shape = c.CreateShape(host);
+        // with no fixture its overlaps end at the next pass
+        MarkMoved(c);
         if (shape is null) return;
         var fixture = c.HostBody!.CreateFixture(shape);
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
         c.Fixture = fixture;
-        c.Moved = true;
         if (c.Owner is { } owner) owner.ApplyMass();
     }
 

@@ -4,7 +4,8 @@ using Platform.Runtime;
 
 namespace Platform.Physics;
 
-// One fixed step: bring Aether up to date with the scene, step it, copy dynamic bodies back.
+// One fixed step: bring Aether up to date with what changed in the scene, step it, copy dynamic bodies back.
+// Transforms report changes of their world pose (see TransformChanged), so a settled piece costs nothing here.
 public sealed partial class PhysicsWorld
 {
     private const float PoseTolerance = 1e-4f;
@@ -13,7 +14,7 @@ public sealed partial class PhysicsWorld
     {
         if (_world is null || dt <= 0) return;
         SyncJoints();
-        SyncShapes();
+        SyncQueuedColliders();
         SyncBodiesFromTransforms(dt);
         _world.Step(dt);
         SyncTransformsFromBodies();
@@ -23,6 +24,8 @@ public sealed partial class PhysicsWorld
 
     private void SyncJoints()
     {
+        if (!_jointsChanged) return;
+        _jointsChanged = false;
         foreach (var h in _hinges)
         {
             var own = h.GameObject.GetComponentInParent<Rigidbody>()?.Body;
@@ -36,51 +39,69 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // Sizes, offsets, scale and where a child collider sits on its body all live in the fixture's shape.
-    private void SyncShapes()
+    // Sizes, offsets, scale and where a child collider sits on its body all live in the fixture's shape;
+    // a collider with no body of its own has a static body that follows its transform.
+    private void SyncQueuedColliders()
     {
-        foreach (var c in _colliders)
+        if (_queuedColliders.Count == 0) return;
+        // registration order, so fixtures are rebuilt and static bodies moved in the same order every run
+        _queuedColliders.Sort(ByRegistry);
+        foreach (var c in _queuedColliders)
         {
+            c.Queued = false;
+            if (!c.IsRegistered) continue;
             if (c.BuiltVersion != c.ShapeVersion || !Near(c.BuiltScale, c.Transform.LossyScale)) { BuildFixture(c); continue; }
             if (c.HostTransform == c.Transform) continue;
             var (position, rotation) = RelativePose(c);
             if (!Near(position, c.BuiltRelativePosition) || MathF.Abs(rotation - c.BuiltRelativeRotation) > PoseTolerance) BuildFixture(c);
         }
+        foreach (var c in _queuedColliders)
+            if (c.IsRegistered && c.StaticBody is { } body && FollowTransform(body, c.Transform)) MarkMoved(c);
+        _queuedColliders.Clear();
     }
 
     private void SyncBodiesFromTransforms(float dt)
     {
-        foreach (var c in _colliders)
-            if (c.StaticBody is { } body && FollowTransform(body, c.Transform)) c.Moved = true;
-
-        var gravity = Gravity.ToAether();
-        foreach (var rb in _bodies)
+        // kinematic bodies driven last step are looked at again: they stop, or move on
+        foreach (var rb in _driven) QueueBody(rb);
+        _driven.Clear();
+        _queuedBodies.Sort(static (a, b) => a.RegistryIndex.CompareTo(b.RegistryIndex));
+        foreach (var rb in _queuedBodies)
         {
-            var body = rb.Body!;
+            rb.Queued = false;
+            if (rb.Body is not { } body) continue;
             var t = rb.Transform;
             switch (rb.BodyType)
             {
                 case BodyType.Static:
-                    if (FollowTransform(body, t)) rb.Moved = true;
+                    if (FollowTransform(body, t)) MarkMoved(rb);
                     break;
                 case BodyType.Kinematic:
                     // move by velocity so the body arrives at its transform by the end of the step and joints see the motion
                     body.LinearVelocity = ((t.Position - body.Position.ToNumerics()) / dt).ToAether();
                     body.AngularVelocity = (t.Rotation * AetherConvert.DegToRad - body.Rotation) / dt;
-                    if (body.LinearVelocity != nkast.Aether.Physics2D.Common.Vector2.Zero || body.AngularVelocity != 0) rb.Moved = true;
+                    if (body.LinearVelocity != nkast.Aether.Physics2D.Common.Vector2.Zero || body.AngularVelocity != 0)
+                    {
+                        MarkMoved(rb);
+                        _driven.Add(rb);
+                    }
                     break;
                 default:
                     if (!Near(t.Position, rb.SyncedPosition) || MathF.Abs(t.Rotation - rb.SyncedRotation) > PoseTolerance)
                     {
                         body.SetTransform(t.Position.ToAether(), t.Rotation * AetherConvert.DegToRad);
-                        rb.Moved = true;
+                        MarkMoved(rb);
                     }
-                    // a force wakes the body, so leave sleepers asleep: they rest on their joints or the ground
-                    if (body.Awake && rb.GravityScale != 0 && gravity != nkast.Aether.Physics2D.Common.Vector2.Zero)
-                        body.ApplyForce(gravity * (body.Mass * rb.GravityScale));
                     break;
             }
         }
+        _queuedBodies.Clear();
+
+        var gravity = Gravity.ToAether();
+        if (gravity == nkast.Aether.Physics2D.Common.Vector2.Zero) return;
+        // a force wakes the body, so leave sleepers asleep: they rest on their joints or the ground
+        foreach (var rb in _dynamic)
+            if (rb.Body is { Awake: true } body && rb.GravityScale != 0) body.ApplyForce(gravity * (body.Mass * rb.GravityScale));
     }
 
     /// <summary>Places a static body at its transform; true when it had to move.</summary>
@@ -97,13 +118,12 @@ public sealed partial class PhysicsWorld
     private void SyncTransformsFromBodies()
     {
         AwakeBodies = 0;
-        foreach (var rb in _bodies)
+        foreach (var rb in _dynamic)
         {
-            if (rb.BodyType != BodyType.Dynamic) continue;
             var body = rb.Body!;
             if (!body.Awake) continue;
             AwakeBodies++;
-            rb.Moved = true;
+            MarkMoved(rb);
             var t = rb.Transform;
             t.Position = body.Position.ToNumerics();
             t.Rotation = body.Rotation * AetherConvert.RadToDeg;

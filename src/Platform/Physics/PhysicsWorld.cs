@@ -19,6 +19,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<HingeJoint> _hinges = new();
+    private readonly List<Rigidbody> _dynamic = new();
+    private readonly List<Collider> _reassign = new();
+    // What changed since the last step: only these are brought up to date, so settled pieces cost nothing.
+    private readonly List<Collider> _queuedColliders = new();
+    private readonly List<Rigidbody> _queuedBodies = new();
+    private readonly List<Rigidbody> _driven = new();
+    private bool _jointsChanged;
     private readonly HashSet<(Collider, Collider)> _ignored = new();
     private int _nextColliderId = 1;
     private long _nextRegistration;
@@ -93,8 +100,10 @@ public sealed partial class PhysicsWorld : IDisposable
             EndPairs(a, b);
         }
         else if (!_ignored.Remove(key)) return;
+        MarkMoved(a);
+        MarkMoved(b);
+        if (!_contactResponse) return; // without response Aether makes no contacts to filter again
         // touching pairs keep their Aether contact until the fixtures are filtered again
-        a.Moved = b.Moved = true;
         Refilter(a.Fixture);
         Refilter(b.Fixture);
     }
@@ -114,6 +123,32 @@ public sealed partial class PhysicsWorld : IDisposable
         f.CollidesWith = collidesWith;
     }
 
+    /// <summary>A transform carrying colliders or a body changed its world pose (or one above it did).</summary>
+    internal void TransformChanged(Transform t)
+    {
+        if (_world is null) return;
+        foreach (var component in t.GameObject.Components)
+        {
+            if (component is Collider { IsRegistered: true } c) QueueCollider(c);
+            else if (component is Rigidbody { RegistryIndex: >= 0 } rb) QueueBody(rb);
+        }
+    }
+
+    /// <summary>The collider's pose, scale or shape may have changed: it is looked at in the next step.</summary>
+    internal void QueueCollider(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _queuedColliders.Add(c);
+    }
+
+    internal void QueueBody(Rigidbody rb)
+    {
+        if (rb.Queued) return;
+        rb.Queued = true;
+        _queuedBodies.Add(rb);
+    }
+
     private void EnsureId(Collider c)
     {
         if (c.Id == 0) c.Id = _nextColliderId++;
@@ -122,14 +157,28 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         if (_world is null) return;
-        foreach (var c in _colliders) { c.RegistryIndex = -1; c.Fixture = null; c.StaticBody = null; c.Owner = null; }
-        foreach (var rb in _bodies) { rb.RegistryIndex = -1; rb.Body = null; }
+        foreach (var c in _colliders)
+        {
+            c.RegistryIndex = -1; c.Fixture = null; c.StaticBody = null; c.Owner = null;
+            c.Transform.PhysicsUsers--;
+            c.Pairs.Clear();
+        }
+        foreach (var rb in _bodies)
+        {
+            rb.RegistryIndex = -1; rb.Body = null;
+            rb.Transform.PhysicsUsers--;
+            rb.Attached.Clear();
+        }
         foreach (var h in _hinges) { h.RegistryIndex = -1; h.Joint = null; }
         _colliders.Clear();
         _bodies.Clear();
         _hinges.Clear();
+        _dynamic.Clear();
         _pairs.Clear();
-        _next.Clear();
+        _moved.Clear();
+        _queuedColliders.Clear();
+        _queuedBodies.Clear();
+        _driven.Clear();
         _pendingExits.Clear();
         _world.Clear();
         _world = null;

@@ -47,14 +47,14 @@ public sealed class Rigidbody : Component
     public Vector2 Velocity
     {
         get => Body?.LinearVelocity.ToNumerics() ?? _velocity;
-        set { _velocity = value; if (Body is not null) Body.LinearVelocity = value.ToAether(); }
+        set { _velocity = value; if (Body is not null) { Body.LinearVelocity = value.ToAether(); Engine.Physics.QueueBody(this); } }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
         get => Body is null ? _angularVelocity : Body.AngularVelocity * AetherConvert.RadToDeg;
-        set { _angularVelocity = value; if (Body is not null) Body.AngularVelocity = value * AetherConvert.DegToRad; }
+        set { _angularVelocity = value; if (Body is not null) { Body.AngularVelocity = value * AetherConvert.DegToRad; Engine.Physics.QueueBody(this); } }
     }
 
     public float Mass
@@ -90,8 +90,12 @@ public sealed class Rigidbody : Component
     // Pose last written to (or read from) the transform, to notice code moving a dynamic body.
     internal Vector2 SyncedPosition { get; set; }
     internal float SyncedRotation { get; set; }
-    // The body moved during the current step (awake, driven or teleported).
-    internal bool Moved { get; set; } = true;
+    // Set while the world holds this body for a look at its transform in the next step.
+    internal bool Queued { get; set; }
+    // A kinematic body given a velocity last step, to be stopped or moved on in the next.
+    internal bool Driven { get; set; }
+    // The registered colliders this body carries.
+    internal List<Collider> Attached { get; } = new();
 
     internal void CopySettingsToBody(AetherBody body)
     {

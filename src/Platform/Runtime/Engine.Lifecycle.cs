@@ -157,6 +157,9 @@ public sealed partial class Engine
     public void QueueFocusChange(bool focused) => _appEvents.Enqueue((true, focused));
     public void QueuePauseChange(bool paused) => _appEvents.Enqueue((false, paused));
 
+    private static readonly Action<Behaviour, bool> AppFocus = static (b, focused) => b.OnAppFocus(focused);
+    private static readonly Action<Behaviour, bool> AppPause = static (b, paused) => b.OnAppPause(paused);
+
     private void DispatchAppEvents()
     {
         while (_appEvents.Count > 0)
@@ -164,8 +167,8 @@ public sealed partial class Engine
             var (isFocus, value) = _appEvents.Dequeue();
             foreach (var b in FindAll<Behaviour>())
             {
-                if (isFocus) Guard(b, nameof(Behaviour.OnAppFocus), () => b.OnAppFocus(value));
-                else Guard(b, nameof(Behaviour.OnAppPause), () => b.OnAppPause(value));
+                if (isFocus) Guard(b, nameof(Behaviour.OnAppFocus), AppFocus, value);
+                else Guard(b, nameof(Behaviour.OnAppPause), AppPause, value);
             }
         }
     }

@@ -133,6 +133,8 @@ public sealed partial class Engine : IDisposable
         DroppedFixedTime += dropped;
     }
 
+    private static readonly Action<Behaviour, int> PointerDown = static (b, _) => b.OnPointerDown();
+
     private void DispatchPointerPress()
     {
         if (!Input.PointerPressed) return;
@@ -141,7 +143,7 @@ public sealed partial class Engine : IDisposable
         var collider = TopMostCollider(camera.ScreenToWorld(Input.PointerPosition));
         if (collider is null) return;
         foreach (var b in collider.GameObject.GetComponents<Behaviour>())
-            if (b.IsActiveAndEnabled) Guard(b, nameof(Behaviour.OnPointerDown), b.OnPointerDown);
+            if (b.IsActiveAndEnabled) Guard(b, nameof(Behaviour.OnPointerDown), PointerDown, 0);
     }
 
     // The press goes to what the player sees on top among objects that take presses, so a screw head
@@ -237,6 +239,13 @@ public sealed partial class Engine : IDisposable
     internal void Guard(Behaviour b, string hook, Action action)
     {
         try { action(); }
+        catch (Exception e) { ReportException(e, $"{b.GetType().Name}.{hook} on '{b.GameObject.Name}'"); }
+    }
+
+    /// <summary>Calls a hook with one argument through a static delegate, so dispatching to many receivers allocates nothing.</summary>
+    internal void Guard<T>(Behaviour b, string hook, Action<Behaviour, T> call, T argument)
+    {
+        try { call(b, argument); }
         catch (Exception e) { ReportException(e, $"{b.GetType().Name}.{hook} on '{b.GameObject.Name}'"); }
     }
 

@@ -22,6 +22,9 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
 
+    /// <summary>Registered colliders and bodies on this object: the physics world hears when the world pose changes.</summary>
+    internal int PhysicsUsers { get; set; }
+
     /// <summary>Bumped when this transform's own local values are set.</summary>
     internal int Version { get; private set; }
 
@@ -120,6 +123,7 @@ public sealed class Transform
             _localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
         MarkDirty();
+        GameObject.Engine.Physics.HierarchyChanged();
         GameObject.HierarchyActivityMayHaveChanged(wasActive);
     }
 
@@ -136,6 +140,7 @@ public sealed class Transform
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        if (PhysicsUsers > 0) GameObject.Engine.Physics.TransformChanged(this);
         foreach (var c in _children) c.InvalidateWorld();
     }
 
