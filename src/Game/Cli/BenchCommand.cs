@@ -46,7 +46,7 @@ internal static class BenchCommand
                 $"{run.Median * 1e6 / run.Pieces,9:0}{(run.Won ? "" : "  LOST")}");
         }
         Console.WriteLine("  first: the first frame after the load; median, p99, worst: the frames after it; 1st s: worst of the first 60 frames;");
-        Console.WriteLine("  settled: median of frames with no awake body and no moved collider, B/set the most bytes one of them allocated;");
+        Console.WriteLine($"  settled: median of {PlayBench.SettledFrames} frames of the board left at rest (no awake body, moved collider or tween), B/set the most one allocated;");
         Console.WriteLine("  B/frame: bytes allocated per frame after the first; ns/piece: median frame cost over plates and screws");
         if (lost == 0) return 0;
         Console.Error.WriteLine($"bench: the bot lost {lost} measured play(s).");

@@ -4,20 +4,24 @@ namespace Platform.Drawing;
 
 /// <summary>
 /// Everything drawable in one engine: renderers and UI canvases register while they run.
-/// Draw sorts by sorting layer, then sorting order, then the order items were added, and draws
-/// through the main camera. Also holds the running cameras and the particle systems it advances.
+/// Draw goes by sorting layer, then sorting order, then the order items were added, through the main
+/// camera. The draw order is kept sorted as items come, go or change place (<see cref="OrderChanged"/>),
+/// so a frame in which nothing changed place draws without sorting. Also holds the running cameras
+/// and the particle systems it advances.
 /// </summary>
 public sealed class RenderList
 {
     private readonly Engine _engine;
     private readonly List<Entry> _items = new();
     private readonly List<IRenderable> _view = new();
+    // every registered item, visible or not, back to front by the place it had when last (re)inserted
     private readonly List<Entry> _sorted = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleBurst> _bursts = new();
+    private readonly List<ParticleBurst> _burstScratch = new();
     private long _nextSequence;
 
-    private readonly record struct Entry(IRenderable Item, long Sequence);
+    private readonly record struct Entry(IRenderable Item, long Sequence, int Layer, int Order);
 
     internal RenderList(Engine engine) => _engine = engine;
 
@@ -27,8 +31,10 @@ public sealed class RenderList
     public void Add(IRenderable item)
     {
         if (IndexOf(item) >= 0) return;
-        _items.Add(new Entry(item, _nextSequence++));
+        var entry = new Entry(item, _nextSequence++, item.SortingLayerIndex, item.SortingOrder);
+        _items.Add(entry);
         _view.Add(item);
+        Insert(entry);
     }
 
     public void Remove(IRenderable item)
@@ -37,6 +43,18 @@ public sealed class RenderList
         if (i < 0) return;
         _items.RemoveAt(i);
         _view.RemoveAt(i);
+        _sorted.RemoveAt(SortedIndexOf(item));
+    }
+
+    /// <summary>An item's sorting layer or order changed: it moves to its new place in the draw order.</summary>
+    public void OrderChanged(IRenderable item)
+    {
+        var i = IndexOf(item);
+        if (i < 0) return;
+        var entry = _items[i] with { Layer = item.SortingLayerIndex, Order = item.SortingOrder };
+        _items[i] = entry;
+        _sorted.RemoveAt(SortedIndexOf(item));
+        Insert(entry);
     }
 
     public bool Contains(IRenderable item) => IndexOf(item) >= 0;
@@ -47,9 +65,9 @@ public sealed class RenderList
     /// <summary>The visible items back to front, as <see cref="Draw"/> would draw them.</summary>
     public List<IRenderable> DrawOrder()
     {
-        Sort(visibleOnly: true);
-        var order = _sorted.Select(static e => e.Item).ToList();
-        _sorted.Clear();
+        var order = new List<IRenderable>();
+        foreach (var e in _sorted)
+            if (e.Item.IsVisible) order.Add(e.Item);
         return order;
     }
 
@@ -58,13 +76,13 @@ public sealed class RenderList
     {
         var camera = MainCamera;
         if (camera is null) return;
-        Sort(visibleOnly: true);
-        foreach (var entry in _sorted)
+        for (var i = 0; i < _sorted.Count; i++)
         {
-            try { entry.Item.Draw(surface, camera); }
-            catch (Exception e) { _engine.ReportException(e, $"drawing {entry.Item}"); }
+            var item = _sorted[i].Item;
+            if (!item.IsVisible) continue;
+            try { item.Draw(surface, camera); }
+            catch (Exception e) { _engine.ReportException(e, $"drawing {item}"); }
         }
-        _sorted.Clear();
     }
 
     /// <summary>The first running camera on an object tagged "MainCamera".</summary>
@@ -88,26 +106,34 @@ public sealed class RenderList
     internal void Update(float gameDelta)
     {
         if (_bursts.Count == 0) return;
-        foreach (var burst in _bursts.ToArray())
+        // a burst may stop or start others while it runs: step the ones there at the start
+        _burstScratch.AddRange(_bursts);
+        foreach (var burst in _burstScratch)
         {
             try { burst.Simulate(gameDelta); }
             catch (Exception e) { _engine.ReportException(e, $"simulating {burst}"); }
         }
+        _burstScratch.Clear();
     }
 
-    private void Sort(bool visibleOnly)
+    private void Insert(Entry entry)
     {
-        _sorted.Clear();
-        foreach (var e in _items)
-            if (!visibleOnly || e.Item.IsVisible) _sorted.Add(e);
-        _sorted.Sort(static (a, b) => BackToFront(a, b));
+        // after every entry that sorts before it: binary search for the first one that sorts after
+        int lo = 0, hi = _sorted.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (BackToFront(_sorted[mid], entry) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        _sorted.Insert(lo, entry);
     }
 
-    private static int BackToFront(Entry a, Entry b)
+    private static int BackToFront(in Entry a, in Entry b)
     {
-        var c = a.Item.SortingLayerIndex.CompareTo(b.Item.SortingLayerIndex);
+        var c = a.Layer.CompareTo(b.Layer);
         if (c != 0) return c;
-        c = a.Item.SortingOrder.CompareTo(b.Item.SortingOrder);
+        c = a.Order.CompareTo(b.Order);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
@@ -129,6 +155,13 @@ public sealed class RenderList
     {
         for (var i = 0; i < _items.Count; i++)
             if (ReferenceEquals(_items[i].Item, item)) return i;
+        return -1;
+    }
+
+    private int SortedIndexOf(IRenderable item)
+    {
+        for (var i = 0; i < _sorted.Count; i++)
+            if (ReferenceEquals(_sorted[i].Item, item)) return i;
         return -1;
     }
 }

@@ -11,7 +11,18 @@ public abstract class Renderer : Component, IRenderable
     private string _sortingLayerName = SortingLayers.Default;
     private int _sortingLayerIndex = -1; // where "Default" sits depends on the engine's layers: found on first use
 
-    public int SortingOrder { get; set; }
+    private int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (IsRunning) Engine.Renderers.OrderChanged(this);
+        }
+    }
 
     /// <summary>One of the engine's <see cref="Engine.SortingLayers"/>; anything else is refused with the known names.</summary>
     public string SortingLayerName
@@ -19,8 +30,11 @@ public abstract class Renderer : Component, IRenderable
         get => _sortingLayerName;
         set
         {
-            _sortingLayerIndex = Engine.SortingLayers.IndexOf(value);
+            var index = Engine.SortingLayers.IndexOf(value);
+            var moved = index != _sortingLayerIndex;
+            _sortingLayerIndex = index;
             _sortingLayerName = value;
+            if (moved && IsRunning) Engine.Renderers.OrderChanged(this);
         }
     }
 

@@ -173,8 +173,9 @@ public sealed partial class PhysicsWorld
 
     private void AddBehaviours(GameObject o)
     {
-        foreach (var component in o.Components)
-            if (component is Behaviour b) _receivers.Add(b);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) _receivers.Add(b);
     }
 
     private static Vector2 ContactPoint(Collider a, Collider b)

@@ -133,9 +133,10 @@ public sealed partial class PhysicsWorld
 
     private static void CollectRegistered(Transform t, List<Collider> into)
     {
-        foreach (var component in t.GameObject.Components)
-            if (component is Collider { IsRegistered: true } c) into.Add(c);
-        foreach (var child in t.Children) CollectRegistered(child, into);
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsRegistered: true } c) into.Add(c);
+        for (var i = 0; i < t.ChildCount; i++) CollectRegistered(t.GetChild(i), into);
     }
 
     private void Attach(Collider c, Rigidbody? owner)

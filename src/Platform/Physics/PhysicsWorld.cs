@@ -127,10 +127,11 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void TransformChanged(Transform t)
     {
         if (_world is null) return;
-        foreach (var component in t.GameObject.Components)
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Collider { IsRegistered: true } c) QueueCollider(c);
-            else if (component is Rigidbody { RegistryIndex: >= 0 } rb) QueueBody(rb);
+            if (components[i] is Collider { IsRegistered: true } c) QueueCollider(c);
+            else if (components[i] is Rigidbody { RegistryIndex: >= 0 } rb) QueueBody(rb);
         }
     }
 

@@ -20,12 +20,26 @@ public sealed class Canvas : Component
         get => _sortingLayerName;
         set
         {
-            _sortingLayerIndex = Engine.SortingLayers.IndexOf(value); // throws naming the unknown layer
+            var index = Engine.SortingLayers.IndexOf(value); // throws naming the unknown layer
+            var moved = index != _sortingLayerIndex;
+            _sortingLayerIndex = index;
             _sortingLayerName = value;
+            if (moved && IsRunning) Engine.Renderers.OrderChanged(Renderable);
         }
     }
 
-    public int SortingOrder { get; set; }
+    private int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (IsRunning) Engine.Renderers.OrderChanged(Renderable);
+        }
+    }
 
     internal int SortingLayerIndex
     {
@@ -38,21 +52,39 @@ public sealed class Canvas : Component
 
     internal CanvasRenderable Renderable { get; }
 
+    // reused by every frame's draw, so drawing a canvas allocates nothing
+    private readonly List<UIElement> _drawList = new();
+
     /// <summary>The canvas's live elements in draw order: depth first, later children on top.</summary>
     public List<UIElement> ElementsInDrawOrder()
     {
         var list = new List<UIElement>();
-        if (IsActiveAndEnabled) Collect(GameObject, list);
+        CollectElements(list);
         return list;
     }
 
-    private void Collect(GameObject o, List<UIElement> into)
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the live elements in draw order.</summary>
+    internal void CollectElements(List<UIElement> into)
     {
-        foreach (var c in o.Components)
-            if (c is UIElement e && e.IsActiveAndEnabled) into.Add(e);
-        foreach (var child in o.Transform.Children)
+        into.Clear();
+        if (IsActiveAndEnabled) Collect(GameObject, into);
+    }
+
+    internal List<UIElement> ElementsToDraw()
+    {
+        CollectElements(_drawList);
+        return _drawList;
+    }
+
+    private static void Collect(GameObject o, List<UIElement> into)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIElement e && e.IsActiveAndEnabled) into.Add(e);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             // a nested canvas draws and ray casts on its own
             if (!go.ActiveSelf || !go.IsAlive || go.GetComponent<Canvas>() is not null) continue;
             Collect(go, into);

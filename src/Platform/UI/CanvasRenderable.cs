@@ -13,6 +13,7 @@ internal sealed class CanvasRenderable(Canvas canvas) : IRenderable
     public void Draw(IDrawSurface surface, Camera camera)
     {
         var ui = canvas.Engine.UI;
-        foreach (var element in canvas.ElementsInDrawOrder()) element.Draw(surface, ui);
+        var elements = canvas.ElementsToDraw();
+        for (var i = 0; i < elements.Count; i++) elements[i].Draw(surface, ui);
     }
 }

@@ -13,6 +13,7 @@ public sealed class UISystem
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIParticles> _particles = new();
+    private readonly List<UIParticles> _particleScratch = new();
     private UIButton? _pressed;
 
     internal UISystem(Engine engine, Vector2 referenceSize)
@@ -113,8 +114,12 @@ public sealed class UISystem
 
     internal void Update(float gameDt, float realDt)
     {
-        foreach (var p in _particles.ToArray())
+        if (_particles.Count == 0) return;
+        // a system may start or stop others while it steps: step the ones there at the start
+        _particleScratch.AddRange(_particles);
+        foreach (var p in _particleScratch)
             if (p.IsActiveAndEnabled) p.Step(gameDt, realDt);
+        _particleScratch.Clear();
     }
 
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }

@@ -38,27 +38,21 @@ public sealed class PlayBench
 
     public LevelData Level => _levels[_levelNumber - 1];
 
+    /// <summary>Frames a settled board is timed for.</summary>
+    public const int SettledFrames = 600;
+
     /// <summary>One play of <paramref name="copies"/> stacked copies, in a window when <paramref name="window"/>.</summary>
     public PlayRun Play(int copies, bool window)
     {
         var stack = StressBoard.Stack(Level, copies);
-        var templates = _levels.Select(LevelTemplateBuilder.Build).ToArray();
-        templates[_levelNumber - 1] = StressBoard.Template(Level, copies);
-        var store = new MemoryStore();
-        // the tutorial belongs to the first level only; later levels and stacks play as after it
-        store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
         var bot = new Autoplay(StressBoard.Taps(_taps, copies), interval: 0.8, startAt: 1.0);
-        var scenes = GameSceneCatalog.Create(_ => templates);
-        var setup = GameScenes.Setup(new LaunchOptions(_levelNumber), SceneNames.GamePlay);
-
         var loadStart = Stopwatch.GetTimestamp();
-        using var target = window ? Target.InWindow(scenes, store, setup) : Target.Headless(scenes, store, setup);
+        using var target = Open(copies, window);
         var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         var engine = target.Engine;
         var costs = new List<double>();
         var bytes = new List<long>();
-        var settled = new List<bool>();
         UIManager? screen = null;
         while (engine.Clock.GameTime < TimeLimit)
         {
@@ -68,14 +62,53 @@ public sealed class PlayBench
             target.Step();
             costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
-            settled.Add(engine.Physics.AwakeBodies == 0 && engine.Physics.MovedColliders == 0);
             engine.MakeCurrent();
             screen ??= engine.Find<UIManager>();
             if (screen is null || screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf) break;
         }
         var won = screen is not null && screen.winPanel.ActiveSelf;
-        return new PlayRun(stack.Name, stack.Plates.Count + stack.Screws.Count, loadMs, costs.ToArray(), bytes.ToArray(), settled.ToArray(),
-            won, bot.TapsMade, engine.Clock.GameTime);
+        var (settledMs, settledBytes) = TimeSettled(copies, window);
+        return new PlayRun(stack.Name, stack.Plates.Count + stack.Screws.Count, loadMs, costs.ToArray(), bytes.ToArray(),
+            won, bot.TapsMade, engine.Clock.GameTime, settledMs, settledBytes);
+    }
+
+    /// <summary>
+    /// Frame costs and allocations of the same board left alone once it has come to rest (no awake body, no
+    /// moved collider and no tween for a second), as a player sees it between taps.
+    /// </summary>
+    private (double[] ms, long[] bytes) TimeSettled(int copies, bool window)
+    {
+        using var target = Open(copies, window);
+        var engine = target.Engine;
+        var quiet = 0;
+        while (quiet < 60 && engine.Clock.GameTime < TimeLimit)
+        {
+            target.Step();
+            quiet = engine.Physics.AwakeBodies == 0 && engine.Physics.MovedColliders == 0 && engine.Tweens.ActiveCount == 0 ? quiet + 1 : 0;
+        }
+        var ms = new double[SettledFrames];
+        var bytes = new long[SettledFrames];
+        for (var i = 0; i < SettledFrames; i++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            target.Step();
+            ms[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        return (ms, bytes);
+    }
+
+    private Target Open(int copies, bool window)
+    {
+        var templates = _levels.Select(LevelTemplateBuilder.Build).ToArray();
+        templates[_levelNumber - 1] = StressBoard.Template(Level, copies);
+        var store = new MemoryStore();
+        // the tutorial belongs to the first level only; later levels and stacks play as after it
+        store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
+        var scenes = GameSceneCatalog.Create(_ => templates);
+        var setup = GameScenes.Setup(new LaunchOptions(_levelNumber), SceneNames.GamePlay);
+        return window ? Target.InWindow(scenes, store, setup) : Target.Headless(scenes, store, setup);
     }
 
     /// <summary>The host a play runs in, headless or windowed, stepped one 1/60 s frame at a time.</summary>

@@ -1,8 +1,8 @@
 namespace Threadlock.DevTools.Bench;
 
 /// <summary>
-/// One bot play of a level from load to win: each frame's cost and allocation in order, and which frames
-/// were settled (no awake body, no moved collider). Frame 0 is the first frame after the load.
+/// One bot play of a level from load to win: each frame's cost and allocation in order (frame 0 is the first
+/// frame after the load), and the same board timed once settled.
 /// </summary>
 public sealed record PlayRun(
     string Level,
@@ -10,10 +10,11 @@ public sealed record PlayRun(
     double LoadMs,
     double[] FrameMs,
     long[] FrameBytes,
-    bool[] Settled,
     bool Won,
     int Taps,
-    double GameSeconds)
+    double GameSeconds,
+    double[] SettledMs,
+    long[] SettledBytes)
 {
     public double FirstFrameMs => FrameMs[0];
     public long FirstFrameBytes => FrameBytes[0];
@@ -35,9 +36,8 @@ public sealed record PlayRun(
     public double WorstFirstSecond => FrameMs.Take(60).Max();
 
     public double BytesPerPlayFrame => FrameBytes.Length > 1 ? FrameBytes.Skip(1).Average() : 0;
-    public int SettledFrames => Settled.Skip(1).Count(static s => s);
-    public long MaxSettledBytes => Enumerable.Range(1, Settled.Length - 1).Where(i => Settled[i]).Select(i => FrameBytes[i]).DefaultIfEmpty(0).Max();
-    public double SettledMedian => Percentile(Enumerable.Range(1, Settled.Length - 1).Where(i => Settled[i]).Select(i => FrameMs[i]).Order().ToArray(), 0.5);
+    public long MaxSettledBytes => SettledBytes.DefaultIfEmpty(0).Max();
+    public double SettledMedian => Percentile(SettledMs.Order().ToArray(), 0.5);
 
     public static double Percentile(double[] sorted, double q) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
