@@ -57,6 +57,11 @@ public abstract class Collider : Component
     internal bool Moved { get; set; }
     // Set while the world holds this collider for a look at its pose and shape in the next step.
     internal bool Queued { get; set; }
+    // Set once this collider has queried in the current overlap pass.
+    internal bool Queried { get; set; }
+    // Colliders this one ignores (IgnoreCollision), kept on both sides; null until the first.
+    internal HashSet<Collider>? Ignoring { get; set; }
+    internal bool IsIgnoring(Collider other) => Ignoring is { } set && set.Contains(other);
     // The live overlaps this collider is part of.
     internal List<ColliderPair> Pairs { get; } = new();
 

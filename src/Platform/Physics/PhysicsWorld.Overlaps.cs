@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         {
             if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
             MovedColliders++;
+            c.Queried = true;
             fixture.Body.GetTransform(out _queryTransform);
             fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
             _queryCollider = c;
@@ -69,7 +70,7 @@ public sealed partial class PhysicsWorld
             p.B.Pairs.Add(p);
             (p.Trigger ? _triggerEnters : _collisionEnters).Add(p);
         }
-        foreach (var c in _moved) c.Moved = false;
+        foreach (var c in _moved) c.Moved = c.Queried = false;
         _moved.Clear();
         _found.Clear();
         _foundInOrder.Clear();
@@ -81,8 +82,9 @@ public sealed partial class PhysicsWorld
     {
         var c = _queryCollider!;
         if (candidate.Tag is not Collider other || other == c || candidate.Body == c.Fixture!.Body) return true;
+        // a moved collider that queried before this one has tested the pair already
+        if (other.Queried || c.IsIgnoring(other)) return true;
         var pair = ColliderPair.Of(c, other);
-        if (_found.Contains(pair) || IsIgnoringCollision(c, other)) return true;
         candidate.Body.GetTransform(out var otherTransform);
         if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform))
         {

@@ -123,6 +123,10 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             if (!body.Awake) continue;
             AwakeBodies++;
+            // awake but exactly where the last step left it (hanging still on its hinges): nothing to re-test
+            if (body.Position == rb.SteppedPosition && body.Rotation == rb.SteppedRotation && !rb.Queued) continue;
+            rb.SteppedPosition = body.Position;
+            rb.SteppedRotation = body.Rotation;
             MarkMoved(rb);
             var t = rb.Transform;
             t.Position = body.Position.ToNumerics();

@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _queuedBodies = new();
     private readonly List<Rigidbody> _driven = new();
     private bool _jointsChanged;
-    private readonly HashSet<(Collider, Collider)> _ignored = new();
     private int _nextColliderId = 1;
     private long _nextRegistration;
     private bool _contactResponse;
@@ -91,15 +90,17 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
-        EnsureId(a);
-        EnsureId(b);
-        var key = a.Id < b.Id ? (a, b) : (b, a);
         if (ignore)
         {
-            if (!_ignored.Add(key)) return;
+            if (!(a.Ignoring ??= new()).Add(b)) return;
+            (b.Ignoring ??= new()).Add(a);
             EndPairs(a, b);
         }
-        else if (!_ignored.Remove(key)) return;
+        else
+        {
+            if (a.Ignoring is not { } set || !set.Remove(b)) return;
+            b.Ignoring?.Remove(a);
+        }
         MarkMoved(a);
         MarkMoved(b);
         if (!_contactResponse) return; // without response Aether makes no contacts to filter again
@@ -108,8 +109,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Refilter(b.Fixture);
     }
 
-    public bool IsIgnoringCollision(Collider a, Collider b) =>
-        _ignored.Count > 0 && _ignored.Contains(a.Id < b.Id ? (a, b) : (b, a));
+    public bool IsIgnoringCollision(Collider a, Collider b) => a.IsIgnoring(b);
 
     private bool ShouldRespond(Fixture a, Fixture b) =>
         _contactResponse && a.Tag is Collider ca && b.Tag is Collider cb && !IsIgnoringCollision(ca, cb);

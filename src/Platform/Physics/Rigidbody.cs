@@ -90,6 +90,9 @@ public sealed class Rigidbody : Component
     // Pose last written to (or read from) the transform, to notice code moving a dynamic body.
     internal Vector2 SyncedPosition { get; set; }
     internal float SyncedRotation { get; set; }
+    // The Aether pose last copied to the transform.
+    internal nkast.Aether.Physics2D.Common.Vector2 SteppedPosition { get; set; } = new(float.NaN, float.NaN);
+    internal float SteppedRotation { get; set; } = float.NaN;
     // Set while the world holds this body for a look at its transform in the next step.
     internal bool Queued { get; set; }
     // A kinematic body given a velocity last step, to be stopped or moved on in the next.

@@ -15,24 +15,33 @@ internal static class ShapeOverlap
 {
     public static bool Test(Shape a, in AetherTransform ta, Shape b, in AetherTransform tb) => (a, b) switch
     {
-        (PolygonShape pa, PolygonShape pb) => !HasSeparatingEdge(pa, ta, pb, tb, pa.Radius + pb.Radius) && !HasSeparatingEdge(pb, tb, pa, ta, pa.Radius + pb.Radius),
+        (PolygonShape pa, PolygonShape pb) => PolygonPolygon(pa, ta, pb, tb),
         (PolygonShape pa, CircleShape cb) => PolygonCircle(pa, ta, cb, tb),
         (CircleShape ca, PolygonShape pb) => PolygonCircle(pb, tb, ca, ta),
         (CircleShape ca, CircleShape cb) => Vector2.DistanceSquared(ToWorld(ta, ca.Position), ToWorld(tb, cb.Position)) < Square(ca.Radius + cb.Radius),
         _ => false,
     };
 
-    // True when every vertex of b lies at least `margin` outside one of a's edges.
-    private static bool HasSeparatingEdge(PolygonShape a, in AetherTransform ta, PolygonShape b, in AetherTransform tb, float margin)
+    private static bool PolygonPolygon(PolygonShape a, in AetherTransform ta, PolygonShape b, in AetherTransform tb)
     {
-        var va = a.Vertices;
-        var vb = b.Vertices;
-        for (var i = 0; i < va.Count; i++)
+        // each polygon's vertices go to world space once, not once per edge of the other
+        Span<Vector2> worldA = stackalloc Vector2[a.Vertices.Count];
+        Span<Vector2> worldB = stackalloc Vector2[b.Vertices.Count];
+        for (var i = 0; i < worldA.Length; i++) worldA[i] = ToWorld(ta, a.Vertices[i]);
+        for (var i = 0; i < worldB.Length; i++) worldB[i] = ToWorld(tb, b.Vertices[i]);
+        var margin = a.Radius + b.Radius;
+        return !HasSeparatingEdge(a, ta, worldA, worldB, margin) && !HasSeparatingEdge(b, tb, worldB, worldA, margin);
+    }
+
+    // True when every vertex of b lies at least `margin` outside one of a's edges.
+    private static bool HasSeparatingEdge(PolygonShape a, in AetherTransform ta, ReadOnlySpan<Vector2> worldA, ReadOnlySpan<Vector2> worldB, float margin)
+    {
+        for (var i = 0; i < worldA.Length; i++)
         {
             var normal = Rotate(ta, a.Normals[i]);
-            var origin = ToWorld(ta, va[i]);
+            var origin = worldA[i];
             var nearest = float.MaxValue;
-            for (var j = 0; j < vb.Count; j++) nearest = MathF.Min(nearest, Vector2.Dot(normal, ToWorld(tb, vb[j]) - origin));
+            for (var j = 0; j < worldB.Length; j++) nearest = MathF.Min(nearest, Vector2.Dot(normal, worldB[j] - origin));
             if (nearest >= margin) return true;
         }
         return false;
