@@ -5,14 +5,23 @@ namespace Platform.Drawing;
 /// <summary>
 /// A picture held on the CPU. Hosts with a GPU upload it lazily on first draw;
 /// the headless host never does, so sprites cost nothing there beyond their pixels.
+/// A sprite of known size may be painted later, the first time its pixels are read.
 /// </summary>
 public sealed class Sprite
 {
+    private Color[]? _pixels;
+    private Func<Color[]>? _paint;
+    private readonly Lock _paintLock = new();
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
+
     /// <summary>Row-major, top row first.</summary>
-    public Color[] Pixels { get; }
+    public Color[] Pixels => _pixels ?? Paint();
+
+    /// <summary>Whether the pixels exist yet (a sprite painted later has none until they are first read).</summary>
+    public bool IsPainted => _pixels is not null;
     /// <summary>Pixels per world unit; a 100x100 sprite at 100 ppu is one unit square.</summary>
     public float PixelsPerUnit { get; }
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y grows downwards.</summary>
@@ -28,9 +37,34 @@ public sealed class Sprite
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>A sprite of the given size whose pixels <paramref name="paint"/> makes the first time they are read, on any thread.</summary>
+    public Sprite(string name, int width, int height, Func<Color[]> paint, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}': size must be positive, got {width}x{height}.");
+        Name = name;
+        Width = width;
+        Height = height;
+        _paint = paint;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    private Color[] Paint()
+    {
+        lock (_paintLock)
+        {
+            if (_pixels is not null) return _pixels;
+            var pixels = _paint!();
+            if (pixels.Length != Width * Height) throw new InvalidOperationException($"Sprite '{Name}': expected {Width * Height} pixels, got {pixels.Length}.");
+            _pixels = pixels;
+            _paint = null;
+            return pixels;
+        }
     }
 
     /// <summary>Size in world units at scale 1.</summary>

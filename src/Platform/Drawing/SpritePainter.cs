@@ -233,12 +233,16 @@ public sealed class SpritePainter
         return Unpremultiply(i);
     }
 
+    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
+        new(name, Width, Height, ToPixels(), pixelsPerUnit, pivot);
+
+    /// <summary>The picture as straight-alpha pixels, row-major, top row first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    public Color[] ToPixels()
     {
         var pixels = new Color[Width * Height];
         for (int p = 0; p < pixels.Length; p++) pixels[p] = Unpremultiply(p * 4);
-        return new Sprite(name, Width, Height, pixels, pixelsPerUnit, pivot);
+        return pixels;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -90,7 +90,7 @@ public static partial class GameArt
     }
 
     /// <summary>A panel background of exactly <paramref name="width"/> x <paramref name="height"/> reference pixels, shadow included.</summary>
-    public static Sprite RoundedPanel(int width, int height, Color color) => Cached($"panel:{width}x{height}:{Hex(color)}", UiPpu, () =>
+    public static Sprite RoundedPanel(int width, int height, Color color) => CachedUi($"panel:{width}x{height}:{Hex(color)}", width, height, () =>
     {
         var p = UiCanvas(width, height, out var c, out var half);
         float radius = MathF.Min(48f, MathF.Min(half.X, half.Y) * 0.5f);
@@ -103,7 +103,7 @@ public static partial class GameArt
     });
 
     /// <summary>A push button with a darker lip below its face; sprite is exactly the given size.</summary>
-    public static Sprite Button(int width, int height, Color color) => Cached($"button:{width}x{height}:{Hex(color)}", UiPpu, () =>
+    public static Sprite Button(int width, int height, Color color) => CachedUi($"button:{width}x{height}:{Hex(color)}", width, height, () =>
     {
         var p = UiCanvas(width, height, out var c, out var half);
         float radius = half.Y * 0.55f;
@@ -119,10 +119,23 @@ public static partial class GameArt
         return p;
     });
 
-    private static SpritePainter UiCanvas(int width, int height, out Vector2 centre, out Vector2 half)
+    // Panels and buttons are exactly the size asked for, so they can be sized now and painted when first
+    // drawn: the big panels of the win and fail screens then cost nothing until they are shown.
+    private static Sprite CachedUi(string key, int width, int height, Func<SpritePainter> paint)
+    {
+        CheckUiSize(width, height);
+        return Cache.GetOrCreate(key, () => new Sprite(key, width, height, () => paint().ToPixels(), UiPpu));
+    }
+
+    private static void CheckUiSize(int width, int height)
     {
         int min = UiShadowMargin * 2 + 8;
         if (width < min || height < min) throw new ArgumentException($"UI sprites must be at least {min}x{min} pixels, got {width}x{height}.");
+    }
+
+    private static SpritePainter UiCanvas(int width, int height, out Vector2 centre, out Vector2 half)
+    {
+        CheckUiSize(width, height);
         var p = new SpritePainter(width, height);
         half = new Vector2(width * 0.5f - UiShadowMargin, height * 0.5f - UiShadowMargin * 1.25f);
         centre = new Vector2(width * 0.5f, height * 0.5f - UiShadowMargin * 0.25f);

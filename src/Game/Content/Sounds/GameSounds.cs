@@ -4,7 +4,7 @@ using Platform.Audio;
 namespace Threadlock.Content;
 
 /// <summary>
-/// Every sound of the game, synthesized on first use and cached. Clip names match the sound
+/// Every sound of the game, synthesized the first time it is played (or its samples read) and cached. Clip names match the sound
 /// service's field names; array entries are named with their index appended ("bgs0").
 /// </summary>
 public static class GameSounds
@@ -72,10 +72,10 @@ public static class GameSounds
     }
 
     private static AudioClip Effect(string name, Func<float[]> make) =>
-        Cache.GetOrCreate(name, () => new AudioClip(name, ClipSynth.Normalize(ClipSynth.FadeEdges(make(), 0.002f, R), 0.8f), R));
+        Cache.GetOrCreate(name, () => new AudioClip(name, () => ClipSynth.Normalize(ClipSynth.FadeEdges(make(), 0.002f, R), 0.8f), R));
 
     private static AudioClip Music(string name, LoopPlan plan, uint seed) =>
-        Cache.GetOrCreate(name, () => new AudioClip(name, MusicLoop.Render(plan, seed), MusicLoop.SampleRate));
+        Cache.GetOrCreate(name, () => new AudioClip(name, () => MusicLoop.Render(plan, seed), MusicLoop.SampleRate));
 
     private static float[] Tick(float frequency, float seconds, float noise)
     {
