@@ -31,11 +31,16 @@ public static class GameCommands
             CustomParser = CommandArguments.Level,
         };
         var playScene = new Option<string?>("--scene") { Description = "Scene to start in instead of the game's first" };
+        var quitAfter = new Option<int?>("--quit-after")
+        {
+            Description = "Quit after this many frames (for timing start-up)",
+            CustomParser = CommandArguments.WholeNumber("--quit-after", 1, CommandArguments.MaxBenchFrames),
+        };
 
-        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene };
+        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene, quitAfter };
         root.SetAction(r =>
         {
-            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level)));
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level)), r.GetValue(quitAfter));
         });
         root.Subcommands.Add(Screenshot(dataDir, level));
         root.Subcommands.Add(Bench(level));

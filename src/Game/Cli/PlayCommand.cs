@@ -5,7 +5,8 @@ namespace Threadlock.Cli;
 
 internal static class PlayCommand
 {
-    public static int Run(string? dataDir, string? scene, LaunchOptions launch)
+    /// <param name="maxFrames">Quit after this many frames (start-up timing); null runs until the window closes.</param>
+    public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null)
     {
         using var session = GameSession.Open(dataDir);
         var scenes = GameScenes.CreateCatalog();
@@ -27,7 +28,7 @@ internal static class PlayCommand
                 Setup = GameScenes.Setup(launch, start),
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
             });
-            host.Run();
+            host.Run(maxFrames, afterFirstFrame: () => Content.GameAssets.WarmUpInBackground());
             return 0;
         }
         catch (InvalidOperationException e)

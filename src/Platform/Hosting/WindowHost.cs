@@ -73,17 +73,21 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Opens the window and builds the engine; throws when no window can be opened.</summary>
     public static WindowHost Open(WindowHostOptions options) => new(options);
 
-    /// <summary>Runs frames until the window is closed.</summary>
-    public void Run()
+    /// <summary>
+    /// Runs frames until the window is closed, or <paramref name="maxFrames"/> frames have been presented;
+    /// <paramref name="afterFirstFrame"/> runs once the first frame is on screen.
+    /// </summary>
+    public void Run(int? maxFrames = null, Action? afterFirstFrame = null)
     {
         var last = Raylib.GetTime();
         var delta = 1.0 / TargetFps;
-        while (!Raylib.WindowShouldClose())
+        for (var frame = 0; frame < (maxFrames ?? int.MaxValue) && !Raylib.WindowShouldClose(); frame++)
         {
             ReportWindowState();
             ReportPointer();
             Engine.Frame(delta);
             Present();
+            if (frame == 0) afterFirstFrame?.Invoke();
             var now = Raylib.GetTime();
             delta = Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;

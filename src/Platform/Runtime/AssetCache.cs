@@ -23,6 +23,9 @@ public sealed class AssetCache<T> where T : class
         }
     }
 
+    /// <summary>The assets made so far, in no particular order.</summary>
+    public List<T> Snapshot() { lock (_lock) return _assets.Values.ToList(); }
+
     public bool Contains(string key) { lock (_lock) return _assets.ContainsKey(key); }
 
     public void Clear() { lock (_lock) _assets.Clear(); }

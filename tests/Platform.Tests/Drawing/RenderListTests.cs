@@ -73,6 +73,22 @@ public class RenderListTests
     }
 
     [Fact]
+    public void A_renderer_or_canvas_that_changes_order_or_layer_after_it_is_listed_draws_at_its_new_place()
+    {
+        using var host = DrawRecorder.World(out _);
+        var (a, b, c) = (Renderer("a", "Default", 0), Renderer("b", "Default", 1), Renderer("c", "Default", 2));
+        var canvas = new GameObject("canvas").AddComponent<Platform.UI.Canvas>();
+        var renderers = host.Engine.Renderers;
+
+        a.SortingOrder = 5;
+        c.SortingLayerName = "Panels";
+        b.SortingLayerName = "UI";
+        canvas.SortingOrder = -1;
+
+        Assert.Equal<object>([a, canvas.Renderable, b, c], renderers.DrawOrder());
+    }
+
+    [Fact]
     public void Nothing_is_drawn_without_a_main_camera()
     {
         using var host = DrawRecorder.World(out var camera);

@@ -45,6 +45,13 @@ public static partial class GameArt
     /// <summary>Sprites made so far.</summary>
     public static int CachedCount => Cache.Count;
 
+    /// <summary>Paints every sprite made so far that waits for its first draw (see <see cref="GameAssets.WarmUpInBackground"/>).</summary>
+    public static void PaintPending()
+    {
+        foreach (var sprite in Cache.Snapshot())
+            if (!sprite.IsPainted) _ = sprite.Pixels;
+    }
+
     public static Color ScrewColor(int colorIndex)
     {
         if ((uint)colorIndex >= (uint)ScrewColors.Count)

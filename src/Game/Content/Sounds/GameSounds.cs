@@ -14,6 +14,13 @@ public static class GameSounds
 
     private static readonly AssetCache<AudioClip> Cache = new();
 
+    /// <summary>Synthesizes every clip made so far that has not been played yet (see <see cref="GameAssets.WarmUpInBackground"/>).</summary>
+    public static void RenderPending()
+    {
+        foreach (var clip in Cache.Snapshot())
+            if (!clip.IsRendered) _ = clip.Samples;
+    }
+
     public static AudioClip Click => Effect("click", () => Tick(2400f, 0.035f, 0.6f));
     public static AudioClip Pick => Effect("pick", PaintPick);
     public static AudioClip InToBox => Effect("inToBox", () => Clunk(210f, 130f, 0.16f, 900f));

@@ -1,0 +1,26 @@
+namespace Threadlock.Content;
+
+/// <summary>
+/// Sounds and the big UI pictures are made the first time they are needed, so start-up does not wait for
+/// them. In the window the rest are made on a background thread once the first frame is on screen, so the
+/// first win panel or sound does not stall a frame either. Making one is a pure function of its key, and
+/// each asset locks while it is made, so which thread makes it changes nothing.
+/// </summary>
+public static class GameAssets
+{
+    public static Thread WarmUpInBackground()
+    {
+        var thread = new Thread(static () =>
+        {
+            GameSounds.RenderPending();
+            GameArt.PaintPending();
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Asset warm-up",
+        };
+        thread.Start();
+        return thread;
+    }
+}

@@ -1,0 +1,36 @@
+using Threadlock.DevTools.Bench;
+using Threadlock.Levels;
+
+namespace Threadlock.Tests.DevTools.Bench;
+
+public class StressBoardTests
+{
+    [Fact]
+    public void A_stack_lifts_each_copy_above_the_last_renames_its_links_and_repeats_the_trays()
+    {
+        var level = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels[7];
+        var span = level.Plates.Select(p => p.Order).Concat(level.Screws.Select(s => s.Order)).Max() + 1;
+
+        var stack = StressBoard.Stack(level, 3);
+
+        Assert.Equal(3 * level.Plates.Count, stack.Plates.Count);
+        Assert.Equal(3 * level.Screws.Count, stack.Screws.Count);
+        Assert.Equal(level.Trays.Concat(level.Trays).Concat(level.Trays), stack.Trays);
+        Assert.Equal(stack.Screws.Count, stack.Screws.Select(s => s.Id).Distinct().Count());
+        var top = stack.Screws.First();
+        Assert.Equal(level.Screws[0].Order + 2 * span, top.Order);
+        Assert.EndsWith("~2", top.Id);
+        foreach (var screw in stack.Screws.Where(s => s.Pair is not null || s.LockedBy is not null))
+            Assert.Equal(screw.Id.Contains('~') ? screw.Id[screw.Id.IndexOf('~')..] : "", Suffix(screw.Pair ?? screw.LockedBy!));
+    }
+
+    [Fact]
+    public void The_bot_wins_a_stack_of_two_copies_in_the_real_scene()
+    {
+        var run = new PlayBench(2).Play(copies: 2, window: false);
+
+        Assert.True(run.Won, $"{run.Taps} taps in {run.GameSeconds:0.0} game s");
+    }
+
+    private static string Suffix(string id) => id.Contains('~') ? id[id.IndexOf('~')..] : "";
+}
