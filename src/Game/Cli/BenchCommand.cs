@@ -23,7 +23,7 @@ internal static class BenchCommand
     /// </summary>
     public static int RunPlay(int level, int copies, bool window, bool curve)
     {
-        var bench = new PlayBench(level);
+        using var bench = new PlayBench(level);
         var where = window ? "in a window (drawn and presented)" : "headless (draws counted)";
         Console.WriteLine($"bench: level {level} '{bench.Level.Name}', the bot plays from load to win, {where}");
         Console.WriteLine("  each row is a second load in the process; a first play warmed the code");

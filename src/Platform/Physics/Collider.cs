@@ -62,6 +62,8 @@ public abstract class Collider : Component
     // Colliders this one ignores (IgnoreCollision), kept on both sides; null until the first.
     internal HashSet<Collider>? Ignoring { get; set; }
     internal bool IsIgnoring(Collider other) => Ignoring is { } set && set.Contains(other);
+    // Pairs of this collider found new in the current pass, counted to size Pairs once.
+    internal int NewPairs { get; set; }
     // The live overlaps this collider is part of.
     internal List<ColliderPair> Pairs { get; } = new();
 

@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     // Only colliders that moved query the broad phase, in registration order; a pair of two settled colliders keeps its last answer.
     private void FindOverlaps()
     {
-        _moved.Sort(ByRegistry);
+        OrderByRegistry(_moved, IsMoved, static c => c.Moved = false);
         MovedColliders = 0;
         foreach (var c in _moved)
         {
@@ -55,16 +55,34 @@ public sealed partial class PhysicsWorld
         }
         _queryCollider = null;
 
-        foreach (var c in _moved)
+        // pairs that were live and were not found again have ended
+        var hadPairs = false;
+        foreach (var c in _moved) hadPairs |= c.Pairs.Count > 0;
+        if (hadPairs)
         {
-            foreach (var p in c.Pairs)
-                if (!_found.Contains(p)) _endedScratch.Add(p);
-            foreach (var p in _endedScratch)
-                if (EndPair(p) && p.Trigger) _triggerExits.Add(p);
-            _endedScratch.Clear();
+            _found.EnsureCapacity(_foundInOrder.Count);
+            foreach (var p in _foundInOrder) _found.Add(p);
+            foreach (var c in _moved)
+            {
+                foreach (var p in c.Pairs)
+                    if (!_found.Contains(p)) _endedScratch.Add(p);
+                foreach (var p in _endedScratch)
+                    if (EndPair(p) && p.Trigger) _triggerExits.Add(p);
+                _endedScratch.Clear();
+            }
+        }
+
+        // a big board can find tens of thousands of pairs in one pass: room is made once, not by doubling
+        _pairs.EnsureCapacity(_pairs.Count + _foundInOrder.Count);
+        foreach (var p in _foundInOrder)
+        {
+            p.A.NewPairs++;
+            p.B.NewPairs++;
         }
         foreach (var p in _foundInOrder)
         {
+            if (p.A.NewPairs > 0) { p.A.Pairs.EnsureCapacity(p.A.Pairs.Count + p.A.NewPairs); p.A.NewPairs = 0; }
+            if (p.B.NewPairs > 0) { p.B.Pairs.EnsureCapacity(p.B.Pairs.Count + p.B.NewPairs); p.B.NewPairs = 0; }
             if (!_pairs.Add(p)) continue;
             p.A.Pairs.Add(p);
             p.B.Pairs.Add(p);
@@ -76,7 +94,24 @@ public sealed partial class PhysicsWorld
         _foundInOrder.Clear();
     }
 
-    private static readonly Comparison<Collider> ByRegistry = static (a, b) => a.RegisteredAs.CompareTo(b.RegisteredAs);
+    private static readonly Func<Collider, bool> IsMoved = static c => c.Moved;
+    private static readonly Comparison<Collider> ByRegistry = static (a, b) => a.RegistryIndex.CompareTo(b.RegistryIndex);
+
+    // The passes go through colliders in registry order, as a walk of the whole registry would: a short list
+    // is sorted, a long one is gathered again from the registry (dropping colliders no longer registered).
+    private void OrderByRegistry(List<Collider> list, Func<Collider, bool> listed, Action<Collider> unlist)
+    {
+        if (list.Count * 8 < _colliders.Count)
+        {
+            list.Sort(ByRegistry);
+            return;
+        }
+        foreach (var c in list)
+            if (!c.IsRegistered) unlist(c);
+        list.Clear();
+        foreach (var c in _colliders)
+            if (listed(c)) list.Add(c);
+    }
 
     private bool OnQueryFixture(Fixture candidate)
     {
@@ -84,13 +119,8 @@ public sealed partial class PhysicsWorld
         if (candidate.Tag is not Collider other || other == c || candidate.Body == c.Fixture!.Body) return true;
         // a moved collider that queried before this one has tested the pair already
         if (other.Queried || c.IsIgnoring(other)) return true;
-        var pair = ColliderPair.Of(c, other);
         candidate.Body.GetTransform(out var otherTransform);
-        if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform))
-        {
-            _found.Add(pair);
-            _foundInOrder.Add(pair);
-        }
+        if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _foundInOrder.Add(ColliderPair.Of(c, other));
         return true;
     }
 

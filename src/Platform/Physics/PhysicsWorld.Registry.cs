@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
         var fixture = c.HostBody!.CreateFixture(shape);
         fixture.Tag = c;
         fixture.IsSensor = c.IsTrigger;
+        fixture.CollidesWith = CollidesWith;
         c.Fixture = fixture;
         if (c.Owner is { } owner) owner.ApplyMass();
     }

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     {
         if (_queuedColliders.Count == 0) return;
         // registration order, so fixtures are rebuilt and static bodies moved in the same order every run
-        _queuedColliders.Sort(ByRegistry);
+        OrderByRegistry(_queuedColliders, static c => c.Queued, static c => c.Queued = false);
         foreach (var c in _queuedColliders)
         {
             c.Queued = false;

@@ -58,7 +58,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (_contactResponse == value) return;
             _contactResponse = value;
-            foreach (var c in _colliders) Refilter(c.Fixture);
+            foreach (var c in _colliders)
+                if (c.Fixture is { } f) f.CollidesWith = CollidesWith;
         }
     }
 
@@ -113,6 +114,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private bool ShouldRespond(Fixture a, Fixture b) =>
         _contactResponse && a.Tag is Collider ca && b.Tag is Collider cb && !IsIgnoringCollision(ca, cb);
+
+    // Without contact response Aether's broad phase pairs nothing at all: its pair search would only find
+    // pairs for the contact filter to refuse. Our own overlap pass queries the tree, which ignores categories.
+    private Category CollidesWith => _contactResponse ? Category.All : Category.None;
 
     // Aether re-checks a fixture's contacts when its filter changes; flip a category bit there and back.
     private static void Refilter(Fixture? f)

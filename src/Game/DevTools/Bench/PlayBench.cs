@@ -16,7 +16,7 @@ namespace Threadlock.DevTools.Bench;
 /// real gameplay scene, headless with a drawing surface that only counts, or in a window that draws and
 /// presents every frame. Every frame is timed on its own, the first one after the load included.
 /// </summary>
-public sealed class PlayBench
+public sealed class PlayBench : IDisposable
 {
     /// <summary>Game seconds a play may take before it counts as stuck.</summary>
     public const double TimeLimit = 1200;
@@ -38,23 +38,33 @@ public sealed class PlayBench
 
     public LevelData Level => _levels[_levelNumber - 1];
 
+    // Raylib keeps one window a process: window plays share it, each loading the scene afresh
+    private Target? _window;
+    private Template[]? _windowLevels;
+
+    public void Dispose() => _window?.Dispose();
+
     /// <summary>Frames a settled board is timed for.</summary>
     public const int SettledFrames = 600;
+
+    /// <summary>Game seconds before a board left alone counts as settled.</summary>
+    public const double SettleAfter = 5;
 
     /// <summary>One play of <paramref name="copies"/> stacked copies, in a window when <paramref name="window"/>.</summary>
     public PlayRun Play(int copies, bool window)
     {
         var stack = StressBoard.Stack(Level, copies);
-        var bot = new Autoplay(StressBoard.Taps(_taps, copies), interval: 0.8, startAt: 1.0);
         var loadStart = Stopwatch.GetTimestamp();
         using var target = Open(copies, window);
         var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         var engine = target.Engine;
+        var loadedAt = engine.Clock.GameTime;
+        var bot = new Autoplay(StressBoard.Taps(_taps, copies), interval: 0.8, startAt: loadedAt + 1.0);
         var costs = new List<double>();
         var bytes = new List<long>();
         UIManager? screen = null;
-        while (engine.Clock.GameTime < TimeLimit)
+        while (engine.Clock.GameTime - loadedAt < TimeLimit)
         {
             if (costs.Count > 0) bot.BeforeFrame(engine);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -69,19 +79,21 @@ public sealed class PlayBench
         var won = screen is not null && screen.winPanel.ActiveSelf;
         var (settledMs, settledBytes) = TimeSettled(copies, window);
         return new PlayRun(stack.Name, stack.Plates.Count + stack.Screws.Count, loadMs, costs.ToArray(), bytes.ToArray(),
-            won, bot.TapsMade, engine.Clock.GameTime, settledMs, settledBytes);
+            won, bot.TapsMade, engine.Clock.GameTime - loadedAt, settledMs, settledBytes);
     }
 
     /// <summary>
     /// Frame costs and allocations of the same board left alone once it has come to rest (no awake body, no
-    /// moved collider and no tween for a second), as a player sees it between taps.
+    /// moved collider and no tween for a second, and at least <see cref="SettleAfter"/> s in), as a player sees it between taps.
     /// </summary>
     private (double[] ms, long[] bytes) TimeSettled(int copies, bool window)
     {
         using var target = Open(copies, window);
         var engine = target.Engine;
+        var loadedAt = engine.Clock.GameTime;
         var quiet = 0;
-        while (quiet < 60 && engine.Clock.GameTime < TimeLimit)
+        // past the level's start-up timers too (joints at 0.3 s, nut seating until 2 s)
+        while ((quiet < 60 || engine.Clock.GameTime - loadedAt < SettleAfter) && engine.Clock.GameTime - loadedAt < TimeLimit)
         {
             target.Step();
             quiet = engine.Physics.AwakeBodies == 0 && engine.Physics.MovedColliders == 0 && engine.Tweens.ActiveCount == 0 ? quiet + 1 : 0;
@@ -101,6 +113,7 @@ public sealed class PlayBench
 
     private Target Open(int copies, bool window)
     {
+        if (window && _window is not null) return Reload(_window, copies);
         var templates = _levels.Select(LevelTemplateBuilder.Build).ToArray();
         templates[_levelNumber - 1] = StressBoard.Template(Level, copies);
         var store = new MemoryStore();
@@ -108,15 +121,33 @@ public sealed class PlayBench
         store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
         var scenes = GameSceneCatalog.Create(_ => templates);
         var setup = GameScenes.Setup(new LaunchOptions(_levelNumber), SceneNames.GamePlay);
-        return window ? Target.InWindow(scenes, store, setup) : Target.Headless(scenes, store, setup);
+        if (!window) return Target.Headless(scenes, store, setup);
+        _windowLevels = templates;
+        _window = Target.InWindow(scenes, store, setup);
+        return Target.Borrowed(_window);
+    }
+
+    // The shared window loads the level scene again, on the stack asked for, as if the player started the level anew.
+    private Target Reload(Target window, int copies)
+    {
+        _windowLevels![_levelNumber - 1] = StressBoard.Template(Level, copies);
+        var engine = window.Engine;
+        engine.MakeCurrent();
+        engine.Store.SetInt(GlobalValues.LevelNoKey, _levelNumber - 1);
+        engine.Store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
+        engine.LoadScene(SceneNames.GamePlay);
+        return Target.Borrowed(window);
     }
 
     /// <summary>The host a play runs in, headless or windowed, stepped one 1/60 s frame at a time.</summary>
-    private sealed class Target(Engine engine, Action step, IDisposable host) : IDisposable
+    private sealed class Target(Engine engine, Action step, IDisposable? host) : IDisposable
     {
         public Engine Engine => engine;
         public void Step() => step();
-        public void Dispose() => host.Dispose();
+        public void Dispose() => host?.Dispose();
+
+        /// <summary>The same host, left open when this use of it ends.</summary>
+        public static Target Borrowed(Target owner) => new(owner.Engine, owner.Step, null);
 
         public static Target Headless(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
         {
