@@ -14,6 +14,8 @@ internal static class BenchCommand
     public const double FrameBudgetMs = 1000.0 / 60.0;
     /// <summary>Warm-up before timing: the JIT and caches settle in well under this.</summary>
     public const int WarmUpMilliseconds = 300;
+    /// <summary>Plays before the measured one: the second still met methods moving up a tier mid-level.</summary>
+    public const int WarmUpPlays = 2;
 
     public static int Run(int frames, int? level) => level is null ? RunStressScene(frames) : RunPlay(level.Value, 1, window: false, curve: false);
 
@@ -26,10 +28,11 @@ internal static class BenchCommand
         using var bench = new PlayBench(level);
         var where = window ? "in a window (drawn and presented)" : "headless (draws counted)";
         Console.WriteLine($"bench: level {level} '{bench.Level.Name}', the bot plays from load to win, {where}");
-        Console.WriteLine("  each row is a second load in the process; a first play warmed the code");
-        var warm = bench.Play(curve ? 1 : copies, window);
-        if (!warm.Won)
+        Console.WriteLine($"  each row is a later load in the process; {WarmUpPlays} plays first warmed the code (tiering and on-stack replacement included)");
+        for (var i = 0; i < WarmUpPlays; i++)
         {
+            var warm = bench.Play(curve ? 1 : copies, window);
+            if (warm.Won) continue;
             Console.Error.WriteLine($"bench: the bot did not win the warm-up play ({warm.Taps} taps, {warm.GameSeconds:0.0} game s).");
             return 1;
         }
