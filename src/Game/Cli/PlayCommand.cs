@@ -26,6 +26,7 @@ internal static class PlayCommand
                 Log = session.Log,
                 Setup = GameScenes.Setup(launch, start),
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
+                PlacementFile = Path.Combine(session.DataDirectory, GameSettings.WindowPlacementFileName),
             });
             host.Run();
             return 0;

@@ -20,6 +20,8 @@ public static class GameSettings
     public static readonly Vector2 UIReferenceSize = new(1080, 1920);
 
     public const string StoreFileName = "threadlock.db";
+    /// <summary>The window's last size and position, in the data folder beside the store.</summary>
+    public const string WindowPlacementFileName = "window.json";
     private const string DataFolderName = "threadlock";
 
     /// <summary>Options for a window-less host; set the rest with <c>with { ... }</c>.</summary>
