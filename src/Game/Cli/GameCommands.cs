@@ -40,6 +40,7 @@ public static class GameCommands
         root.Subcommands.Add(Screenshot(dataDir, level));
         root.Subcommands.Add(Bench(level));
         root.Subcommands.Add(Levels());
+        root.Subcommands.Add(PaletteCommand.Create());
         root.Subcommands.Add(AutoplayAll(level));
         root.Subcommands.Add(MonkeyCommand.Create(level));
         foreach (var devCommand in DevTools.KillTest.KillTestCommands.Build(dataDir)) root.Subcommands.Add(devCommand);
@@ -69,7 +70,13 @@ public static class GameCommands
             CustomParser = CommandArguments.WholeNumber("--autoplay", 1, CommandArguments.MaxAutoplayTaps),
         };
 
-        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay };
+        var vision = new Option<Content.Vision>("--vision")
+        {
+            Description = "Render as seen with a colour-vision deficiency: normal, protan, deutan or tritan",
+            DefaultValueFactory = _ => Content.Vision.Normal,
+        };
+
+        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay, vision };
         command.SetAction(r =>
         {
             var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], r.GetValue(at), out var error);
@@ -90,7 +97,7 @@ public static class GameCommands
                 beforeFrame += bot.BeforeFrame;
             }
             return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
-                new LaunchOptions(r.GetValue(level)), beforeFrame);
+                new LaunchOptions(r.GetValue(level)), beforeFrame, r.GetValue(vision));
         });
         return command;
     }

@@ -14,8 +14,11 @@ public static partial class GameArt
         }
         for (int i = 0; i < ScrewColors.Count; i++) yield return Tray(i);
         for (int i = 0; i < ScrewColors.Count; i++) yield return TrayLid(i);
-        yield return TrayHole(star: false);
-        yield return TrayHole(star: true);
+        for (int i = 0; i < ScrewColors.Count; i++)
+        {
+            yield return TrayHole(star: false, i);
+            yield return TrayHole(star: true, i);
+        }
         yield return HoleMarker();
         yield return SpareHole();
         (PlateKind Kind, int Sides)[] outlines = [(PlateKind.Rect, 0), (PlateKind.Rounded, 0), (PlateKind.Circle, 0), (PlateKind.Polygon, 3), (PlateKind.Polygon, 5), (PlateKind.Polygon, 6)];
