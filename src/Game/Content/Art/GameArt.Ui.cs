@@ -191,10 +191,16 @@ public static partial class GameArt
         return p;
     });
 
-    /// <summary>The board behind everything: 9 x 16 world units, a soft gradient with a faint pegboard grid.</summary>
+    /// <summary>
+    /// How far the board background reaches past each edge of the 9 x 16 view, in world units: more than the
+    /// strongest camera shake (the hammer's 1 unit) plus a tray's shake on top of it, so no shake bares an edge.
+    /// </summary>
+    public const float BackgroundOverscan = 1.6f;
+
+    /// <summary>The board behind everything: the 9 x 16 view and <see cref="BackgroundOverscan"/> around it, a soft gradient with a faint pegboard grid.</summary>
     public static Sprite BoardBackground() => Cached("boardBackground", 50f, () =>
     {
-        var p = new SpritePainter(450, 800);
+        var p = new SpritePainter((int)MathF.Round((9f + 2 * BackgroundOverscan) * 50f), (int)MathF.Round((16f + 2 * BackgroundOverscan) * 50f));
         p.FillVerticalGradient(Color.FromHex(0xBFD8F2), Color.FromHex(0xF3E6F5));
         var peg = Color.FromHex(0x5A6E9A).WithAlpha(0.12f);
         var pegLight = Color.White.WithAlpha(0.35f);
