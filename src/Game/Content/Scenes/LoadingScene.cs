@@ -38,7 +38,8 @@ internal static class LoadingScene
         var fill = UiKit.Image("Bar Fill", canvas, new Vector2(0, -420), GameArt.ProgressBarFill(748, 52, Color.FromHex(0xFFC93C)));
         fill.FillAmount = 0f;
         UiKit.Text("Loading Label", canvas, new Vector2(0, -520), "Loading...", 48f, Color.White.WithAlpha(0.85f));
-        UiKit.Text("Tip", canvas, new Vector2(0, -700), Tips[engine.Random.Range(0, Tips.Length)], 40f, Color.White.WithAlpha(0.8f), width: 940f);
+        var tip = UiKit.Text("Tip", canvas, new Vector2(0, -700), Tips[engine.Random.Range(0, Tips.Length)], 40f, Color.White.WithAlpha(0.8f), width: 940f);
+        tip.Size = tip.Size with { Y = tip.FontSize * 2.6f }; // room for a tip to break onto a second line
 
         var overlays = UiKit.Canvas("Overlay Canvas", SortingLayerNames.Panels, 20).Transform;
         var fadeOut = GamePlayScene.Overlay(overlays, "Fade Out", from: 1f, to: 0f, hideWhenDone: true);
