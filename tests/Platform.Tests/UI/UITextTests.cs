@@ -31,13 +31,13 @@ public sealed class UITextTests : IDisposable
         Assert.Equal(new Vector2(left, 468f), call.TopLeft);
     }
 
-    // 400x100 reference px: 200x50 screen px; at 24 px two lines of "Coins" take 24 + 27.6 px, centred on y 480
+    // 400x120 reference px: 200x60 screen px; at 24 px two lines take 24 + 27.6 px, centred on y 480
     [Fact]
     public void A_text_too_wide_for_its_rect_breaks_onto_centred_lines_at_its_own_size()
     {
         var canvas = _scene.Canvas();
         var text = UITestScene.Node("label", canvas.Transform).AddComponent<UIText>();
-        text.Size = new Vector2(400, 100);
+        text.Size = new Vector2(400, 120);
         text.Text = "Coins and more coins";
         text.FontSize = 48;
         var surface = new RecordingSurface();
