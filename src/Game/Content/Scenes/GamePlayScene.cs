@@ -37,6 +37,7 @@ internal static partial class GamePlayScene
         BuildHud(screen);
         BuildPanels(screen);
         BuildEffects(screen);
+        BuildHints();
     }
 
     private static void BuildWorldPieces(UIManager screen)

@@ -59,6 +59,8 @@ public class ShippedTextFitTests
             booster.Click();
             AssertFits(screen.featureStripText);
         }
+        var hint = host.Find<ObstacleHint>()!;
+        foreach (var (_, text) in ObstacleHint.Kinds) AssertFits(hint.hintText, text);
     }
 
     [Fact]
