@@ -38,6 +38,7 @@ internal static partial class GamePlayScene
         BuildPanels(screen);
         BuildEffects(screen);
         BuildHints();
+        BuildWaitingTrayPreview();
     }
 
     private static void BuildWorldPieces(UIManager screen)
