@@ -36,6 +36,7 @@ internal static partial class GamePlayScene
         BuildWorldPieces(screen);
         BuildHud(screen);
         BuildPanels(screen);
+        BuildKeepGoingReason(screen);
         BuildEffects(screen);
         BuildHints();
         BuildWaitingTrayPreview();
