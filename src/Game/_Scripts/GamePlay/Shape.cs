@@ -35,6 +35,7 @@ public sealed class Shape : Behaviour
 
         var hammer = thisHammer.Transform;
         thisHammer.SetActive(true);
+        thisHammer.GetComponent<HammerSwing>()?.Strike();
         hammer.LocalScale = new Vector2(0.2f, 0.2f);
         hammer.DoScale(Vector2.One, 0.2f);
         StartRoutine(OffHammer());

@@ -117,7 +117,7 @@ public sealed class LevelManagerTraysTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void With_two_active_trays_the_other_tray_moves_to_the_centre_and_only_the_left_one_leaving_starts_a_walk(bool completeLeftTray)
+    public void With_two_active_trays_the_other_tray_moves_to_the_centre_and_then_collects_the_holding_row(bool completeLeftTray)
     {
         var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
         Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
@@ -143,7 +143,7 @@ public sealed class LevelManagerTraysTests
         Assert.Same(remaining, scene.Board.selectedTray1);
         Assert.Null(scene.Board.selectedTray2);
         Assert.Equal(ObjectColor.Green, scene.Board.nextTray.color);
-        scene.Screen.gameEnded = true; // the walk clears it; with no walk it stays
+        scene.Screen.gameEnded = true; // the walk clears it
 
         scene.Host.Advance(1.3 - Frame);
         Assert.False(scene.Screen.trayBtn.Interactable);
@@ -151,7 +151,7 @@ public sealed class LevelManagerTraysTests
         Assert.True(scene.Screen.trayBtn.Interactable);
         scene.Host.Advance(0.3);
         Assert.Equal(Vector2.Zero, remaining.Transform.LocalPosition);
-        Assert.Equal(!completeLeftTray, scene.Screen.gameEnded);
+        Assert.False(scene.Screen.gameEnded);
     }
 
     [Fact]
