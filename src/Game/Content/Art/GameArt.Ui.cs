@@ -119,6 +119,14 @@ public static partial class GameArt
         return p;
     });
 
+    /// <summary>A button's outline in flat white, tinted by the image that lays it over a button of the same size.</summary>
+    public static Sprite ButtonVeil(int width, int height) => Cached($"buttonVeil:{width}x{height}", UiPpu, () =>
+    {
+        var p = UiCanvas(width, height, out var c, out var half);
+        p.FillSdf(q => Sdf.RoundedBox(q, c, half, half.Y * 0.55f), Color.White);
+        return p;
+    });
+
     private static SpritePainter UiCanvas(int width, int height, out Vector2 centre, out Vector2 half)
     {
         int min = UiShadowMargin * 2 + 8;

@@ -132,12 +132,12 @@ internal static partial class GamePlayScene
         var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);
 
         // Locked: the icon sits under a grey veil with a padlock and the level that unlocks it.
-        var lockMark = UiKit.Rect("Lock", image.Transform, new Vector2(0, 2), new Vector2(206, 186), UiKit.Ink.WithAlpha(0.55f));
+        var lockMark = UiKit.Image("Lock", image.Transform, Vector2.Zero, GameArt.ButtonVeil(230, 210), UiKit.Ink.WithAlpha(0.6f));
         UiKit.Image("Padlock", lockMark.Transform, new Vector2(0, 22), GameArt.BoosterLock());
         UiKit.Text("Unlock Level", lockMark.Transform, new Vector2(0, -58), "Level " + unlockLevel, 38f, width: 200f);
         lockMark.GameObject.SetActive(false);
 
-        var note = UiKit.Rect("Note", image.Transform, new Vector2(0, -62), new Vector2(206, 56), UiKit.Ink.WithAlpha(0.8f));
+        var note = UiKit.Image("Note", image.Transform, new Vector2(0, -60), GameArt.ButtonVeil(200, 76), UiKit.Ink.WithAlpha(0.85f));
         var noteText = UiKit.Text("Text", note.Transform, new Vector2(0, 2), "", 34f, width: 200f);
         note.GameObject.SetActive(false);
 

@@ -5,8 +5,8 @@ using Platform.Runtime;
 namespace Threadlock;
 
 /// <summary>
-/// Shows that a hammer has been taken: the plates it can break glow in turn, a hammer follows the pointer
-/// and a hint says what to do, until a plate is pressed.
+/// Shows that a hammer has been taken: a pulsing halo rims every plate it can break, a hammer follows the
+/// pointer and a hint says what to do, until a plate is pressed.
 /// </summary>
 public class HammerAim : Behaviour
 {
@@ -14,41 +14,47 @@ public class HammerAim : Behaviour
     public GameObject cursor = null!;
     public GameObject hint = null!;
     public Vector2 cursorOffset = new(0.45f, -0.75f);
-    public Color glow = Color.FromHex(0xFFE9A0);
+    public Color haloColor = Color.FromHex(0xFFD23C);
+    public float haloScale = 1.1f;
     public float pulsesPerSecond = 1.5f;
 
-    // Each lit plate's own tint, put back when the aim ends.
-    private readonly Dictionary<SpriteRenderer, Color> _lit = new();
+    private readonly Dictionary<Shape, SpriteRenderer> _halos = new();
 
     protected override void LateUpdate()
     {
         var aiming = screen.isHammerSelected && !screen.hammer.ActiveSelf;
         if (cursor.ActiveSelf != aiming) cursor.SetActive(aiming);
         if (hint.ActiveSelf != aiming) hint.SetActive(aiming);
-        if (!aiming)
-        {
-            PutBackTints();
-            return;
-        }
-
-        if (Camera.Main is { } camera)
+        if (Camera.Main is { } camera && aiming)
             cursor.Transform.Position = camera.ScreenToWorld(Engine.Input.PointerPosition) + cursorOffset;
+
         var pulse = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * pulsesPerSecond * (float)Engine.Clock.GameTime);
-        if (screen.levelManager is not { } board || !Alive(board)) return;
-        foreach (var shape in board.shapes)
+        var shapes = screen.levelManager is { } board && Alive(board) ? board.shapes : [];
+        foreach (var shape in shapes)
         {
-            if (!Alive(shape) || !shape.thisCollider.Enabled || !shape.GameObject.ActiveInHierarchy) continue;
-            var renderer = shape.thisRenderer;
-            if (!_lit.TryGetValue(renderer, out var own)) _lit[renderer] = own = renderer.Color;
-            renderer.Color = Color.Lerp(own, own * glow, pulse);
+            if (!Alive(shape)) continue;
+            var breakable = aiming && shape.thisCollider.Enabled && shape.GameObject.ActiveInHierarchy;
+            if (!_halos.TryGetValue(shape, out var halo))
+            {
+                if (!breakable) continue;
+                _halos[shape] = halo = NewHalo(shape);
+            }
+            if (halo.GameObject.ActiveSelf != breakable) halo.GameObject.SetActive(breakable);
+            if (!breakable) continue;
+            halo.Transform.Position = shape.Transform.Position;
+            halo.Transform.Rotation = shape.Transform.Rotation;
+            halo.Color = haloColor.WithAlpha(0.45f + 0.45f * pulse);
         }
     }
 
-    private void PutBackTints()
+    // The plate's own outline, a little larger, drawn just under it.
+    private SpriteRenderer NewHalo(Shape shape)
     {
-        if (_lit.Count == 0) return;
-        foreach (var (renderer, own) in _lit)
-            if (Alive(renderer)) renderer.Color = own;
-        _lit.Clear();
+        var halo = new GameObject("Hammer Halo " + shape.GameObject.Name, Transform).AddComponent<SpriteRenderer>();
+        halo.Sprite = shape.thisRenderer.Sprite;
+        halo.SortingLayerName = shape.thisRenderer.SortingLayerName;
+        halo.SortingOrder = shape.thisRenderer.SortingOrder - 1;
+        halo.Transform.LocalScale = new Vector2(haloScale, haloScale);
+        return halo;
     }
 }

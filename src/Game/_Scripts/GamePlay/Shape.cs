@@ -63,6 +63,8 @@ public sealed class Shape : Behaviour
         thisCollider.Enabled = false;
         glass.GameObject.SetActive(false);
         foreach (var child in Transform.Children) child.GameObject.SetActive(false);
+        // The plate's picture is on its own object, not a child: hide it too, or the broken plate stays on screen.
+        thisRenderer.Enabled = false;
     }
 
     // Removes this shape and its joint from the screw, keeping the screw's other links in order.
