@@ -37,6 +37,8 @@ public static partial class GameArt
         yield return Heart();
         yield return HoleBoosterIcon();
         yield return TrayBoosterIcon();
+        yield return HoleBoosterIcon(withPlus: false);
+        yield return TrayBoosterIcon(withPlus: false);
         yield return HammerIcon();
         yield return Badge();
         yield return PlusBadge();

@@ -107,9 +107,9 @@ internal static partial class GamePlayScene
         UiKit.Image("Coin Icon", coinBar.Transform, new Vector2(-95, 0), GameArt.Coin());
         screen.coinNumText = UiKit.Text("Coin Label", coinBar.Transform, new Vector2(30, 0), "0", 52f, width: 170f);
 
-        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -300f, GameArt.HoleBoosterIcon(), 4);
+        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -300f, GameArt.HoleBoosterIcon(withPlus: false), 4);
         (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", 0f, GameArt.HammerIcon(), 8);
-        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 300f, GameArt.TrayBoosterIcon(), 12);
+        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 300f, GameArt.TrayBoosterIcon(withPlus: false), 12);
 
         var hint = UiKit.Image("Hammer Hint", hud, new Vector2(0, BoosterRowY + 220f), GameArt.RoundedPanel(900, 110, UiKit.Ink.WithAlpha(0.9f)));
         hint.RaycastTarget = false;
