@@ -33,7 +33,7 @@ public class HammerAim : Behaviour
         foreach (var shape in shapes)
         {
             if (!Alive(shape)) continue;
-            var breakable = aiming && shape.thisCollider.Enabled && shape.GameObject.ActiveInHierarchy;
+            var breakable = aiming && shape.CanBeBroken;
             if (!_halos.TryGetValue(shape, out var halo))
             {
                 if (!breakable) continue;

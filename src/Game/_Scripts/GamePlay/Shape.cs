@@ -26,6 +26,18 @@ public sealed class Shape : Behaviour
 
     public void ToggleBodyState() => thisBody.BodyType = BodyType.Dynamic;
 
+    /// <summary>A hammer press can reach it: not broken, shown, and still inside the camera's view.</summary>
+    public bool CanBeBroken
+    {
+        get
+        {
+            if (!thisCollider.Enabled || !GameObject.ActiveInHierarchy) return false;
+            if (Camera.Main is not { } camera) return true;
+            var offset = Transform.Position - camera.Transform.Position;
+            return MathF.Abs(offset.X) <= camera.HalfWidth && MathF.Abs(offset.Y) <= camera.OrthographicSize;
+        }
+    }
+
     protected override void OnPointerDown()
     {
         var screen = levelManager.uiManager;

@@ -138,6 +138,12 @@ public partial class UIManager
 
     public void SelectHammer()
     {
+        // With no plate left to press, a taken hammer could never be put down and the board would ignore every tap.
+        if (levelManager is { } level && Alive(level) && !level.shapes.Any(s => Alive(s) && s.CanBeBroken))
+        {
+            HapticCues.Nope();
+            return;
+        }
         DisableBooster(hammerBtn, BoosterLook.InUseNote);
         hammer.Transform.Position = levelManager is { } board && Alive(board)
             ? board.WorldPositionOf(hammerBtn.Transform)

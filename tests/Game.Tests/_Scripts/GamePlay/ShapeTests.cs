@@ -102,4 +102,22 @@ public sealed class ShapeTests
         Assert.True(screen.rewardPanel.ActiveSelf);
         Assert.Equal("Get Extra Hammers", screen.headerText.Text);
     }
+
+    [Fact]
+    public void With_no_plate_left_to_break_the_hammer_is_not_taken()
+    {
+        using var scene = HammerScene(hammers: 2);
+        var screen = scene.Screen;
+        screen.hammerBtn.Click();
+        scene.TapAt(new Vector2(0f, -2.9f));
+        scene.Host.Advance(1.3);
+        Assert.Equal(1, scene.Store.GetInt("Hammers"));
+
+        screen.hammerBtn.Click();
+
+        Assert.False(screen.isHammerSelected);
+        Assert.Equal(1, scene.Store.GetInt("Hammers"));
+        scene.Tap("loose");
+        Assert.DoesNotContain(scene.Screw("loose"), scene.Board.allScrews);
+    }
 }
