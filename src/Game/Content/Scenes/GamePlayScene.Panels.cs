@@ -112,6 +112,7 @@ internal static partial class GamePlayScene
         UiKit.Text("Title", box, new Vector2(0, 300), "New Booster!", 80f, UiKit.Ink);
         screen.newFeaturePanelImg = UiKit.Image("Feature Image", box, new Vector2(0, 60), GameArt.HoleBoosterIcon());
         screen.newFeaturePanelImg.Transform.LocalScale = new Vector2(1.6f, 1.6f);
+        UiKit.Text("Where", box, new Vector2(0, -140), "Find it below the board.", 44f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
         var ok = UiKit.Button("Continue Button", box, new Vector2(0, -280), 480, 140, UiKit.Green, "Continue", 56f);
         ok.AddListener(() => screen.ClosePanel(panel));
     }
