@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Drawing;
 using Platform.Runtime;
 using Platform.Tweening;
 
@@ -8,8 +9,8 @@ public partial class UIManager
 {
     private const float FeatureStep = 0.25f;
     private const float FeatureFillSeconds = 2f;
-    // Fifteen world units below the centre, well under the bottom edge.
-    private const float StripStartY = -15f * 120f;
+    // The strip slides in from world height -15, well under the bottom edge.
+    private const float StripStartWorldY = -15f;
 
     // Where the strip rests, noted at its first showing: a strip restarted mid-slide would otherwise rest lower.
     private float? _stripRestY;
@@ -70,6 +71,10 @@ public partial class UIManager
 
     public void OpenNewFeaturePanel() => OpenPanel(newFeaturePanel);
 
+    // The strip lives on the UI, whose positions are in reference pixels.
+    private float UiHeightOf(float worldY) =>
+        Camera.Main is { } camera ? Engine.UI.ScreenToReference(camera.WorldToScreen(new Vector2(0f, worldY))).Y : worldY;
+
     public void ShowFeatureStrip(string str)
     {
         var strip = featureStrip.Transform;
@@ -78,7 +83,7 @@ public partial class UIManager
         featureStripText.Text = str;
         var restY = _stripRestY ??= strip.Position.Y;
         strip.Position = strip.Position with { Y = restY };
-        strip.DoMoveY(StripStartY, 0.35f).From().OnComplete(() =>
+        strip.DoMoveY(UiHeightOf(StripStartWorldY), 0.35f).From().OnComplete(() =>
             strip.DoMoveY(restY, 1f).OnComplete(() => featureStrip.SetActive(false)));
     }
 }
