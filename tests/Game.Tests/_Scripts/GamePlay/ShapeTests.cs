@@ -86,6 +86,8 @@ public sealed class ShapeTests
         Assert.False(aim.cursor.ActiveSelf);
         var clearedAt = scene.Host.StepUntil(() => !screen.isHammerSelected);
         var crackedAt = scene.Host.StepUntil(() => screen.brokenGlass.GameObject.ActiveSelf);
+        var swing = screen.hammer.GetComponent<HammerSwing>()!;
+        Assert.Equal(swing.strikeAngle, swing.arm.LocalRotation, 0.5f); // the head comes down with the crack
         var brokenAt = scene.Host.StepUntil(() => !glass.thisCollider.Enabled);
         Assert.False(screen.brokenGlass.GameObject.ActiveSelf);
         Assert.False(glass.thisRenderer.IsVisible);
