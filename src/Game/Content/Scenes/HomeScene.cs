@@ -134,8 +134,8 @@ internal static class HomeScene
         var box = UiKit.Image("Box", panel.Transform, Vector2.Zero, GameArt.RoundedPanel(860, 880, UiKit.Cream)).Transform;
         UiKit.Text("Title", box, new Vector2(0, 320), "Out of Lives!", 84f, UiKit.Ink);
         UiKit.Image("Heart", box, new Vector2(0, 130), GameArt.Heart()).Transform.LocalScale = new Vector2(2.2f, 2.2f);
-        UiKit.Text("Message", box, new Vector2(0, -60), "A new life comes every hour. Watch a video for one now?", 44f,
-            UiKit.Ink.WithAlpha(0.75f), width: 760f);
+        UiKit.Text("Message", box, new Vector2(0, -30), "A new life comes every hour.", 44f, UiKit.Ink.WithAlpha(0.75f), width: 760f);
+        UiKit.Text("Offer", box, new Vector2(0, -95), "Watch a video for one now?", 44f, UiKit.Ink.WithAlpha(0.75f), width: 760f);
         var watch = UiKit.Button("Watch Button", box, new Vector2(0, -240), 600, 150, UiKit.Blue, "+1 Life Free", 58f);
         watch.AddListener(menu.RewardLife);
         var close = UiKit.Button("Close Button", box, new Vector2(370, 380), 100, 100, Color.FromHex(0xE8384F), "X", 52f);

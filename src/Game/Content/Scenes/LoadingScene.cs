@@ -66,7 +66,7 @@ internal static class LoadingScene
     // A gold frame round the bar, cut out of one plate by a mask the size of the bar.
     private static void BarFrame(Transform canvas, Vector2 position)
     {
-        var window = UiKit.Rect("Bar Window", canvas, position, new Vector2(752, 56), Color.White.WithAlpha(0f));
+        var window = UiKit.Rect("Bar Window", canvas, position, new Vector2(736, 50), Color.White.WithAlpha(0f));
         window.GameObject.AddComponent<UIMask>();
         var plate = UiKit.Node("Bar Frame", window.Transform, Vector2.Zero).AddComponent<CutoutMaskUI>();
         plate.Sprite = UiKit.White;
