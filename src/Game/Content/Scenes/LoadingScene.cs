@@ -45,7 +45,9 @@ internal static class LoadingScene
         UiKit.Image("Bar Back", canvas, new Vector2(0, -420), GameArt.ProgressBarBack(760, 64));
         var fill = UiKit.Image("Bar Fill", canvas, new Vector2(0, -420), GameArt.ProgressBarFill(748, 52, Color.FromHex(0xFFC93C)));
         fill.FillAmount = 0f;
-        var label = UiKit.Text("Loading Label", canvas, new Vector2(0, -520), "Loading...", 48f, Color.White.WithAlpha(0.85f));
+        // Left-aligned, so the typed-out text grows from a fixed start.
+        var label = UiKit.Text("Loading Label", canvas, new Vector2(0, -520), "Loading...", 48f, Color.White.WithAlpha(0.85f),
+            Platform.UI.TextAlignment.Left, width: 240f);
         label.GameObject.AddComponent<TextAnimation>().thisText = label;
         UiKit.Text("Tip", canvas, new Vector2(0, -700), Tips[engine.Random.Range(0, Tips.Length)], 40f, Color.White.WithAlpha(0.8f), width: 940f);
 
