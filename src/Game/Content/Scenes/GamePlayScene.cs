@@ -37,6 +37,7 @@ internal static partial class GamePlayScene
         BuildHud(screen);
         BuildPanels(screen);
         BuildEffects(screen);
+        BuildSettings();
     }
 
     private static void BuildWorldPieces(UIManager screen)

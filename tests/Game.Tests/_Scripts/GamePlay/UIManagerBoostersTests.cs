@@ -71,7 +71,7 @@ public sealed class UIManagerBoostersTests
         var store = Unlocked(coins: 250);
         using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
-        var ads = RewardedAdsDouble.Install(host);
+        var ads = RewardedAdsDouble.InstallHolding();
 
         screen.hammerBtn.Click();
         Assert.Equal("Get Extra Hammers", screen.headerText.Text);
@@ -103,7 +103,7 @@ public sealed class UIManagerBoostersTests
         var store = Unlocked();
         using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
-        var ads = RewardedAdsDouble.Install(host);
+        var ads = RewardedAdsDouble.InstallHolding();
 
         screen.holeBtn.Click();
         screen.adBtn.Click();
@@ -126,7 +126,7 @@ public sealed class UIManagerBoostersTests
         var store = Unlocked(coins: 300);
         using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
-        var ads = RewardedAdsDouble.Install(host);
+        var ads = RewardedAdsDouble.InstallHolding();
 
         screen.holeBtn.Click();
         screen.adBtn.Click();
