@@ -40,6 +40,17 @@ internal static class CommandArguments
         return 0;
     }
 
+    /// <summary><c>--vision KIND</c>: normal, protan, deutan or tritan, in any case.</summary>
+    public static Content.Vision Vision(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return Content.Vision.Normal;
+        string text = r.Tokens[0].Value;
+        if (Enum.TryParse<Content.Vision>(text, ignoreCase: true, out var vision) && Enum.IsDefined(vision) && !int.TryParse(text, out _))
+            return vision;
+        r.AddError($"--vision '{text}': expected normal, protan, deutan or tritan.");
+        return Content.Vision.Normal;
+    }
+
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/> for option <paramref name="name"/>.</summary>
     public static Func<ArgumentResult, int?> WholeNumber(string name, int min, int max) => r =>
     {

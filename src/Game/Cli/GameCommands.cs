@@ -79,6 +79,7 @@ public static class GameCommands
         {
             Description = "Render as seen with a colour-vision deficiency: normal, protan, deutan or tritan",
             DefaultValueFactory = _ => Content.Vision.Normal,
+            CustomParser = CommandArguments.Vision,
         };
         var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay, storeInts, vision };
         command.SetAction(r =>
