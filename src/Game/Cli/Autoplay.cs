@@ -84,7 +84,7 @@ public sealed class Autoplay
     // A swinging or falling plate passes over screws for a moment; the solver counts only where plates come to rest.
     private static bool PlatesAtRest(LevelManager board)
     {
-        foreach (var plate in board.GameObject.GetComponentsInChildren<Shape>())
+        foreach (var plate in board.shapes)
         {
             if (!plate.thisCollider.Enabled || plate.Transform.Position.Y < OffBoardY) continue;
             var body = plate.thisBody;

@@ -28,15 +28,19 @@ public sealed class PlateFeel : Behaviour
     protected override void FixedUpdate()
     {
         var body = shape.thisBody;
-        var pins = shape.connectedScrews.Where(s => s.connectedShapes.Contains(shape)).ToList();
-        var pinned = pins.Count > 0;
+        // counted by hand: this runs every physics step on every plate
+        int pins = 0;
+        Screw? pin = null;
+        foreach (var screw in shape.connectedScrews)
+            if (screw.connectedShapes.Contains(shape)) { pins++; pin = screw; }
+        var pinned = pins > 0;
         if (pinned != _pinned)
         {
             _pinned = pinned;
             body.AngularDamping = pinned ? pinnedAngularDamping : freeAngularDamping;
             body.LinearDamping = pinned ? pinnedLinearDamping : freeLinearDamping;
         }
-        if (pins.Count == 1 && body.GravityScale > 0 && body.BodyType == Platform.Physics.BodyType.Dynamic) TipIfBalanced(pins[0]);
+        if (pins == 1 && body.GravityScale > 0 && body.BodyType == Platform.Physics.BodyType.Dynamic) TipIfBalanced(pin!);
     }
 
     private void TipIfBalanced(Screw pin)
