@@ -11,6 +11,11 @@ public interface IAdMediation
 {
     event Action<SdkConfiguration>? Initialized;
 
+    /// <summary>The platform's name as analytics spell it ("ad_platform"), and its short lower-case identifier.</summary>
+    string PlatformName { get; }
+    string PlatformId { get; }
+
+
     void SetSdkKey(string sdkKey);
     void SetUserId(string userId);
     void Initialize();

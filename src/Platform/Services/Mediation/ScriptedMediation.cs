@@ -11,6 +11,10 @@ public sealed class ScriptedMediation : IAdMediation
 {
     public event Action<SdkConfiguration>? Initialized;
 
+    public string PlatformName => "Scripted";
+    public string PlatformId => "scripted";
+
+
     public List<string> Calls { get; } = new();
     /// <summary>Units that report ready; a show takes the unit out, as a real network does.</summary>
     public HashSet<string> Ready { get; } = new();

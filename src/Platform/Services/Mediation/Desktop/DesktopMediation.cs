@@ -33,6 +33,10 @@ public sealed class DesktopMediation : IAdMediation
 
     public event Action<SdkConfiguration>? Initialized;
 
+    public string PlatformName => "Threadlock Desktop";
+    public string PlatformId => "desktop";
+
+
     public DesktopAdSettings Settings { get; }
     public string SdkKey { get; private set; } = "";
     public string UserId { get; private set; } = "";
@@ -79,15 +83,15 @@ public sealed class DesktopMediation : IAdMediation
     public void HideMRec(string unit) => SetVisible(unit, AdFormat.MRec, false);
 
     public void LoadInterstitial(string unit) => Load(Unit(unit, AdFormat.Interstitial));
-    public bool IsInterstitialReady(string unit) => IsReady(unit);
+    public bool IsInterstitialReady(string unit) => IsReady(unit, AdFormat.Interstitial);
     public void ShowInterstitial(string unit) => ShowFullScreen(Unit(unit, AdFormat.Interstitial));
 
     public void LoadAppOpenAd(string unit) => Load(Unit(unit, AdFormat.AppOpen));
-    public bool IsAppOpenAdReady(string unit) => IsReady(unit);
+    public bool IsAppOpenAdReady(string unit) => IsReady(unit, AdFormat.AppOpen);
     public void ShowAppOpenAd(string unit) => ShowFullScreen(Unit(unit, AdFormat.AppOpen));
 
     public void LoadRewardedAd(string unit) => Load(Unit(unit, AdFormat.Rewarded));
-    public bool IsRewardedAdReady(string unit) => IsReady(unit);
+    public bool IsRewardedAdReady(string unit) => IsReady(unit, AdFormat.Rewarded);
     public void ShowRewardedAd(string unit) => ShowFullScreen(Unit(unit, AdFormat.Rewarded));
 
     public void ShowMediationDebugger() => EnsureScreen().OpenDebugger();
@@ -110,14 +114,17 @@ public sealed class DesktopMediation : IAdMediation
         _ => Rewarded,
     };
 
-    private bool IsReady(string unit) => _units.TryGetValue(unit, out var u) && u.State == AdUnitState.Ready;
+    private bool IsReady(string unit, AdFormat format) => _units.TryGetValue(Key(unit, format), out var u) && u.State == AdUnitState.Ready;
+
+    // units are told apart by format too: one identifier may serve several formats, each loading on its own
+    private static string Key(string id, AdFormat format) => $"{format}:{id}";
 
     private DesktopAdUnit Unit(string id, AdFormat format)
     {
         EnsureScreen();
-        if (_units.TryGetValue(id, out var unit)) return unit;
+        if (_units.TryGetValue(Key(id, format), out var unit)) return unit;
         unit = new DesktopAdUnit(id, format);
-        _units.Add(id, unit);
+        _units.Add(Key(id, format), unit);
         return unit;
     }
 

@@ -68,11 +68,11 @@ internal sealed class MediationScreen : Behaviour
     private void SyncView(DesktopAdUnit unit)
     {
         var key = $"{unit.Id}|{unit.Format}|{unit.State == AdUnitState.Ready}|{unit.Creative}|{unit.Position}|{unit.Width}|{unit.Background}|{unit.Impressions}";
-        if (!_views.TryGetValue(unit.Id, out var view) || view.Name != key)
+        if (!_views.TryGetValue(unit.Id + unit.Format, out var view) || view.Name != key)
         {
             if (view is not null) { view.SetActive(false); view.Destroy(); }
             view = BuildView(unit, key);
-            _views[unit.Id] = view;
+            _views[unit.Id + unit.Format] = view;
         }
         view.SetActive(unit.Visible);
     }
