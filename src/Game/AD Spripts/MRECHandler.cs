@@ -7,11 +7,11 @@ public class MRECHandler : Behaviour
 {
     protected override void OnEnabled()
     {
-        if (MaxAdsManager.instance is { } ads && Alive(ads)) ads.ShowMediumrectWithTwoBanners();
+        if (MaxAdsManager.LiveIn(Engine) is { } ads) ads.ShowMediumrectWithTwoBanners();
     }
 
     protected override void OnDisabled()
     {
-        if (MaxAdsManager.instance is { } ads && Alive(ads)) ads.HideMediumRectWithTwoBanners();
+        if (MaxAdsManager.LiveIn(Engine) is { } ads) ads.HideMediumRectWithTwoBanners();
     }
 }

@@ -22,6 +22,9 @@ public partial class MaxAdsManager : Behaviour
         set => Engine.Current.Local<LiveInstance<MaxAdsManager>>().Value = value;
     }
 
+    /// <summary>The live manager of <paramref name="engine"/>, for components that may run while another engine is current (teardown).</summary>
+    public static MaxAdsManager? LiveIn(Engine engine) => engine.Local<LiveInstance<MaxAdsManager>>().Value is { } live && Alive(live) ? live : null;
+
     public string SdkKey = AdPlaceholders.SdkKey;
     public string UserId = AdPlaceholders.UserId;
     public string BannerOneAdUnitId = AdPlaceholders.BannerAdUnitId;

@@ -7,7 +7,7 @@ public class ShowBannersAfterSplash : Behaviour
 {
     protected override void OnDisabled()
     {
-        if (MaxAdsManager.instance is not { } ads || !Alive(ads)) return;
+        if (MaxAdsManager.LiveIn(Engine) is not { } ads) return;
         ads.ShowBannerOne();
         ads.isSplashEnded = true;
     }

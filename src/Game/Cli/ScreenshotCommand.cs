@@ -27,7 +27,7 @@ internal static class ScreenshotCommand
                 Store = session.Store,
                 Seed = Seed,
                 Log = session.Log,
-                Setup = GameScenes.Setup(launch, scene),
+                Setup = GameScenes.Setup(launch, scene) + GameServices.Install(session, launch, Seed),
                 Hidden = true,
             });
             if (!host.SaveScreenshot(at, output, beforeFrame)) return 1;

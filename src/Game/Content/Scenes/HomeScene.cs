@@ -12,5 +12,6 @@ internal static class HomeScene
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         cameraObject.AddComponent<Camera>().BackgroundColor = Color.FromHex(0x3A5BD9);
         new GameObject(nameof(HomeRedirect)).AddComponent<HomeRedirect>();
+        AdSceneRig.AddToHome(UiKit.Canvas("Ads Canvas", SortingLayerNames.UI).Transform, mrecPanel: null);
     }
 }

@@ -52,5 +52,7 @@ internal static class LoadingScene
         var progress = controller.AddComponent<LoadingProgress>();
         progress.loading = loading;
         progress.bar = fill;
+
+        AdSceneRig.AddToLoading(engine, canvas.GameObject);
     }
 }
