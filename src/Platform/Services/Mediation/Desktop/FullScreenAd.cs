@@ -43,7 +43,7 @@ internal sealed class FullScreenAd
         card.GameObject.AddComponent<UIButton>().AddListener(() => _network.Click(_unit));
         OverlayKit.Rect("Icon", card.Transform, new Vector2(0, cardSize.Y * 0.2f), new Vector2(420, 420) * u, Color.White, HouseAds.Icon(unit.Creative));
         OverlayKit.Text("Title", card.Transform, new Vector2(0, -cardSize.Y * 0.08f), promo.Title, 110 * u, Color.White, cardSize.X * 0.9f);
-        OverlayKit.Text("Tagline", card.Transform, new Vector2(0, -cardSize.Y * 0.18f), promo.Tagline, 46 * u, Color.White.WithAlpha(0.9f), cardSize.X * 0.9f);
+        OverlayKit.Text("Tagline", card.Transform, new Vector2(0, -cardSize.Y * 0.18f), promo.Tagline, 40 * u, Color.White.WithAlpha(0.9f), cardSize.X * 0.9f);
         OverlayKit.Rect("Action", card.Transform, new Vector2(0, -cardSize.Y * 0.34f), new Vector2(440, 140) * u, promo.Accent);
         OverlayKit.Text("Action Label", card.Transform, new Vector2(0, -cardSize.Y * 0.34f), promo.Action + " NOW", 64 * u, Color.FromHex(0x141A2E), 420 * u);
 

@@ -32,6 +32,8 @@ internal static class HouseAds
         var radius = Math.Min(width, height) * 0.12f;
         p.FillRoundedRect(0, 0, width, height, radius, Fill.Vertical(promo.Top, promo.Bottom, 0, height));
         p.FillGlow(new Vector2(width * 0.8f, height * 0.2f), Math.Min(width, height) * 0.6f, Color.White.WithAlpha(0.25f));
+        var half = new Vector2(width, height) / 2f;
+        p.EraseSdf(q => -Sdf.RoundedBox(q, half, half, radius));
         return p.ToSprite("house-card-" + creative);
     });
 
