@@ -35,9 +35,11 @@ public sealed class AdRig : IDisposable
     public GameObject AdLoading { get; }
 
     /// <param name="remote">Values the remote service holds at start-up.</param>
-    public AdRig(Dictionary<string, object>? remote = null, float adsTimer = 90f)
+    /// <param name="configure">Sets the remote service's answers before anything starts.</param>
+    public AdRig(Dictionary<string, object>? remote = null, float adsTimer = 90f, Action<ScriptedRemoteConfig>? configure = null)
     {
         foreach (var (key, value) in remote ?? new()) Config.Values[key] = value;
+        configure?.Invoke(Config);
         Host = GameHost.Empty(setup: engine =>
         {
             var services = engine.Services();
