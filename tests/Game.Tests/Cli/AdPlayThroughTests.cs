@@ -1,0 +1,136 @@
+using System.Text.Json.Nodes;
+using Platform.Hosting;
+using Platform.Services;
+using Platform.Services.Analytics;
+using Platform.Services.Mediation.Desktop;
+using Platform.UI;
+using Threadlock.Cli;
+using Threadlock.Tests.TestSupport;
+
+namespace Threadlock.Tests.Cli;
+
+public class AdPlayThroughTests
+{
+    private const string AlwaysFill = """
+        {
+          "desktopAds": {
+            "banner": { "latencySeconds": 1, "fillRate": 1, "revenueUsd": 0.0004 },
+            "mRec": { "latencySeconds": 1, "fillRate": 1, "revenueUsd": 0.0012 },
+            "interstitial": { "latencySeconds": 1, "fillRate": 1, "revenueUsd": 0.008, "showSeconds": 5 },
+            "appOpen": { "latencySeconds": 1, "fillRate": 1, "revenueUsd": 0.006, "showSeconds": 3 },
+            "rewarded": { "latencySeconds": 1, "fillRate": 1, "revenueUsd": 0.02, "showSeconds": 15 }
+          }
+        }
+        """;
+
+    [Fact]
+    public void A_whole_play_through_on_the_desktop_network_shows_every_format_and_writes_its_revenue_as_json_lines()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "threadlock-ads-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, ServiceSettings.FileName), AlwaysFill);
+            File.WriteAllText(Path.Combine(dir, RemoteConfigDefaults.FileName), """{"Min_Ads_Interval": 20, "Forced_Ads_Interval": 600, "hide_ads": false}""");
+            PlayThrough(dir);
+            CheckRecords(dir);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void PlayThrough(string dir)
+    {
+        using var session = GameSession.Open(dir);
+        var launch = new LaunchOptions(Level: 1);
+        using var host = HeadlessHost.Create(GameSettings.Headless with
+        {
+            Scenes = GameScenes.CreateCatalog(),
+            StartScene = SceneNames.Loading,
+            Store = session.Store,
+            Setup = GameScenes.Setup(launch, SceneNames.Loading) + GameServices.Install(session, launch, seed: 1),
+        });
+        var ads = (DesktopMediation)host.Engine.Services().Mediation;
+
+        // the splash: the app-open ad 13 s in, closed once it may be
+        host.StepUntil(() => ads.Showing is not null, limitSeconds: 14);
+        Assert.Equal(AdFormat.AppOpen, ads.Showing!.Format);
+        Close(host, ads);
+
+        // banner one comes up as the splash goes
+        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.Home, limitSeconds: 10);
+        var banner = ads.Units.Single(u => u.Format == AdFormat.Banner);
+        Assert.True(banner.Visible);
+        Assert.True(MaxAdsManager.instance!.isSplashEnded);
+
+        // a level, won by the bot, and its reward doubled by a rewarded ad
+        var coins = WinLevel(host, 1);
+        host.Advance(1);
+        host.Screen().claimRewardBtn.Click();
+        Assert.Equal(AdFormat.Rewarded, ads.Showing!.Format);
+        Close(host, ads);
+        host.StepUntil(() => GlobalValues.Coins > coins, limitSeconds: 5);
+
+        // the next loading pass comes too soon after the rewarded ad for an interstitial
+        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.Loading, limitSeconds: 6);
+        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.GamePlay, limitSeconds: 7);
+        Assert.Null(ads.Showing);
+
+        // the pass after the next level, with the minimum interval behind it, shows one
+        WinLevel(host, 2);
+        host.StepUntil(() => TimerChecker.instance!.canShowAd, limitSeconds: 21);
+        host.Screen().noThanksBtn.Click();
+        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.Loading, limitSeconds: 6);
+        host.StepUntil(() => ads.Showing is not null, limitSeconds: 4);
+        Assert.Equal(AdFormat.Interstitial, ads.Showing!.Format);
+        Close(host, ads);
+    }
+
+    /// <summary>Plays level <paramref name="number"/> with the bot until the win panel shows; returns the coins before the win's payout.</summary>
+    private static int WinLevel(HeadlessHost host, int number)
+    {
+        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.GamePlay && host.Find<LevelManager>() is not null, limitSeconds: 30);
+        var bot = Autoplay.ForLevel(number);
+        var screen = host.Screen();
+        var end = host.GameTime + 120;
+        while (!screen.winPanel.ActiveSelf)
+        {
+            Assert.True(host.GameTime < end, $"level {number} not won: {bot.Describe(host.Engine)}");
+            bot.BeforeFrame(host.Engine);
+            host.Step();
+        }
+        return GlobalValues.Coins;
+    }
+
+    private static void Close(HeadlessHost host, DesktopMediation ads)
+    {
+        var closeAt = host.GameTime + ads.FormatSettings(ads.Showing!.Format).ShowSeconds + 0.1;
+        host.StepUntil(() => host.GameTime >= closeAt);
+        host.FindAll<UIButton>().Single(b => b.GameObject.Name == "Close" && b.IsActiveAndEnabled).Click();
+        host.Step();
+        host.Step();
+        Assert.Null(ads.Showing);
+    }
+
+    private static void CheckRecords(string dir)
+    {
+        var analytics = JsonLinesFile.ReadAll(Path.Combine(dir, GameServices.AnalyticsFileName));
+        Assert.All(analytics, record =>
+        {
+            Assert.Equal("ad_impression", (string)record["event"]!);
+            Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"],
+                record["params"]!.AsArray().Select(p => (string)p!["name"]!));
+        });
+        var formats = analytics.Select(r => (string)r["params"]![3]!["value"]!).Distinct().ToList();
+        Assert.Superset(new HashSet<string> { "APPOPEN", "BANNER", "REWARDED", "INTER" }, formats.ToHashSet());
+
+        var attribution = JsonLinesFile.ReadAll(Path.Combine(dir, GameServices.AttributionFileName));
+        Assert.Equal(["preinit", "init"], attribution.Take(2).Select(r => (string)r["type"]!));
+        Assert.Equal(32, ((string)attribution[1]["distinctId"]!).Length);
+        var codes = attribution.Where(r => (string)r["type"]! == "ad_impression").Select(r => (int)r["adType"]!).ToHashSet();
+        Assert.Equal(new HashSet<int> { AdTypeCodes.Rewarded, AdTypeCodes.Interstitial, AdTypeCodes.Banner }, codes);
+        Assert.Equal(analytics.Count, attribution.Count(r => (string)r["type"]! == "ad_impression"));
+    }
+}
