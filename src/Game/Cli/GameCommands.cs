@@ -101,7 +101,18 @@ public static class GameCommands
         var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
         var check = new Command("check", "Validate and solve every level file") { dir };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
-        return new Command("levels", "Level file tools") { check };
+        return new Command("levels", "Level file tools") { check, AssignSprites() };
+    }
+
+    private static Command AssignSprites()
+    {
+        var file = new Argument<string>("level") { Description = "Level file to change" };
+        var from = new Option<string>("--from") { Description = "File whose plates give the looks and positions", Required = true };
+        var output = new Option<string?>("--out") { Description = "Write here instead of changing the level file" };
+        var command = new Command("assign-sprites", "Give a level's first plates the looks and positions of a reference file's plates") { file, from, output };
+        command.SetAction(r => LevelsAssignSpritesCommand.Run(r.GetValue(file)!, r.GetValue(from)!, r.GetValue(output),
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
     }
 
     private static Command AutoplayAll(Option<int?> level)

@@ -11,8 +11,11 @@ namespace Threadlock.Cli;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>Until the home screen exists a normal launch goes straight to the stored level.</summary>
-    public static string StartScene(SceneCatalog catalog) => SceneNames.GamePlay;
+    /// <summary>
+    /// A normal launch starts on the loading screen, whose first pass is the splash before the home screen;
+    /// <c>--level N</c> goes straight to that level.
+    /// </summary>
+    public static string StartScene(LaunchOptions launch) => launch.Level is null ? SceneNames.Loading : SceneNames.GamePlay;
 
     public static SceneCatalog CreateCatalog() => GameSceneCatalog.Create()
         .Register(DemoScene.Name, DemoScene.Build)

@@ -9,7 +9,7 @@ internal static class PlayCommand
     {
         using var session = GameSession.Open(dataDir);
         var scenes = GameScenes.CreateCatalog();
-        var start = scene ?? GameScenes.StartScene(scenes);
+        var start = scene ?? GameScenes.StartScene(launch);
         if (!scenes.Contains(start))
         {
             Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");

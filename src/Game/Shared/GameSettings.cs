@@ -19,6 +19,9 @@ public static class GameSettings
     /// <summary>The UI's layout space: twice the view each way, so half a view pixel per UI unit.</summary>
     public static readonly Vector2 UIReferenceSize = new(1080, 1920);
 
+    /// <summary>The store page of the maker's other games, opened by the home screen's more-games button.</summary>
+    public const string MoreGamesAddress = "https://threadlock.example/more-games";
+
     public const string StoreFileName = "threadlock.db";
     private const string DataFolderName = "threadlock";
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
+using Platform.Shell;
 using Raylib_cs;
 using Color = Platform.Drawing.Color;
 using RColor = Raylib_cs.Color;
@@ -64,6 +65,8 @@ public sealed partial class WindowHost : IDisposable
             SortingLayers = options.SortingLayers,
             ViewSize = ViewSize,
             UIReferenceSize = options.UIReferenceSize,
+            // a hidden (screenshot) window opens nothing on the desktop
+            ShellFactory = e => options.Hidden ? new RecordingShell(e.Log) : new DesktopShell(e.Log),
         });
         Engine.DrawHook = DrawView;
         options.Setup?.Invoke(Engine);
@@ -73,12 +76,12 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Opens the window and builds the engine; throws when no window can be opened.</summary>
     public static WindowHost Open(WindowHostOptions options) => new(options);
 
-    /// <summary>Runs frames until the window is closed.</summary>
+    /// <summary>Runs frames until the window is closed or the game asks to quit, then flushes the store.</summary>
     public void Run()
     {
         var last = Raylib.GetTime();
         var delta = 1.0 / TargetFps;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Engine.Shell.QuitRequested)
         {
             ReportWindowState();
             ReportPointer();
@@ -88,6 +91,7 @@ public sealed partial class WindowHost : IDisposable
             delta = Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
         }
+        Engine.Store.Flush();
     }
 
     /// <summary>Where the view sits in the window right now.</summary>

@@ -65,6 +65,17 @@ public class AdPlayThroughTests
         Assert.True(banner.Visible);
         Assert.True(MaxAdsManager.instance!.isSplashEnded);
 
+        // the settings panel of the home screen carries the MREC while it is open
+        var mrec = ads.Units.Single(u => u.Format == AdFormat.MRec);
+        host.Step();
+        host.FindAll<UIButton>().Single(b => b.GameObject.Name == "Settings Button").Click();
+        host.Advance(0.5);
+        Assert.True(mrec.Visible);
+        host.Find<SettingPanel>()!.Close();
+        host.Advance(1);
+        Assert.False(mrec.Visible);
+        host.Find<MenuManager>()!.playBtn.Click();
+
         // a level, won by the bot, and its reward doubled by a rewarded ad
         var coins = WinLevel(host, 1);
         host.Advance(1);

@@ -52,6 +52,9 @@ public static class GameHost
         return host;
     }
 
+    /// <summary>The game as a launch starts it: a fresh run on the loading splash, with the shipped levels.</summary>
+    public static HeadlessHost App(MemoryStore? store = null) => Create(GameSceneCatalog.Create(), SceneNames.Loading, store);
+
     public static UIManager Screen(this HeadlessHost host) =>
         host.Find<UIManager>() ?? throw new InvalidOperationException("No level screen in the scene.");
 

@@ -51,5 +51,8 @@ public static partial class GameArt
         yield return Pointer();
         yield return Glow();
         yield return BoardBackground();
+        yield return Gear();
+        yield return LevelNode(next: true);
+        yield return LevelNode(next: false);
     }
 }

@@ -15,7 +15,8 @@ namespace Threadlock.Content.Scenes;
 internal static class AdSceneRig
 {
     public const AdPosition BannerPosition = AdPosition.BottomCenter;
-    public const AdPosition MrecPosition = AdPosition.BottomCenter;
+    /// <summary>The MREC shows with the settings panel, over its title: the switches and the close button stay clear.</summary>
+    public const AdPosition MrecPosition = AdPosition.TopCenter;
     /// <summary>Above the game's panels and the ad views, so the no-internet panel is never covered.</summary>
     public const int NoInternetOrder = 2000;
 

@@ -37,6 +37,7 @@ internal static partial class GamePlayScene
         BuildHud(screen);
         BuildPanels(screen);
         BuildEffects(screen);
+        BuildSettings();
         AdSceneRig.AddToGamePlay();
     }
 
