@@ -13,6 +13,7 @@ internal sealed class DebuggerPanel
     private readonly GameObject _root;
     private readonly UIText _header;
     private readonly UIText[] _rows = new UIText[MaxRows];
+    private readonly GameObject[] _rowBacks = new GameObject[MaxRows];
     private readonly Action _closed;
 
     public DebuggerPanel(Transform layer, Vector2 screen, Action closed)
@@ -31,7 +32,7 @@ internal sealed class DebuggerPanel
         for (var i = 0; i < MaxRows; i++)
         {
             var y = top - 520 * u - i * 100 * u;
-            OverlayKit.Rect("Row " + i, _root.Transform, new Vector2(0, y), new Vector2(screen.X * 0.94f, 90 * u), i % 2 == 0 ? Color.White : Color.FromHex(0xE6EAF2));
+            _rowBacks[i] = OverlayKit.Rect("Row " + i, _root.Transform, new Vector2(0, y), new Vector2(screen.X * 0.94f, 90 * u), i % 2 == 0 ? Color.White : Color.FromHex(0xE6EAF2)).GameObject;
             _rows[i] = OverlayKit.Text("Row Text " + i, _root.Transform, new Vector2(0, y), "", 32 * u, Color.FromHex(0x141A2E), screen.X * 0.9f, TextAlignment.Left);
         }
     }
@@ -46,7 +47,11 @@ internal sealed class DebuggerPanel
         _header.Text = header.ToString();
         var units = network.Units.ToList();
         for (var i = 0; i < MaxRows; i++)
+        {
             _rows[i].Text = i < units.Count ? Row(units[i]) : "";
+            _rowBacks[i].SetActive(i < units.Count);
+        }
+        if (units.Count > MaxRows) _rows[^1].Text = $"... and {units.Count - MaxRows + 1} more units";
     }
 
     private static string Row(DesktopAdUnit unit)

@@ -95,8 +95,8 @@ internal sealed class MediationScreen : Behaviour
         {
             var h = creativeSize.Y;
             OverlayKit.Rect("Icon", card.Transform, new Vector2(-creativeSize.X / 2 + h * 0.6f, 0), new Vector2(h * 0.8f, h * 0.8f), Color.White, HouseAds.Icon(unit.Creative));
-            OverlayKit.Text("Title", card.Transform, new Vector2(-creativeSize.X * 0.08f, h * 0.18f), promo.Title, h * 0.34f, Color.White, creativeSize.X * 0.55f, TextAlignment.Left);
-            OverlayKit.Text("Tagline", card.Transform, new Vector2(-creativeSize.X * 0.08f, -h * 0.22f), promo.Tagline, h * 0.2f, Color.White.WithAlpha(0.9f), creativeSize.X * 0.55f, TextAlignment.Left);
+            OverlayKit.Text("Title", card.Transform, new Vector2(-creativeSize.X * 0.03f, h * 0.18f), promo.Title, h * 0.34f, Color.White, creativeSize.X * 0.5f, TextAlignment.Left);
+            OverlayKit.Text("Tagline", card.Transform, new Vector2(-creativeSize.X * 0.03f, -h * 0.22f), promo.Tagline, h * 0.19f, Color.White.WithAlpha(0.9f), creativeSize.X * 0.5f, TextAlignment.Left);
             OverlayKit.Rect("Action", card.Transform, new Vector2(creativeSize.X * 0.36f, 0), new Vector2(creativeSize.X * 0.18f, h * 0.6f), promo.Accent);
             OverlayKit.Text("Action Label", card.Transform, new Vector2(creativeSize.X * 0.36f, 0), promo.Action, h * 0.26f, PanelInk, creativeSize.X * 0.18f);
         }
