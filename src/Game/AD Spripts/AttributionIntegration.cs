@@ -31,5 +31,6 @@ public class AttributionIntegration : Behaviour
         getDistinctId();
     }
 
-    public void getDistinctId() => Log.Error("Attribution distinct id: " + Attribution.GetDistinctId());
+    // an information line: at error level every healthy start would read as a failure in the log and the monkey
+    public void getDistinctId() => Log.Info("Attribution distinct id: " + Attribution.GetDistinctId());
 }

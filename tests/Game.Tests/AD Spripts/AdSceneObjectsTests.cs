@@ -66,7 +66,7 @@ public class AdSceneObjectsTests
         var initAt = rig.Host.StepUntil(() => rig.Attribution.Calls.Count == 2);
         Assert.Equal(["PreInit app", "Init app 0123456789abcdef"], rig.Attribution.Calls);
         Assert.Equal((false, true), (rig.Attribution.Config!.DebugMode, rig.Attribution.Config.LoggingEnabled));
-        var loggedAt = rig.Host.StepUntil(() => rig.Host.Logs.Any(l => l.Level == LogLevel.Error && l.Message.EndsWith("abc123", StringComparison.Ordinal)));
+        var loggedAt = rig.Host.StepUntil(() => rig.Host.Logs.Any(l => l.Message == "Attribution distinct id: abc123"));
 
         Timing.AssertAfter(AttributionIntegration.InitDelay, initAt - started);
         Timing.AssertAfter(AttributionIntegration.InitDelay + AttributionIntegration.IdDelay, loggedAt - started);
