@@ -39,9 +39,9 @@ public sealed class RemoteConfigService : IRemoteConfig
                 var text = await _source.ReadAsync(CancellationToken.None).ConfigureAwait(false);
                 values = RemoteConfigValues.Parse(text, out problem);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or TimeoutException
-                                       or InvalidDataException or System.Text.DecoderFallbackException or TaskCanceledException)
+            catch (Exception e)
             {
+                // whatever the source throws, the game hears "not fetched" on the main thread and keeps its values
                 problem = e.Message;
             }
             _mainThread.Post(() =>
