@@ -109,7 +109,7 @@ internal sealed class MediationScreen : Behaviour
             OverlayKit.Rect("Action", card.Transform, new Vector2(0, -s.Y * 0.38f), new Vector2(s.X * 0.4f, s.Y * 0.14f), promo.Accent);
             OverlayKit.Text("Action Label", card.Transform, new Vector2(0, -s.Y * 0.38f), promo.Action, s.Y * 0.08f, PanelInk, s.X * 0.4f);
         }
-        OverlayKit.Text("Ad Mark", card.Transform, new Vector2(creativeSize.X / 2 - 6 * Dp, creativeSize.Y / 2 - 5 * Dp), "Ad", 7 * Dp, Color.White, 10 * Dp);
+        OverlayKit.Text("Ad Mark", card.Transform, new Vector2(creativeSize.X / 2 - 8 * Dp, creativeSize.Y / 2 - 7 * Dp), "Ad", 7 * Dp, Color.White, 10 * Dp);
         return view;
     }
 }
