@@ -140,6 +140,25 @@ public class MaxAdsManagerTests
     }
 
     [Fact]
+    public void A_forced_countdown_that_fires_while_ads_are_hidden_shows_nothing_and_stays_fired_until_a_reset()
+    {
+        using var rig = new AdRig(new() { ["hide_ads"] = true });
+        rig.LoadAll();
+        rig.Ads.Ready.Add(AdRig.Forced);
+        rig.Pacing.AdsTimer = 5f;
+        rig.Pacing.ResetValues();
+
+        rig.Host.Advance(8);
+
+        Assert.False(rig.AdLoading.ActiveSelf);
+        Assert.DoesNotContain("ShowInterstitial forced-inter", rig.Ads.Calls);
+        Assert.Single(rig.Host.Logs, l => l.Message == "calling the code");
+        Assert.True(rig.Pacing.istimer);
+        rig.Pacing.ResetValues();
+        Assert.True(rig.Pacing.istimerinc);
+    }
+
+    [Fact]
     public void A_return_to_the_app_brings_the_resume_interstitial_only_when_no_game_ad_started_since_the_last_focus_gain()
     {
         using var rig = new AdRig();

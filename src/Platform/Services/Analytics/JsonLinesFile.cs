@@ -11,6 +11,13 @@ namespace Platform.Services.Analytics;
 /// </summary>
 public sealed class JsonLinesFile
 {
+    // plain text for '+' and the like; the lines are data for tools, never embedded in a page
+    private static readonly JsonSerializerOptions LineOptions = new()
+    {
+        WriteIndented = false,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly object _gate = new();
     private bool _checkedTail;
 
@@ -20,7 +27,7 @@ public sealed class JsonLinesFile
 
     public void Append(JsonObject record)
     {
-        var line = Encoding.UTF8.GetBytes(record.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n");
+        var line = Encoding.UTF8.GetBytes(record.ToJsonString(LineOptions) + "\n");
         lock (_gate)
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
