@@ -274,6 +274,7 @@ public sealed class DesktopMediation : IAdMediation
     // in queue order, and never in the frame the request was made, as a network's callbacks arrive
     private void Deliver()
     {
+        if (_pending.Count == 0 || _pending[0].frame >= Frame) return;
         var due = _pending.Where(p => p.frame < Frame).ToList();
         if (due.Count == 0) return;
         _pending.RemoveAll(p => p.frame < Frame);

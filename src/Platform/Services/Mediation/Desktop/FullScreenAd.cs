@@ -24,6 +24,7 @@ internal sealed class FullScreenAd
     private readonly double _duration;
     private readonly Action _closed;
     private bool _done;
+    private int _shownSeconds = -1;
 
     public FullScreenAd(DesktopMediation network, DesktopAdUnit unit, Transform layer, Vector2 screen, double now, Action closed)
     {
@@ -66,15 +67,19 @@ internal sealed class FullScreenAd
     {
         var left = Math.Max(0, _duration - (now - _openedAt));
         _progress.FillAmount = _duration <= 0 ? 1f : (float)(1 - left / _duration);
-        var seconds = ((int)Math.Ceiling(left - 1e-9)).ToString(CultureInfo.InvariantCulture);
+        var whole = (int)Math.Ceiling(left - 1e-9);
         if (left > 0)
         {
+            if (whole == _shownSeconds) return;
+            _shownSeconds = whole;
+            var seconds = whole.ToString(CultureInfo.InvariantCulture);
             _countdown.Text = IsRewarded ? $"Reward in {seconds} s" : $"Close in {seconds}";
             _close.GameObject.SetActive(IsRewarded);
             _closeCaption.Text = "Skip";
             return;
         }
-        if (!_done && IsRewarded) _network.EarnReward(_unit);
+        if (_done) return;
+        if (IsRewarded) _network.EarnReward(_unit);
         _done = true;
         _countdown.Text = IsRewarded ? "Reward earned!" : "";
         _closeCaption.Text = "X";

@@ -16,7 +16,7 @@ internal sealed class MediationScreen : Behaviour
     private const float ScreenWidthDp = 360f;
     private static readonly Color PanelInk = Color.FromHex(0x141A2E);
 
-    private readonly Dictionary<string, GameObject> _views = new(StringComparer.Ordinal);
+    private readonly Dictionary<DesktopAdUnit, (GameObject view, ViewLook look)> _views = new();
     private DesktopMediation _network = null!;
     private Transform _viewLayer = null!;
     private Transform _fullScreenLayer = null!;
@@ -64,26 +64,32 @@ internal sealed class MediationScreen : Behaviour
         _debugger.Refresh(_network);
     }
 
-    // a view is rebuilt when its creative or look changes; otherwise only shown or hidden
+    // what a view shows; a view is rebuilt when this changes, otherwise only shown or hidden
+    private readonly record struct ViewLook(bool Ready, int Creative, AdPosition Position, float? Width, Color Background, int Impressions);
+
     private void SyncView(DesktopAdUnit unit)
     {
-        var key = $"{unit.Id}|{unit.Format}|{unit.State == AdUnitState.Ready}|{unit.Creative}|{unit.Position}|{unit.Width}|{unit.Background}|{unit.Impressions}";
-        if (!_views.TryGetValue(unit.Id + unit.Format, out var view) || view.Name != key)
+        var look = new ViewLook(unit.State == AdUnitState.Ready, unit.Creative, unit.Position, unit.Width, unit.Background, unit.Impressions);
+        if (!_views.TryGetValue(unit, out var entry) || entry.look != look)
         {
-            if (view is not null) { view.SetActive(false); view.Destroy(); }
-            view = BuildView(unit, key);
-            _views[unit.Id + unit.Format] = view;
+            if (entry.view is not null)
+            {
+                entry.view.SetActive(false);
+                entry.view.Destroy();
+            }
+            entry = (BuildView(unit), look);
+            _views[unit] = entry;
         }
-        view.SetActive(unit.Visible);
+        entry.view.SetActive(unit.Visible);
     }
 
-    private GameObject BuildView(DesktopAdUnit unit, string key)
+    private GameObject BuildView(DesktopAdUnit unit)
     {
         var isBanner = unit.Format == AdFormat.Banner;
         var creativeSize = (isBanner ? new Vector2(320, 50) : new Vector2(300, 250)) * Dp;
         var width = isBanner ? Math.Min(ScreenSize.X, (unit.Width ?? ScreenWidthDp) * Dp) : creativeSize.X;
         var size = new Vector2(Math.Max(width, creativeSize.X), creativeSize.Y);
-        var view = OverlayKit.Node(key, _viewLayer, OverlayKit.Anchor(unit.Position, size, ScreenSize));
+        var view = OverlayKit.Node(unit.Format.Label() + " " + Redact.Id(unit.Id), _viewLayer, OverlayKit.Anchor(unit.Position, size, ScreenSize));
         OverlayKit.Rect("Background", view.Transform, Vector2.Zero, size, unit.Background);
         if (unit.State != AdUnitState.Ready || unit.Info is null) return view;
 
