@@ -51,6 +51,25 @@ internal static class CommandArguments
         return null;
     };
 
+    /// <summary><c>--store KEY=N</c> entries: a key of letters, digits and underscores and a whole number. Null and a message when one is not.</summary>
+    public static List<KeyValuePair<string, int>>? StoreInts(IEnumerable<string> entries, out string? error)
+    {
+        var values = new List<KeyValuePair<string, int>>();
+        foreach (var entry in entries)
+        {
+            var parts = entry.Split('=');
+            if (parts.Length != 2 || parts[0].Length == 0 || !parts[0].All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
+                || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            {
+                error = $"--store '{entry}': expected KEY=N, a store key and a whole number, e.g. Coins=250.";
+                return null;
+            }
+            values.Add(new(parts[0], n));
+        }
+        error = null;
+        return values;
+    }
+
     /// <summary>
     /// <c>--data-dir DIR</c>: a folder the store and log can be written in. It is created if missing,
     /// as opening the store would do anyway, so an unusable path fails here and not half-way through start-up.

@@ -36,7 +36,7 @@ public static class GameCommands
         var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene, offline };
         root.SetAction(r =>
         {
-            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level), r.GetValue(offline)));
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level), Offline: r.GetValue(offline)));
         });
         root.Subcommands.Add(Screenshot(dataDir, level, offline));
         root.Subcommands.Add(Bench(level));
@@ -70,11 +70,22 @@ public static class GameCommands
             CustomParser = CommandArguments.WholeNumber("--autoplay", 1, CommandArguments.MaxAutoplayTaps),
         };
 
-        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay };
+        var storeInts = new Option<string[]>("--store")
+        {
+            Description = "Stage the player's record: store int N under KEY before the scene loads (KEY=N, e.g. Coins=250 or level_4=1); repeatable",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay, storeInts };
         command.SetAction(r =>
         {
             var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], r.GetValue(at), out var error);
             if (scripted is null)
+            {
+                r.InvocationConfiguration.Error.WriteLine(error);
+                return 2;
+            }
+            var staged = CommandArguments.StoreInts(r.GetValue(storeInts) ?? [], out error);
+            if (staged is null)
             {
                 r.InvocationConfiguration.Error.WriteLine(error);
                 return 2;
@@ -91,7 +102,7 @@ public static class GameCommands
                 beforeFrame += bot.BeforeFrame;
             }
             return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
-                new LaunchOptions(r.GetValue(level), r.GetValue(offline)), beforeFrame);
+                new LaunchOptions(r.GetValue(level), staged, r.GetValue(offline)), beforeFrame);
         });
         return command;
     }

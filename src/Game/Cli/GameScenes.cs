@@ -31,5 +31,6 @@ public static class GameScenes
         if (startScene == SceneNames.GamePlay) engine.Local<RunFlags>().isLoadingFirstTime = false;
         // --level N is the 1-based number the player sees; the store keeps the 0-based index
         if (launch.Level is { } level) engine.Store.SetInt(GlobalValues.LevelNoKey, level - 1);
+        foreach (var (key, value) in launch.StoreInts ?? []) engine.Store.SetInt(key, value);
     };
 }

@@ -76,33 +76,31 @@ public class AdPlayThroughTests
         Assert.False(mrec.Visible);
         host.Find<MenuManager>()!.playBtn.Click();
 
-        // a level, won by the bot, and its reward doubled by a rewarded ad
-        var coins = WinLevel(host, 1);
-        host.Advance(1);
-        host.Screen().claimRewardBtn.Click();
+        // a level: a booster paid for with a rewarded ad, then the bot wins it
+        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.GamePlay && host.Find<LevelManager>() is not null, limitSeconds: 30);
+        var holes = GlobalValues.Holes;
+        host.Screen().OpenRewardPanelForHoles();
+        host.Advance(0.5);
+        host.Screen().adBtn.Click();
         Assert.Equal(AdFormat.Rewarded, ads.Showing!.Format);
         Close(host, ads);
-        host.StepUntil(() => GlobalValues.Coins > coins, limitSeconds: 5);
+        host.StepUntil(() => GlobalValues.Holes == holes + UIManager.BoostersPerAd, limitSeconds: 3);
+        host.StepUntil(() => !host.Screen().rewardPanel.ActiveSelf, limitSeconds: 3);
+        WinLevel(host, 1);
 
-        // the next loading pass comes too soon after the rewarded ad for an interstitial
-        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.Loading, limitSeconds: 6);
-        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.GamePlay, limitSeconds: 7);
-        Assert.Null(ads.Showing);
-
-        // the pass after the next level, with the minimum interval behind it, shows one
-        WinLevel(host, 2);
+        // the next loading pass, with the minimum interval behind it, shows the plain interstitial
         host.StepUntil(() => TimerChecker.instance!.canShowAd, limitSeconds: 21);
         host.Screen().noThanksBtn.Click();
         host.StepUntil(() => host.Engine.ActiveScene == SceneNames.Loading, limitSeconds: 6);
         host.StepUntil(() => ads.Showing is not null, limitSeconds: 4);
         Assert.Equal(AdFormat.Interstitial, ads.Showing!.Format);
         Close(host, ads);
+        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.GamePlay, limitSeconds: 7);
     }
 
-    /// <summary>Plays level <paramref name="number"/> with the bot until the win panel shows; returns the coins before the win's payout.</summary>
-    private static int WinLevel(HeadlessHost host, int number)
+    /// <summary>Plays level <paramref name="number"/> with the bot until the win panel shows.</summary>
+    private static void WinLevel(HeadlessHost host, int number)
     {
-        host.StepUntil(() => host.Engine.ActiveScene == SceneNames.GamePlay && host.Find<LevelManager>() is not null, limitSeconds: 30);
         var bot = Autoplay.ForLevel(number);
         var screen = host.Screen();
         var end = host.GameTime + 120;
@@ -112,7 +110,6 @@ public class AdPlayThroughTests
             bot.BeforeFrame(host.Engine);
             host.Step();
         }
-        return GlobalValues.Coins;
     }
 
     private static void Close(HeadlessHost host, DesktopMediation ads)

@@ -69,7 +69,7 @@ public class GameServicesTests
     public void A_command_line_run_gets_the_desktop_services_and_offline_means_not_reachable(bool offline, NetworkReachability fixedState)
     {
         using var session = GameSession.InMemory();
-        using var host = GameHost.Empty(setup: GameServices.Install(session, new LaunchOptions(null, offline), seed: 1));
+        using var host = GameHost.Empty(setup: GameServices.Install(session, new LaunchOptions(null, Offline: offline), seed: 1));
         var services = host.Engine.Services();
 
         Assert.IsType<DesktopMediation>(services.Mediation);

@@ -37,9 +37,13 @@ public static partial class GameArt
         yield return Heart();
         yield return HoleBoosterIcon();
         yield return TrayBoosterIcon();
+        yield return HoleBoosterIcon(withPlus: false);
+        yield return TrayBoosterIcon(withPlus: false);
         yield return HammerIcon();
         yield return Badge();
         yield return PlusBadge();
+        yield return BoosterLock();
+        yield return ButtonVeil(230, 210);
         yield return RoundedPanel(600, 400, Color.FromHex(0xFFF6E8));
         yield return Button(360, 130, Color.FromHex(0x3DBE5A));
         yield return Button(360, 130, Color.FromHex(0xF2A23A));

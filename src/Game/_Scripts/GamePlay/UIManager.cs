@@ -122,7 +122,9 @@ public partial class UIManager : Behaviour
         string stripText, Action useOwned, Action openOffer)
     {
         Action handler;
-        if (!IsUnlocked(unlockKey))
+        var locked = !IsUnlocked(unlockKey);
+        if (button.GameObject.GetComponent<BoosterLook>() is { } look) look.ShowLocked(locked);
+        if (locked)
         {
             countLabel.Text = "0";
             handler = () => ShowFeatureStrip(stripText);

@@ -12,7 +12,8 @@ public class AppCycleTests
     private static double StepUntilScene(HeadlessHost host, string scene, double limitSeconds) =>
         host.StepUntil(() => host.Engine.ActiveScene == scene, limitSeconds);
 
-    // Plays the shipped first level with the solver's taps and returns when the win panel opens.
+    // Plays the shipped first level with the solver's taps and returns when the win panel's choices show
+    // (after the feature bar's 2 s fill).
     private static void WinFirstLevel(HeadlessHost host)
     {
         var screen = host.Screen();
@@ -25,6 +26,7 @@ public class AppCycleTests
             host.Advance(1.5);
         }
         host.StepUntil(() => screen.winPanel.ActiveSelf, limitSeconds: 5);
+        host.StepUntil(() => screen.noThanksBtn.GameObject.ActiveInHierarchy, limitSeconds: 3);
     }
 
     [Fact]
