@@ -130,7 +130,9 @@ internal static class AdSceneRig
         var canvas = UiKit.Canvas("No Internet Canvas", SortingLayerNames.Panels, NoInternetOrder);
         canvas.Transform.SetParent(root, keepWorld: false);
         var (panel, box) = UiKit.Panel("No Internet Panel", canvas.Transform, new Vector2(900, 900), UiKit.Cream);
-        UiKit.Image("Icon", box, new Vector2(0, 290), GameArt.Heart());
+        var icon = UiKit.Image("Icon", box, new Vector2(0, 290), GameArt.Badge());
+        icon.Transform.LocalScale = new Vector2(1.6f, 1.6f);
+        UiKit.Text("Mark", icon.Transform, new Vector2(0, 2), "!", 56f, width: 60f);
         UiKit.Text("Title", box, new Vector2(0, 170), "No Internet", 80f, UiKit.Ink, width: 800f);
         gate.statement = UiKit.Text("Statement", box, new Vector2(0, 60), NetworkConnectionChecker.CheckingText, 44f, UiKit.Ink, width: 820f);
         var wifi = UiKit.Button("Wifi Button", box, new Vector2(0, -100), 560, 130, UiKit.Blue, "Wi-Fi Settings", 48f);
