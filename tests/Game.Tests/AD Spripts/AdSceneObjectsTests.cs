@@ -71,4 +71,23 @@ public class AdSceneObjectsTests
         Timing.AssertAfter(AttributionIntegration.InitDelay, initAt - started);
         Timing.AssertAfter(AttributionIntegration.InitDelay + AttributionIntegration.IdDelay, loggedAt - started);
     }
+
+    [Theory]
+    [InlineData(5, 0.2, true)]
+    [InlineData(4, 0.2, false)]
+    [InlineData(5, 0.8, false)]
+    public void Five_quick_taps_on_the_corner_open_the_mediation_debugger(int taps, double gap, bool opened)
+    {
+        using var rig = new AdRig();
+        var canvas = new GameObject("Canvas");
+        var corner = DebuggerCorner.Add(canvas.Transform);
+
+        for (var i = 0; i < taps; i++)
+        {
+            corner.Tapped();
+            rig.Host.Advance(gap);
+        }
+
+        Assert.Equal(opened, rig.Ads.Calls.Contains("ShowMediationDebugger"));
+    }
 }

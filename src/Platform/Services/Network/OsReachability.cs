@@ -7,8 +7,10 @@ namespace Platform.Services.Network;
 /// <see cref="PollSeconds"/> and cached in between. It only asks the OS; no request leaves the
 /// machine, so a network with no route to the internet still counts as reachable.
 /// </summary>
-public sealed class OsReachability(Func<double> realTime) : IReachability
+public sealed class OsReachability(Func<double> realTime, Func<NetworkReachability>? read = null) : IReachability
 {
+    private readonly Func<NetworkReachability> _read = read ?? Read;
+
     public const double PollSeconds = 1;
 
     private double _readAt = double.NegativeInfinity;
@@ -22,7 +24,7 @@ public sealed class OsReachability(Func<double> realTime) : IReachability
             if (now - _readAt >= PollSeconds)
             {
                 _readAt = now;
-                _state = Read();
+                _state = _read();
             }
             return _state;
         }
