@@ -31,13 +31,14 @@ public static class GameCommands
             CustomParser = CommandArguments.Level,
         };
         var playScene = new Option<string?>("--scene") { Description = "Scene to start in instead of the game's first" };
+        var offline = new Option<bool>("--offline") { Description = "Run as if no network were reachable", Recursive = true };
 
-        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene };
+        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene, offline };
         root.SetAction(r =>
         {
-            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level)));
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level), Offline: r.GetValue(offline)));
         });
-        root.Subcommands.Add(Screenshot(dataDir, level));
+        root.Subcommands.Add(Screenshot(dataDir, level, offline));
         root.Subcommands.Add(Bench(level));
         root.Subcommands.Add(Levels());
         root.Subcommands.Add(PaletteCommand.Create());
@@ -47,7 +48,7 @@ public static class GameCommands
         return root;
     }
 
-    private static Command Screenshot(Option<string?> dataDir, Option<int?> level)
+    private static Command Screenshot(Option<string?> dataDir, Option<int?> level, Option<bool> offline)
     {
         var scene = new Option<string>("--scene") { Description = "Scene to render", Required = true };
         var at = new Option<double>("--at")
@@ -108,7 +109,7 @@ public static class GameCommands
                 beforeFrame += bot.BeforeFrame;
             }
             return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
-                new LaunchOptions(r.GetValue(level), staged), beforeFrame, r.GetValue(vision));
+                new LaunchOptions(r.GetValue(level), staged, r.GetValue(offline)), beforeFrame, r.GetValue(vision));
         });
         return command;
     }

@@ -15,6 +15,7 @@ internal static class PlayCommand
             Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
             return 2;
         }
+        var seed = Environment.TickCount;
         try
         {
             using var host = WindowHost.Open(GameSettings.Window with
@@ -22,9 +23,9 @@ internal static class PlayCommand
                 Scenes = scenes,
                 StartScene = start,
                 Store = session.Store,
-                Seed = Environment.TickCount,
+                Seed = seed,
                 Log = session.Log,
-                Setup = GameScenes.Setup(launch, start),
+                Setup = GameScenes.Setup(launch, start) + GameServices.Install(session, launch, seed),
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
                 PlacementFile = Path.Combine(session.DataDirectory, GameSettings.WindowPlacementFileName),
             });

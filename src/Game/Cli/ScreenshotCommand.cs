@@ -28,7 +28,7 @@ internal static class ScreenshotCommand
                 Store = session.Store,
                 Seed = Seed,
                 Log = session.Log,
-                Setup = GameScenes.Setup(launch, scene),
+                Setup = GameScenes.Setup(launch, scene) + GameServices.Install(session, launch, Seed),
                 Hidden = true,
             });
             SpanAction<byte>? filter = vision == Content.Vision.Normal ? null : rgb => Content.ColorVision.SimulateRgb(rgb, vision);

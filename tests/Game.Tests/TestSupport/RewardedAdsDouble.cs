@@ -36,6 +36,9 @@ public sealed class RewardedAdsDouble : MaxAdsManager
         reward();
     }
 
+    // a double starts no mediation service, so no real ad ever covers the screen under test
+    protected override void Start() { }
+
     /// <summary>Puts a double on its own surviving object as the live ad manager of the current engine.</summary>
     public static RewardedAdsDouble Install()
     {

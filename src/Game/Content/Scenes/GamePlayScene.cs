@@ -41,6 +41,7 @@ internal static partial class GamePlayScene
         BuildSettings();
         BuildHints();
         BuildWaitingTrayPreview();
+        AdSceneRig.AddToGamePlay();
     }
 
     private static void BuildWorldPieces(UIManager screen)

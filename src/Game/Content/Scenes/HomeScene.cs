@@ -39,9 +39,9 @@ internal static class HomeScene
 
         menu.playBtn = UiKit.Button("Play Button", canvas, new Vector2(0, -560), 560, 190, UiKit.Green, "Play", 90f);
         menu.playBtn.AddListener(menu.PlayBtn);
-        var exit = UiKit.Button("Exit Button", canvas, new Vector2(-250, -800), 380, 120, UiKit.Grey, "Exit", 52f);
+        var exit = UiKit.Button("Exit Button", canvas, new Vector2(-250, -730), 380, 120, UiKit.Grey, "Exit", 52f);
         exit.AddListener(menu.ExitBtn);
-        var more = UiKit.Button("More Games Button", canvas, new Vector2(250, -800), 380, 120, UiKit.Blue, "More Games", 52f);
+        var more = UiKit.Button("More Games Button", canvas, new Vector2(250, -730), 380, 120, UiKit.Blue, "More Games", 52f);
         more.AddListener(menu.MoreGame);
 
         var panels = UiKit.Canvas("Panels Canvas", SortingLayerNames.Panels).Transform;
@@ -56,6 +56,8 @@ internal static class HomeScene
         menu.btnEffect.Count = 24;
         menu.btnEffect.ParticleSize = 34f;
         menu.btnEffect.BurstRadius = 240f;
+
+        AdSceneRig.AddToHome(canvas, mrecPanel: settings.Transform.GetChild(0).GameObject);
     }
 
     /// <summary>A title whose letters, one label each, pop in turn.</summary>

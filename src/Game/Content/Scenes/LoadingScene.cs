@@ -64,6 +64,8 @@ internal static class LoadingScene
         var progress = controller.AddComponent<LoadingProgress>();
         progress.loading = loading;
         progress.bar = fill;
+
+        AdSceneRig.AddToLoading(engine, canvas.GameObject);
     }
 
     // A gold frame round the bar, cut out of one plate by a mask the size of the bar.
