@@ -61,6 +61,9 @@ public class ShippedTextFitTests
         }
         var hint = host.Find<ObstacleHint>()!;
         foreach (var (_, text) in ObstacleHint.Kinds) AssertFits(hint.hintText, text);
+        var reason = host.Engine.Find<DisabledButtonReason>(includeInactive: true)!.reasonLabel;
+        AssertFits(reason, string.Format(GamePlayScene.KeepGoingNeedsCoins, UIManager.KeepGoingPrice));
+        AssertFits(reason, GamePlayScene.KeepGoingUsedUp);
     }
 
     [Fact]
