@@ -129,7 +129,7 @@ public static partial class GameArt
         float r = ScrewDiameter * WorldPpu * 0.5f;
         p.FillCircle(c, r + 1f, Color.White.WithAlpha(0.3f));
         p.FillCircle(c, r - 1f, Fill.Vertical(Color.FromHex(0x151925), SocketColor, c.Y - r, c.Y + r));
-        PaintGlyph(p, colorIndex, c, 19f, Color.White.WithAlpha(0.2f));
+        PaintGlyph(p, colorIndex, c, 19f, Color.White.WithAlpha(0.3f));
         var mark = Color.White.WithAlpha(0.6f);
         if (star)
         {
@@ -153,7 +153,7 @@ public static partial class GameArt
             Fill.Vertical(Shade(color, 0.3f), Shade(color, 0.05f), c.Y - half.Y, c.Y + half.Y));
         p.FillSdf(q => MathF.Abs(Sdf.RoundedBox(q, c + new Vector2(0, -4), half - new Vector2(5, 9), 20f) + 2.5f) - 1f,
             Color.White.WithAlpha(0.3f));
-        PaintGlyph(p, colorIndex, new Vector2(c.X, c.Y + half.Y - 7f), 6.5f, DotColor(Shade(color, -0.3f)));
+        PaintGlyph(p, colorIndex, new Vector2(c.X, c.Y + half.Y - 8f), 8f, DotColor(Shade(color, -0.3f)));
         p.AddDropShadow(new Vector2(0, 5), 4, ShadowColor);
         return p;
     });
@@ -174,7 +174,7 @@ public static partial class GameArt
         var handleHalf = new Vector2(38, 9);
         p.FillSdf(q => Sdf.RoundedBox(q, c + new Vector2(0, -2), handleHalf, 9f), Shade(color, -0.4f));
         p.FillSdf(q => Sdf.RoundedBox(q, c + new Vector2(0, -4), handleHalf - new Vector2(2, 2), 7f), Shade(color, 0.55f));
-        PaintGlyph(p, colorIndex, new Vector2(c.X, c.Y + half.Y - 7f), 6.5f, DotColor(Shade(color, -0.35f)));
+        PaintGlyph(p, colorIndex, new Vector2(c.X, c.Y + half.Y - 8f), 8f, DotColor(Shade(color, -0.35f)));
         p.AddDropShadow(new Vector2(0, 5), 4, ShadowColor);
         return p;
     });
