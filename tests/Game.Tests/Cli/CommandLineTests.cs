@@ -30,6 +30,10 @@ public class CommandLineTests
     [InlineData(Shot + " --level 1 --autoplay 0", 1, "--autoplay '0': expected a whole number from 1 to 1000.")]
     [InlineData(Shot + " --level 1 --autoplay 1000000", 1, "--autoplay '1000000': expected a whole number from 1 to 1000.")]
     [InlineData(Shot + " --autoplay 5", 2, "--autoplay needs --level N.")]
+    [InlineData(Shot + " --store Coins", 2, "--store 'Coins': expected KEY=N")]
+    [InlineData(Shot + " --store Coins=many", 2, "--store 'Coins=many': expected KEY=N")]
+    [InlineData(Shot + " --store =5", 2, "--store '=5': expected KEY=N")]
+    [InlineData(Shot + " --vision sepia", 1, "--vision 'sepia': expected normal, protan, deutan or tritan.")]
     [InlineData("bench --frames abc", 1, "--frames 'abc': expected a whole number from 1 to 1000000.")]
     public void A_bad_argument_gives_one_line_and_a_usage_exit_code(string commandLine, int exitCode, string message)
     {

@@ -73,6 +73,8 @@ public static class LevelSolver
         public LevelData Level { get; }
         public int[][] CoveredBy { get; }   // plates drawn above each screw that overlap it
         public int[][] PinnedBy { get; }    // screws through each plate's holes
+        public int[][] Above { get; }       // plates drawn above each screw
+        public HashSet<(int Plate, int Pin, int Screw)> HangsOver { get; } = [];
         public int[] Pair { get; }
         public int[] KeyOpens { get; }      // the locked screw each screw's key opens, or -1
         public int[] Tutorial { get; }
@@ -86,6 +88,13 @@ public static class LevelSolver
             CoveredBy = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
                 .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < ScrewBuilder.TrapRadius)
                 .Select(x => x.i).ToArray()).ToArray();
+            Above = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i)).Where(x => x.p.Order > s.Order).Select(x => x.i).ToArray()).ToArray();
+            for (int p = 0; p < level.Plates.Count; p++)
+                if (PinnedBy[p].Length > 1)
+                    foreach (var pin in PinnedBy[p])
+                        for (int s = 0; s < level.Screws.Count; s++)
+                            if (level.Plates[p].Order > level.Screws[s].Order && HangingPose.Covers(level.Plates[p], level.Screws[pin].Position, level.Screws[s].Position))
+                                HangsOver.Add((p, pin, s));
             // a pair written on one screw ties both, as the template builder does
             Pair = level.Screws.Select(s => s.Pair is null ? -1 : index[s.Pair]).ToArray();
             for (var i = 0; i < Pair.Length; i++)
@@ -110,8 +119,19 @@ public static class LevelSolver
             };
         }
 
-        public bool Covered(State state, int screw) =>
-            CoveredBy[screw].Any(p => PinnedBy[p].Any(s => !state.Removed[s]));
+        public bool Covered(State state, int screw) => Above[screw].Any(p => Covers(state, p, screw));
+
+        // A plate keeps its pose while two or more screws hold it, hangs below the last one, and is gone with none.
+        // A plate that starts on a single screw has no gravity until that screw goes, so it never hangs.
+        private bool Covers(State state, int plate, int screw)
+        {
+            int left = 0, last = -1;
+            foreach (var s in PinnedBy[plate])
+                if (!state.Removed[s]) { left++; last = s; }
+            if (left == 0) return false;
+            if (left == 1 && PinnedBy[plate].Length > 1) return HangsOver.Contains((plate, last, screw));
+            return CoveredBy[screw].Contains(plate);
+        }
 
         public bool Free(State state, int s) =>
             !state.Removed[s] && !Covered(state, s) && state.Blockers[s] == 0 && !state.Locked[s]
