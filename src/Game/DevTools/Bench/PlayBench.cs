@@ -88,7 +88,7 @@ public sealed class PlayBench : IDisposable
     /// </summary>
     private (double[] ms, long[] bytes) TimeSettled(int copies, bool window)
     {
-        using var target = Open(copies, window);
+        using var target = Open(copies, window, hintsSeen: true);
         var engine = target.Engine;
         var loadedAt = engine.Clock.GameTime;
         var quiet = 0;
@@ -111,14 +111,14 @@ public sealed class PlayBench : IDisposable
         return (ms, bytes);
     }
 
-    private Target Open(int copies, bool window)
+    // A board left alone is a player's who has met its obstacles before: no first-time hints come and go on it.
+    private Target Open(int copies, bool window, bool hintsSeen = false)
     {
-        if (window && _window is not null) return Reload(_window, copies);
+        if (window && _window is not null) return Reload(_window, copies, hintsSeen);
         var templates = _levels.Select(LevelTemplateBuilder.Build).ToArray();
         templates[_levelNumber - 1] = StressBoard.Template(Level, copies);
         var store = new MemoryStore();
-        // the tutorial belongs to the first level only; later levels and stacks play as after it
-        store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
+        SetPlayer(store, copies, hintsSeen);
         var scenes = GameSceneCatalog.Create(_ => templates);
         var setup = GameScenes.Setup(new LaunchOptions(_levelNumber), SceneNames.GamePlay);
         if (!window) return Target.Headless(scenes, store, setup);
@@ -128,15 +128,22 @@ public sealed class PlayBench : IDisposable
     }
 
     // The shared window loads the level scene again, on the stack asked for, as if the player started the level anew.
-    private Target Reload(Target window, int copies)
+    private Target Reload(Target window, int copies, bool hintsSeen)
     {
         _windowLevels![_levelNumber - 1] = StressBoard.Template(Level, copies);
         var engine = window.Engine;
         engine.MakeCurrent();
         engine.Store.SetInt(GlobalValues.LevelNoKey, _levelNumber - 1);
-        engine.Store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
+        SetPlayer(engine.Store, copies, hintsSeen);
         engine.LoadScene(SceneNames.GamePlay);
         return Target.Borrowed(window);
+    }
+
+    // the tutorial belongs to the first level only; later levels and stacks play as after it
+    private void SetPlayer(IKeyValueStore store, int copies, bool hintsSeen)
+    {
+        store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
+        foreach (var (kind, _) in ObstacleHint.Kinds) store.SetInt(GlobalValues.HintKey(kind), hintsSeen ? 1 : 0);
     }
 
     /// <summary>The host a play runs in, headless or windowed, stepped one 1/60 s frame at a time.</summary>
