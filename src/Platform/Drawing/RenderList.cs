@@ -16,6 +16,9 @@ public sealed class RenderList
     private readonly List<IRenderable> _view = new();
     // every registered item, visible or not, back to front by the place it had when last (re)inserted
     private readonly List<Entry> _sorted = new();
+    // items listed since the draw order was last read: placed one by one when few, sorted in when many
+    private readonly List<Entry> _pending = new();
+    private readonly HashSet<IRenderable> _members = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleBurst> _bursts = new();
     private readonly List<ParticleBurst> _burstScratch = new();
@@ -30,34 +33,36 @@ public sealed class RenderList
     /// <summary>Adds an item; adding one already present keeps its place.</summary>
     public void Add(IRenderable item)
     {
-        if (IndexOf(item) >= 0) return;
+        if (!_members.Add(item)) return;
         var entry = new Entry(item, _nextSequence++, item.SortingLayerIndex, item.SortingOrder);
         _items.Add(entry);
         _view.Add(item);
-        Insert(entry);
+        _pending.Add(entry);
     }
 
     public void Remove(IRenderable item)
     {
+        if (!_members.Remove(item)) return;
         var i = IndexOf(item);
-        if (i < 0) return;
         _items.RemoveAt(i);
         _view.RemoveAt(i);
+        PlacePending();
         _sorted.RemoveAt(SortedIndexOf(item));
     }
 
     /// <summary>An item's sorting layer or order changed: it moves to its new place in the draw order.</summary>
     public void OrderChanged(IRenderable item)
     {
+        if (!_members.Contains(item)) return;
         var i = IndexOf(item);
-        if (i < 0) return;
         var entry = _items[i] with { Layer = item.SortingLayerIndex, Order = item.SortingOrder };
         _items[i] = entry;
+        PlacePending();
         _sorted.RemoveAt(SortedIndexOf(item));
         Insert(entry);
     }
 
-    public bool Contains(IRenderable item) => IndexOf(item) >= 0;
+    public bool Contains(IRenderable item) => _members.Contains(item);
 
     /// <summary>The registered items in the order added, visible or not; a live view.</summary>
     public IReadOnlyList<IRenderable> Items => _view;
@@ -65,6 +70,7 @@ public sealed class RenderList
     /// <summary>The visible items back to front, as <see cref="Draw"/> would draw them.</summary>
     public List<IRenderable> DrawOrder()
     {
+        PlacePending();
         var order = new List<IRenderable>();
         foreach (var e in _sorted)
             if (e.Item.IsVisible) order.Add(e.Item);
@@ -76,6 +82,7 @@ public sealed class RenderList
     {
         var camera = MainCamera;
         if (camera is null) return;
+        PlacePending();
         for (var i = 0; i < _sorted.Count; i++)
         {
             var item = _sorted[i].Item;
@@ -114,6 +121,21 @@ public sealed class RenderList
             catch (Exception e) { _engine.ReportException(e, $"simulating {burst}"); }
         }
         _burstScratch.Clear();
+    }
+
+    // A level builds thousands of renderers in one frame: placing each by insertion would move the list
+    // over and over, so a big batch is appended and sorted once.
+    private void PlacePending()
+    {
+        if (_pending.Count == 0) return;
+        if (_pending.Count <= 16)
+            foreach (var entry in _pending) Insert(entry);
+        else
+        {
+            _sorted.AddRange(_pending);
+            _sorted.Sort(static (a, b) => BackToFront(a, b));
+        }
+        _pending.Clear();
     }
 
     private void Insert(Entry entry)
