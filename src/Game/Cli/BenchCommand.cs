@@ -23,13 +23,13 @@ internal static class BenchCommand
     /// The bot plays level <paramref name="level"/> stacked <paramref name="copies"/> times, once to warm the code
     /// and then measured (a second load in the same process); <paramref name="curve"/> measures every stack from 1 to K.
     /// </summary>
-    public static int RunPlay(int level, int copies, bool window, bool curve)
+    public static int RunPlay(int level, int copies, bool window, bool curve, int warmUps = WarmUpPlays)
     {
         using var bench = new PlayBench(level);
         var where = window ? "in a window (drawn and presented)" : "headless (draws counted)";
         Console.WriteLine($"bench: level {level} '{bench.Level.Name}', the bot plays from load to win, {where}");
-        Console.WriteLine($"  each row is a later load in the process; {WarmUpPlays} plays first warmed the code (tiering and on-stack replacement included)");
-        for (var i = 0; i < WarmUpPlays; i++)
+        Console.WriteLine($"  each row is a later load in the process; {warmUps} play(s) first warmed the code (tiering and on-stack replacement included)");
+        for (var i = 0; i < warmUps; i++)
         {
             var warm = bench.Play(curve ? 1 : copies, window);
             if (warm.Won) continue;

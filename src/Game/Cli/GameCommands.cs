@@ -160,19 +160,24 @@ public static class GameCommands
         };
         var curve = new Option<bool>("--curve") { Description = "With --stress K: measure every stack from 1 to K copies" };
         var window = new Option<bool>("--window") { Description = "With --level: play in a window, drawing and presenting every frame" };
-        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window };
+        var warmUps = new Option<int?>("--warm-ups")
+        {
+            Description = $"With --level: plays before the measured one, to warm the code (default {BenchCommand.WarmUpPlays})",
+            CustomParser = CommandArguments.WholeNumber("--warm-ups", 0, 10),
+        };
+        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window, warmUps };
         command.SetAction(r =>
         {
             if (r.GetValue(level) is not { } n)
             {
-                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve))
+                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve) || r.GetValue(warmUps) is not null)
                 {
-                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve and --window need --level N.");
+                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve, --window and --warm-ups need --level N.");
                     return 2;
                 }
                 return BenchCommand.Run(r.GetValue(frames) ?? 3000, null);
             }
-            return BenchCommand.RunPlay(n, r.GetValue(stress) ?? 1, r.GetValue(window), r.GetValue(curve));
+            return BenchCommand.RunPlay(n, r.GetValue(stress) ?? 1, r.GetValue(window), r.GetValue(curve), r.GetValue(warmUps) ?? BenchCommand.WarmUpPlays);
         });
         return command;
     }
