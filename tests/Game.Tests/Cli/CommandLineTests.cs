@@ -35,6 +35,9 @@ public class CommandLineTests
     [InlineData(Shot + " --store =5", 2, "--store '=5': expected KEY=N")]
     [InlineData(Shot + " --vision sepia", 1, "--vision 'sepia': expected normal, protan, deutan or tritan.")]
     [InlineData("bench --frames abc", 1, "--frames 'abc': expected a whole number from 1 to 1000000.")]
+    [InlineData("bench --level 8 --stress 0", 1, "--stress '0': expected a whole number from 1 to 50.")]
+    [InlineData("bench --stress 3", 2, "--stress, --curve, --window and --warm-ups need --level N.")]
+    [InlineData("--quit-after 0", 1, "--quit-after '0': expected a whole number from 1 to 1000000.")]
     public void A_bad_argument_gives_one_line_and_a_usage_exit_code(string commandLine, int exitCode, string message)
     {
         using var file = new TempFile();
