@@ -65,6 +65,7 @@ public static class LevelTemplateBuilder
         rope.StartPoint = from;
         rope.EndPoint = to;
         rope.lineRenderer = line;
+        rope.segmentLength = RopeLayout.Points(from.Transform.Position, to.Transform.Position);
         // Both ends know the rope, so taking either screw drops it.
         from.rope = rope;
         to.rope = rope;

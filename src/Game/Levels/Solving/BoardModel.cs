@@ -1,0 +1,135 @@
+using Threadlock.Levels.Building;
+using Threadlock.Levels.Format;
+
+namespace Threadlock.Levels.Solving;
+
+/// <summary>
+/// The facts of a level the search keeps asking: which plates cover each screw, which plates each screw
+/// pins, pairs, keys, the tray sequence, and where each part of a packed board state lives.
+/// </summary>
+/// <remarks>
+/// A state is one byte array: a byte per screw (taken, blocker pieces left, locked, circle open), the pins
+/// left in each plate, the active trays and their fill, the holding row by colour and head, the tutorial
+/// step and the boosters left.
+/// </remarks>
+internal sealed class BoardModel
+{
+    public const byte Taken = 0x80, BlockerMask = 0x07, Locked = 0x08, Open = 0x10;
+    public const byte NoTray = 0xFF;
+    public const int RowSlots = 12;
+
+    public LevelData Level { get; }
+    public int Screws { get; }
+    public int Plates { get; }
+    public int SpareHoles { get; }
+    public int[][] CoveredBy { get; }   // plates drawn above each screw that reach into its head
+    public int[][] Pins { get; }        // plates each screw pins
+    public int[] Pair { get; }
+    public int[] KeyOpens { get; }      // the locked screw each screw's key opens, or -1
+    public int[] Tutorial { get; }
+    public int[] ObstacleScrews { get; } // screws with a circle or blockers: the ones a tap's side effects reach
+    public byte[] Color { get; }
+    public byte[] Head { get; }
+    public int[,] TrayCapacity { get; } // [tray, head]
+
+    // offsets into a state
+    public int PinsAt => Screws;
+    public int TrayA => Screws + Plates;
+    public int TrayB => TrayA + 1;
+    public int NextTray => TrayA + 2;
+    public int Completed => TrayA + 3;
+    public int FillA => TrayA + 4;      // two bytes: plus, star
+    public int FillB => TrayA + 6;
+    public int Row => TrayA + 8;        // RowSlots bytes: colour * 2 + head
+    public int TutorialStep => Row + RowSlots; // two bytes
+    public int TraysLeft => TutorialStep + 2;
+    public int HammersLeft => TraysLeft + 1;
+    public int Length => HammersLeft + 1;
+
+    public BoardModel(LevelData level, SolverOptions options)
+    {
+        Level = level;
+        Screws = level.Screws.Count;
+        Plates = level.Plates.Count;
+        SpareHoles = options.SpareHoles;
+        var index = level.Screws.Select((s, i) => (s.Id, i)).ToDictionary(p => p.Id, p => p.i);
+        Pins = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
+            .Where(x => LevelValidator.PinIndex(x.p, s.Position) >= 0).Select(x => x.i).ToArray()).ToArray();
+        CoveredBy = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
+            .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < ScrewBuilder.TrapRadius)
+            .Select(x => x.i).ToArray()).ToArray();
+        // a pair written on one screw ties both, as the template builder does
+        Pair = level.Screws.Select(s => s.Pair is null ? -1 : index[s.Pair]).ToArray();
+        for (var i = 0; i < Pair.Length; i++)
+            if (Pair[i] >= 0 && Pair[Pair[i]] < 0) Pair[Pair[i]] = i;
+        KeyOpens = Enumerable.Repeat(-1, Screws).ToArray();
+        for (var i = 0; i < Screws; i++)
+            if (level.Screws[i].LockedBy is { } key) KeyOpens[index[key]] = i;
+        Tutorial = level.Tutorial.Select(id => index[id]).ToArray();
+        ObstacleScrews = Enumerable.Range(0, Screws).Where(i => level.Screws[i].Circle || level.Screws[i].Blockers > 0).ToArray();
+        Color = level.Screws.Select(s => (byte)s.Color).ToArray();
+        Head = level.Screws.Select(s => (byte)s.Head).ToArray();
+        TrayCapacity = new int[level.Trays.Count, 2];
+        for (var t = 0; t < level.Trays.Count; t++)
+        {
+            TrayCapacity[t, 1] = level.Trays[t].StarHoles;
+            TrayCapacity[t, 0] = level.Trays[t].Holes - level.Trays[t].StarHoles;
+        }
+        _options = options;
+    }
+
+    private readonly SolverOptions _options;
+
+    public byte[] Start()
+    {
+        var state = new byte[Length];
+        for (var i = 0; i < Screws; i++)
+        {
+            var s = Level.Screws[i];
+            state[i] = (byte)(Math.Min(s.Blockers, BlockerMask) | (s.LockedBy is null ? 0 : Locked));
+        }
+        for (var i = 0; i < Screws; i++)
+            foreach (var p in Pins[i]) state[PinsAt + p]++;
+        state[TrayA] = 0;
+        state[TrayB] = NoTray;
+        state[NextTray] = 1;
+        state[TraysLeft] = (byte)Math.Clamp(_options.ExtraTrays, 0, 255);
+        state[HammersLeft] = (byte)Math.Clamp(_options.Hammers, 0, 255);
+        return state;
+    }
+
+    public bool Won(byte[] state) => state[Completed] >= Level.Trays.Count;
+
+    public bool IsTaken(byte[] state, int screw) => (state[screw] & Taken) != 0;
+
+    public bool Covered(byte[] state, int screw)
+    {
+        foreach (var p in CoveredBy[screw])
+            if (state[PinsAt + p] > 0) return true;
+        return false;
+    }
+
+    /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
+    public bool Free(byte[] state, int screw)
+    {
+        var b = state[screw];
+        if ((b & (Taken | BlockerMask | Locked)) != 0) return false;
+        if (Level.Screws[screw].Circle && (b & Open) == 0) return false;
+        return !Covered(state, screw);
+    }
+
+    public int RowCount(byte[] state)
+    {
+        var n = 0;
+        for (var i = 0; i < RowSlots; i++) n += state[Row + i];
+        return n;
+    }
+
+    public int TutorialAt(byte[] state) => state[TutorialStep] | state[TutorialStep + 1] << 8;
+
+    public void SetTutorial(byte[] state, int step)
+    {
+        state[TutorialStep] = (byte)step;
+        state[TutorialStep + 1] = (byte)(step >> 8);
+    }
+}
