@@ -51,6 +51,21 @@ internal static class CommandArguments
         return null;
     };
 
+    /// <summary>A range <c>A-B</c> (or one number) within <paramref name="min"/>..<paramref name="max"/>, for option <paramref name="name"/>.</summary>
+    public static (int Min, int Max)? Range(ArgumentResult r, string name, int min, int max)
+    {
+        if (r.Tokens.Count == 0) return null;
+        string text = r.Tokens[0].Value;
+        var parts = text.Split('-');
+        if (parts.Length is 1 or 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
+            && a >= min && b <= max && a <= b)
+            return (a, b);
+        r.AddError($"{name} '{text}': expected A-B with {min} <= A <= B <= {max}.");
+        return null;
+    }
+
     /// <summary>
     /// <c>--data-dir DIR</c>: a folder the store and log can be written in. It is created if missing,
     /// as opening the store would do anyway, so an unusable path fails here and not half-way through start-up.

@@ -100,7 +100,7 @@ public static class GameCommands
         var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
         var check = new Command("check", "Validate and solve every level file") { dir };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
-        return new Command("levels", "Level file tools") { check };
+        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create() };
     }
 
     private static Command AutoplayAll(Option<int?> level)
