@@ -31,11 +31,12 @@ internal static class LevelsGenerateCommand
         var wins = Band("--wins", "Percent of first taps that still win, MIN-MAX", 0, 100);
         var maxStates = Number("--max-states", "Largest solver search a kept level may need", 40_000, 100, 1_000_000);
         var attempts = Number("--attempts", "Layouts to try for each level", 400, 1, 100_000);
+        var helps = new Option<Booster>("--helps") { Description = "A booster the level must reward: Hole, Hammer or Tray (the best line keeps more spare holes with it)" };
         var name = new Option<string?>("--name") { Description = "Name of the level (default: made up from the seed)" };
 
         var command = new Command("generate", "Make proven levels from a seed, within a difficulty band")
         {
-            seed, output, first, count, trays, layers, colors, shuffle, stars, blockers, locks, circles, pairs, noRopes, slack, wins, maxStates, attempts, name,
+            seed, output, first, count, trays, layers, colors, shuffle, stars, blockers, locks, circles, pairs, noRopes, slack, wins, maxStates, attempts, name, helps,
         };
         command.SetAction(r =>
         {
@@ -43,7 +44,7 @@ internal static class LevelsGenerateCommand
             var (minWin, maxWin) = r.GetValue(wins);
             var settings = new GeneratorSettings(r.GetValue(seed), r.GetValue(trays), r.GetValue(layers), r.GetValue(colors), r.GetValue(shuffle),
                 r.GetValue(stars), r.GetValue(blockers), r.GetValue(locks), r.GetValue(circles), r.GetValue(pairs), !r.GetValue(noRopes),
-                minSlack, maxSlack, minWin, maxWin, r.GetValue(maxStates), r.GetValue(attempts), r.GetValue(name));
+                minSlack, maxSlack, minWin, maxWin, r.GetValue(maxStates), r.GetValue(attempts), r.GetValue(name), r.GetValue(helps));
             return Run(settings, r.GetValue(output)!, r.GetValue(first), r.GetValue(count), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
         });
         return command;
@@ -65,7 +66,8 @@ internal static class LevelsGenerateCommand
             File.WriteAllText(Path.Combine(directory, file), made.Json);
             var r = made.Result;
             output.WriteLine($"{file}  \"{made.Level.Name}\"  {made.Level.Plates.Count} plates, {made.Level.Screws.Count} screws, {LevelMechanics.Describe(made.Level)}; "
-                + $"slack {r.Slack}, wins {r.WinningFirstTaps}/{r.FirstTaps}, {r.StatesVisited} states; attempt {made.Attempts}");
+                + $"slack {r.Slack}, wins {r.WinningFirstTaps}/{r.FirstTaps}, {r.StatesVisited} states; attempt {made.Attempts}"
+                + (made.WithBooster is { } b ? $"; with the {settings.Helps} booster slack {b.Slack}, wins {b.WinningFirstTaps}/{b.FirstTaps}" : ""));
         }
         return 0;
     }

@@ -13,7 +13,8 @@ namespace Threadlock.Levels.Generating;
 /// </summary>
 public static class LevelGenerator
 {
-    public sealed record Outcome(string Json, LevelData Level, LevelSolver.Result Result, int Attempts);
+    /// <param name="WithBooster">The figures with the booster of <see cref="GeneratorSettings.Helps"/>, if one was asked for.</param>
+    public sealed record Outcome(string Json, LevelData Level, LevelSolver.Result Result, int Attempts, LevelSolver.Result? WithBooster = null);
 
     private static readonly string[] Adjectives =
         ["Copper", "Quiet", "Crooked", "Bright", "Hollow", "Tangled", "Silver", "Rusty", "Golden", "Stacked", "Hidden", "Windy",
@@ -34,10 +35,22 @@ public static class LevelGenerator
             catch (LevelFileException) { continue; }
             if (LevelClearance.Check(level).Count > 0) continue;
             var result = LevelSolver.Solve(level, new SolverOptions(MaxStates: settings.MaxStates));
-            if (result.Solved && InBand(result, settings)) return new Outcome(json, level, result, attempt);
+            if (!result.Solved || !InBand(result, settings)) continue;
+            if (settings.Helps == Booster.None) return new Outcome(json, level, result, attempt);
+            var boosted = LevelSolver.Solve(level, WithBooster(settings.Helps, settings.MaxStates * 4));
+            if (boosted.Solved && boosted.Slack > result.Slack) return new Outcome(json, level, result, attempt, boosted);
         }
         return null;
     }
+
+    /// <summary>Solver options for a level played with one booster of the kind given.</summary>
+    public static SolverOptions WithBooster(Booster booster, int maxStates = LevelSolver.DefaultMaxStates) => booster switch
+    {
+        Booster.Hole => new SolverOptions(SpareHoles: BoardLayout.InitialSpareHoles + 1, MaxStates: maxStates),
+        Booster.Hammer => new SolverOptions(Hammers: 1, MaxStates: maxStates),
+        Booster.Tray => new SolverOptions(ExtraTrays: 1, MaxStates: maxStates),
+        _ => new SolverOptions(MaxStates: maxStates),
+    };
 
     public static int WinPercent(LevelSolver.Result r) => r.FirstTaps == 0 ? 0 : r.WinningFirstTaps * 100 / r.FirstTaps;
 
