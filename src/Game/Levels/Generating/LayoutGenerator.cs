@@ -6,13 +6,13 @@ namespace Threadlock.Levels.Generating;
 
 /// <summary>
 /// Lays out plates in layers over the board, bottom layer first. Each plate brings new screws through its
-/// holes; a new screw that lands on a lower plate pins that plate too, and screws already on the board
+/// holes; a new screw that lands on a plate of its layer or below pins that plate too, and screws already on the board
 /// under a new plate are covered by it. Plates of one layer never overlap, and everything stays clear
 /// of the HUD. Returns null when the board could not take the screws asked for.
 /// </summary>
 internal sealed class LayoutGenerator(Random rng)
 {
-    private const float ScrewSpacing = 0.9f, HoleInset = 0.25f;
+    private const float ScrewSpacing = 0.85f, HoleInset = 0.25f;
 
     public (List<PlateDraft> Plates, List<Vector2> Screws)? Lay(int screwCount, int layers)
     {
@@ -24,9 +24,12 @@ internal sealed class LayoutGenerator(Random rng)
             // lower layers carry a little more, so the top is not a crowd
             var goal = layer == layers - 1 ? screwCount : screws.Count + (screwCount - screws.Count) * (layers - layer + 1) / ((layers - layer) * 2 + 1) + 1;
             goal = Math.Min(goal, screwCount);
-            for (var attempt = 0; attempt < 400 && screws.Count < goal; attempt++)
+            for (var attempt = 0; attempt < 600 && screws.Count < goal; attempt++)
                 TryPlace(plates, screws, screwOrder, layer, Math.Min(4, goal - screws.Count));
         }
+        // what did not fit goes wherever there is room, top layers first
+        for (var attempt = 0; attempt < 3000 && screws.Count < screwCount; attempt++)
+            TryPlace(plates, screws, screwOrder, layers - 1 - rng.Next(rng.Next(layers) + 1), Math.Min(4, screwCount - screws.Count));
         return screws.Count == screwCount ? (plates, screws) : null;
     }
 
@@ -43,16 +46,16 @@ internal sealed class LayoutGenerator(Random rng)
         // a new screw on a lower plate must pin it there too
         var pinsBelow = new List<(PlateDraft Plate, Vector2 Hole)>();
         foreach (var h in world)
-            foreach (var below in plates)
+            foreach (var below in plates.Where(p => p.Order <= layer))
             {
                 var belowData = below.ToData("below");
                 if (!PlateGeometry.Contains(belowData, h)) continue;
                 if (!PlateGeometry.Contains(belowData, h, HoleInset)) return;
                 pinsBelow.Add((below, h));
             }
-        // a screw of this layer lying under the new plate would need a hole in it
+        // a screw of this layer or above lying on the new plate would need a hole in it
         for (var s = 0; s < screws.Count; s++)
-            if (screwOrder[s] == layer && PlateGeometry.Distance(data, screws[s]) < ScrewBuilder.TrapRadius) return;
+            if (screwOrder[s] >= layer && PlateGeometry.Distance(data, screws[s]) < ScrewBuilder.TrapRadius) return;
 
         plate.Holes.AddRange(holes);
         foreach (var (below, h) in pinsBelow) below.Holes.Add(below.ToLocal(h));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;
 
@@ -31,6 +32,8 @@ internal sealed class BoardModel
     public byte[] Color { get; }
     public byte[] Head { get; }
     public int[,] TrayCapacity { get; } // [tray, head]
+    public int[][] Covers { get; }      // screws each plate covers
+    public bool[] Plain { get; }        // no obstacle, pair or key: told apart from its like only by where it sits
 
     // offsets into a state
     public int PinsAt => Screws;
@@ -75,7 +78,47 @@ internal sealed class BoardModel
             TrayCapacity[t, 1] = level.Trays[t].StarHoles;
             TrayCapacity[t, 0] = level.Trays[t].Holes - level.Trays[t].StarHoles;
         }
+        Covers = Enumerable.Range(0, Plates).Select(p => Enumerable.Range(0, Screws).Where(i => CoveredBy[i].Contains(p)).ToArray()).ToArray();
+        Plain = Enumerable.Range(0, Screws).Select(i => !level.Screws[i].Circle && level.Screws[i].Blockers == 0 && level.Screws[i].LockedBy is null
+            && Pair[i] < 0 && KeyOpens[i] < 0 && !Tutorial.Contains(i)).ToArray();
         _options = options;
+    }
+
+    /// <summary>
+    /// The state with what cannot matter any more forgotten, for remembering lost states: pins of plates
+    /// that cover nothing left, and which of two free plain screws of one colour and head, pinning only
+    /// such plates, is the one still on the board (they play alike from here on).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public byte[] Canonical(byte[] state)
+    {
+        var key = new byte[Length + RowSlots];
+        state.CopyTo(key, 0);
+        Span<bool> idle = Plates <= 256 ? stackalloc bool[Plates] : new bool[Plates];
+        for (var p = 0; p < Plates; p++)
+        {
+            idle[p] = CoversNothing(state, p);
+            if (idle[p]) key[PinsAt + p] = 0;
+        }
+        for (var s = 0; s < Screws; s++)
+        {
+            if (!Plain[s]) continue;
+            if (IsTaken(state, s)) { key[s] = 0xC0; continue; }
+            if (Covered(state, s)) continue;
+            var pinsMatter = false;
+            foreach (var p in Pins[s]) pinsMatter |= !idle[p];
+            if (pinsMatter) continue;
+            key[s] = 0xC0;
+            key[Length + Color[s] * 2 + Head[s]]++;
+        }
+        return key;
+    }
+
+    private bool CoversNothing(byte[] state, int plate)
+    {
+        foreach (var s in Covers[plate])
+            if (!IsTaken(state, s)) return false;
+        return true;
     }
 
     private readonly SolverOptions _options;
@@ -102,6 +145,7 @@ internal sealed class BoardModel
 
     public bool IsTaken(byte[] state, int screw) => (state[screw] & Taken) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Covered(byte[] state, int screw)
     {
         foreach (var p in CoveredBy[screw])
@@ -110,6 +154,7 @@ internal sealed class BoardModel
     }
 
     /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Free(byte[] state, int screw)
     {
         var b = state[screw];
@@ -118,6 +163,7 @@ internal sealed class BoardModel
         return !Covered(state, screw);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int RowCount(byte[] state)
     {
         var n = 0;

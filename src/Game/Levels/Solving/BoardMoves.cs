@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Threadlock.Levels.Solving;
 
 /// <summary>
@@ -20,6 +22,7 @@ internal sealed class BoardMoves(BoardModel model)
     private enum Place { Refused, TrayA, TrayB, Row }
 
     /// <summary>The state after tapping <paramref name="screw"/>, or null when the tap is refused or loses.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[]? Tap(byte[] state, int screw, int rowCap, out int rowPeak)
     {
         rowPeak = 0;
@@ -96,6 +99,7 @@ internal sealed class BoardMoves(BoardModel model)
     }
 
     // Holds (and fills) the hole the screw will take.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Place Hold(byte[] state, int screw)
     {
         int head = model.Head[screw];
@@ -135,6 +139,7 @@ internal sealed class BoardMoves(BoardModel model)
     }
 
     // A completed tray leaves; returns when the walk into the tray that replaces it ends (clearing the stop flag).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Complete(byte[] state, Place place, float at)
     {
         state[model.Completed]++;
@@ -164,6 +169,7 @@ internal sealed class BoardMoves(BoardModel model)
     }
 
     // Waiting screws of the tray's colour move in; returns when the walk ends.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Walk(byte[] state, Place place, float at)
     {
         var (tray, fill) = place == Place.TrayA ? (state[model.TrayA], model.FillA) : (state[model.TrayB], model.FillB);

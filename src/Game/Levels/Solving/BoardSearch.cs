@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Threadlock.Levels.Solving;
 
@@ -25,26 +26,34 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
     }
 
     /// <summary>The moves worth trying from a state: screws the active trays take first, then the rest, then boosters.</summary>
-    public IEnumerable<(int Move, byte[] Next)> Moves(byte[] state, int rowCap)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public List<(int Move, byte[] Next)> Moves(byte[] state, int rowCap)
     {
-        var later = new List<(int, byte[])>();
+        var found = new List<(int, byte[])>();
+        var later = 0;
         for (var s = 0; s < model.Screws; s++)
         {
             if (!model.Free(state, s)) continue;
             if (moves.Tap(state, s, rowCap, out _) is not { } next) continue;
-            if (moves.GoesToTray(state, s)) yield return (s, next);
-            else later.Add((s, next));
+            if (moves.GoesToTray(state, s)) found.Insert(found.Count - later, (s, next));
+            else
+            {
+                found.Add((s, next));
+                later++;
+            }
         }
-        foreach (var m in later) yield return m;
-        if (moves.AddTray(state) is { } withTray) yield return (model.Screws, withTray);
+        if (moves.AddTray(state) is { } withTray) found.Add((model.Screws, withTray));
         for (var p = 0; p < model.Plates; p++)
-            if (moves.Hammer(state, p) is { } broken) yield return (model.Screws + 1 + p, broken);
+            if (moves.Hammer(state, p) is { } broken) found.Add((model.Screws + 1 + p, broken));
+        return found;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Visit(byte[] state, int rowCap, HashSet<byte[]> lost, List<int> line)
     {
         if (model.Won(state)) return true;
-        if (lost.Contains(state)) return false;
+        var key = model.Canonical(state);
+        if (lost.Contains(key)) return false;
         if (OverBudget()) return false;
         StatesSearched++;
         foreach (var (move, next) in Moves(state, rowCap))
@@ -54,7 +63,7 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
             line.RemoveAt(line.Count - 1);
             if (Exceeded) return false;
         }
-        lost.Add(state);
+        lost.Add(key);
         return false;
     }
 
