@@ -71,7 +71,7 @@ gen 50 --seed 150 --trays 12 --layers 5 --colors 5 --stars 3 --shuffle 4 --slack
 gen 51 --seed 151 --trays 15 --layers 6 --colors 5 --locks 2 --circles 1 --shuffle 16 --slack 3-4
 gen 52 --seed 152 --trays 15 --layers 6 --colors 6 --pairs 2 --stars 4 --shuffle 14 --slack 2-3
 gen 53 --seed 153 --trays 15 --layers 6 --colors 6 --blockers 3 --circles 1 --locks 1 --shuffle 18 --slack 2-2
-gen 54 --seed 154 --trays 16 --layers 6 --colors 6 --locks 3 --blockers 2 --stars 2 --shuffle 30 --slack 1-1
+gen 54 --seed 254 --trays 15 --layers 6 --colors 6 --locks 3 --blockers 2 --stars 2 --shuffle 30 --slack 1-2
 gen 55 --seed 155 --trays 12 --layers 5 --colors 5 --pairs 1 --blockers 1 --shuffle 4 --slack 4-5
 gen 56 --seed 156 --trays 16 --layers 6 --colors 6 --stars 4 --locks 2 --shuffle 10 --slack 3-3
 gen 57 --seed 157 --trays 16 --layers 6 --colors 6 --circles 2 --pairs 2 --shuffle 14 --slack 2-3

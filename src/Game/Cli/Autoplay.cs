@@ -71,9 +71,15 @@ public sealed class Autoplay
         _next++;
     }
 
+    // A plate that has lost its last screw is let fall clear of the board first: while it passes over a
+    // screw, that screw's circle would not turn and its blocker would not break.
+    private const float FallenBelow = -11f;
+
     private static bool Settled(LevelManager board)
     {
         if (board.uiManager.gameEnded) return false;
+        foreach (var shape in board.Engine.FindAll<Shape>())
+            if (shape.connectedScrews.Count == 0 && shape.thisCollider.Enabled && shape.Transform.Position.Y > FallenBelow) return false;
         var active = board.selectedTray1.Transform.LocalPosition;
         var waiting = board.nextTray.Transform.LocalPosition;
         return (Near(active, new Vector2(0, 0)) || Near(active, new Vector2(2, 0)))

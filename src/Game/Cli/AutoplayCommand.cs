@@ -19,15 +19,15 @@ internal static class AutoplayCommand
         Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
         foreach (var number in numbers)
         {
-            var (won, taps, seconds) = Play(number);
+            var (won, taps, seconds, why) = Play(number);
             if (!won) lost++;
-            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}");
+            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
         }
         Console.WriteLine(lost == 0 ? $"the bot won all {numbers.Length} level(s)" : $"the bot lost {lost} level(s)");
         return lost == 0 ? 0 : 1;
     }
 
-    private static (bool won, int taps, double seconds) Play(int levelNumber)
+    private static (bool won, int taps, double seconds, string why) Play(int levelNumber)
     {
         var store = new MemoryStore();
         store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
@@ -48,6 +48,8 @@ internal static class AutoplayCommand
             bot.BeforeFrame(host.Engine);
             host.Step();
         }
-        return (screen is not null && screen.winPanel.ActiveSelf, bot.TapsMade, host.GameTime);
+        var won = screen is not null && screen.winPanel.ActiveSelf;
+        var why = won ? "" : screen is not null && screen.failPanel.ActiveSelf ? "the fail panel opened" : bot.Describe(host.Engine);
+        return (won, bot.TapsMade, host.GameTime, why);
     }
 }

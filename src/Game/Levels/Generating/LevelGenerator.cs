@@ -144,9 +144,8 @@ public static class LevelGenerator
             At(locked).LockedBy = At(key).Id;
             keys.Add(At(key).Id);
         }
-        // a circle sits where no plate reaches, so nothing swinging can cover it
-        var open = Enumerable.Range(0, n).Where(p => !At(p).HasObstacle
-            && plates.All(plate => PlateGeometry.ColliderDistance(plate, points[order[p]]) > 0.6f || LevelValidator.PinIndex(plate, points[order[p]]) >= 0)).ToList();
+        // a circle sits where no plate drawn above it reaches, even swinging, so its toggles never miss
+        var open = Enumerable.Range(0, n).Where(p => !At(p).HasObstacle && OutOfReach(plates, points, order[p])).ToList();
         foreach (var p in open.OrderBy(_ => rng.Next()).Take(s.Circles)) At(p).Circle = true;
     }
 
@@ -167,6 +166,19 @@ public static class LevelGenerator
                 if (s.Ropes && lowest > LevelClearance.Bottom + 0.1f && widest < LevelClearance.HalfWidth) x.RopeTo = y.Id;
                 break;
             }
+    }
+
+    private static bool OutOfReach(List<PlateData> plates, List<Vector2> points, int screw)
+    {
+        var at = points[screw];
+        var order = plates.Where(p => LevelValidator.PinIndex(p, at) >= 0).Select(p => p.Order).DefaultIfEmpty(0).Max();
+        foreach (var plate in plates.Where(p => p.Order > order))
+        {
+            if (PlateGeometry.ColliderDistance(plate, at) < 0.6f) return false;
+            foreach (var pivot in points.Where(q => LevelValidator.PinIndex(plate, q) >= 0))
+                if (Vector2.Distance(pivot, at) < PlateGeometry.SwingReach(plate, pivot) + 0.3f) return false;
+        }
+        return true;
     }
 
     private static int? Pick(Random rng, int from, int to, Func<int, bool> ok)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Numerics;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;
 
@@ -23,7 +24,11 @@ internal sealed class BoardModel
     public int Screws { get; }
     public int Plates { get; }
     public int SpareHoles { get; }
-    public int[][] CoveredBy { get; }   // plates drawn above each screw that reach into its head
+    /// <summary>How far either side of the trap's edge a plate's edge may or may not count as covering: plates sag on their hinges.</summary>
+    public const float EdgeMargin = 0.1f;
+
+    public int[][] CoveredBy { get; }   // plates drawn above each screw that reach into its head, or nearly
+    public int[][] SurelyCoveredBy { get; } // those that reach well into it
     public int[][] Pins { get; }        // plates each screw pins
     public int[] Pair { get; }
     public int[] KeyOpens { get; }      // the locked screw each screw's key opens, or -1
@@ -32,7 +37,8 @@ internal sealed class BoardModel
     public byte[] Color { get; }
     public byte[] Head { get; }
     public int[,] TrayCapacity { get; } // [tray, head]
-    public int[][] Covers { get; }      // screws each plate covers
+    public (int Plate, int Pivot)[][] SwingBy { get; } // plates that may cover each screw while they swing on one pivot screw
+    public int[][] Covers { get; }      // screws each plate covers or may cover
     public bool[] Plain { get; }        // no obstacle, pair or key: told apart from its like only by where it sits
 
     // offsets into a state
@@ -58,9 +64,8 @@ internal sealed class BoardModel
         var index = level.Screws.Select((s, i) => (s.Id, i)).ToDictionary(p => p.Id, p => p.i);
         Pins = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
             .Where(x => LevelValidator.PinIndex(x.p, s.Position) >= 0).Select(x => x.i).ToArray()).ToArray();
-        CoveredBy = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
-            .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < ScrewBuilder.TrapRadius)
-            .Select(x => x.i).ToArray()).ToArray();
+        CoveredBy = PlatesAbove(level, ScrewBuilder.TrapRadius + EdgeMargin);
+        SurelyCoveredBy = PlatesAbove(level, ScrewBuilder.TrapRadius - EdgeMargin);
         // a pair written on one screw ties both, as the template builder does
         Pair = level.Screws.Select(s => s.Pair is null ? -1 : index[s.Pair]).ToArray();
         for (var i = 0; i < Pair.Length; i++)
@@ -78,7 +83,13 @@ internal sealed class BoardModel
             TrayCapacity[t, 1] = level.Trays[t].StarHoles;
             TrayCapacity[t, 0] = level.Trays[t].Holes - level.Trays[t].StarHoles;
         }
-        Covers = Enumerable.Range(0, Plates).Select(p => Enumerable.Range(0, Screws).Where(i => CoveredBy[i].Contains(p)).ToArray()).ToArray();
+        SwingBy = level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order)
+            .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k)
+                && Vector2.Distance(s.Position, level.Screws[pivot].Position) < PlateGeometry.SwingReach(x.p, level.Screws[pivot].Position) + ScrewBuilder.TrapRadius + EdgeMargin)
+                .Select(pivot => (x.k, pivot)))
+            .ToArray()).ToArray();
+        Covers = Enumerable.Range(0, Plates).Select(p => Enumerable.Range(0, Screws)
+            .Where(i => CoveredBy[i].Contains(p) || SwingBy[i].Any(x => x.Plate == p)).ToArray()).ToArray();
         Plain = Enumerable.Range(0, Screws).Select(i => !level.Screws[i].Circle && level.Screws[i].Blockers == 0 && level.Screws[i].LockedBy is null
             && Pair[i] < 0 && KeyOpens[i] < 0 && !Tutorial.Contains(i)).ToArray();
         _options = options;
@@ -123,6 +134,10 @@ internal sealed class BoardModel
 
     private readonly SolverOptions _options;
 
+    private static int[][] PlatesAbove(LevelData level, float within) => level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
+        .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < within)
+        .Select(x => x.i).ToArray()).ToArray();
+
     public byte[] Start()
     {
         var state = new byte[Length];
@@ -146,14 +161,32 @@ internal sealed class BoardModel
     public bool IsTaken(byte[] state, int screw) => (state[screw] & Taken) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>
+    /// A plate pinned twice or more stays where it was laid and covers what it lies on; a plate on its
+    /// last screw swings and may cover anything within its reach of that screw; a plate with no pin left
+    /// falls away.
+    /// </summary>
     public bool Covered(byte[] state, int screw)
     {
         foreach (var p in CoveredBy[screw])
-            if (state[PinsAt + p] > 0) return true;
+            if (state[PinsAt + p] >= 2) return true;
+        foreach (var (p, pivot) in SwingBy[screw])
+            if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
         return false;
     }
 
     /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
+    /// <summary>
+    /// Whether a tap now surely toggles the screw's closed circle (true), surely not (false), or cannot be
+    /// told (null): a plate on its edge or swinging within reach may or may not lie over it at the tap.
+    /// </summary>
+    public bool? CircleTurns(byte[] state, int screw)
+    {
+        foreach (var p in SurelyCoveredBy[screw])
+            if (state[PinsAt + p] >= 2) return false;
+        return Covered(state, screw) ? null : true;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Free(byte[] state, int screw)
     {

@@ -45,12 +45,17 @@ internal sealed class BoardMoves(BoardModel model)
             filledAt = placePartner == Place.Row ? PartnerDelay : 0f;
 
         model.SetTutorial(next, step + 1);
-        // circles and blockers answer to what covered them when the tap came
+        // circles and blockers answer to what covered them when the tap came; a tap that may or may not
+        // turn a circle is not planned, and a blocker that may be covered is counted as keeping its piece
         foreach (var o in model.ObstacleScrews)
         {
-            if (model.IsTaken(state, o) || model.Covered(state, o)) continue;
-            if (model.Level.Screws[o].Circle) next[o] ^= BoardModel.Open;
-            else if (o != screw && o != partner && (next[o] & BoardModel.BlockerMask) > 0) next[o]--;
+            if (model.IsTaken(state, o)) continue;
+            if (model.Level.Screws[o].Circle)
+            {
+                if (model.CircleTurns(state, o) is not { } turns) return null;
+                if (turns) next[o] ^= BoardModel.Open;
+            }
+            else if (o != screw && o != partner && (next[o] & BoardModel.BlockerMask) > 0 && !model.Covered(state, o)) next[o]--;
         }
         if (model.KeyOpens[screw] >= 0) next[model.KeyOpens[screw]] &= unchecked((byte)~BoardModel.Locked);
         Take(next, screw);
