@@ -66,15 +66,15 @@ gen 45 --seed 145 --trays 11 --layers 5 --colors 4 --circles 1 --shuffle 4 --sla
 gen 46 --seed 146 --trays 14 --layers 5 --colors 5 --stars 4 --blockers 2 --shuffle 10 --slack 3-3
 gen 47 --seed 147 --trays 14 --layers 6 --colors 6 --locks 3 --pairs 1 --shuffle 14 --slack 2-3
 gen 48 --seed 148 --trays 14 --layers 6 --colors 6 --circles 2 --stars 3 --blockers 1 --shuffle 18 --slack 2-2
-gen 49 --seed 149 --trays 15 --layers 6 --colors 6 --blockers 3 --locks 2 --pairs 1 --shuffle 30 --slack 1-1
+gen 49 --seed 249 --trays 14 --layers 6 --colors 6 --blockers 3 --locks 2 --pairs 1 --shuffle 30 --slack 1-2
 gen 50 --seed 150 --trays 12 --layers 5 --colors 5 --stars 3 --shuffle 4 --slack 4-5
-gen 51 --seed 151 --trays 15 --layers 6 --colors 5 --locks 2 --circles 1 --shuffle 16 --slack 3-4
-gen 52 --seed 152 --trays 15 --layers 6 --colors 6 --pairs 2 --stars 4 --shuffle 14 --slack 2-3
-gen 53 --seed 153 --trays 15 --layers 6 --colors 6 --blockers 3 --circles 1 --locks 1 --shuffle 18 --slack 2-2
-gen 54 --seed 254 --trays 15 --layers 6 --colors 6 --locks 3 --blockers 2 --stars 2 --shuffle 30 --slack 1-2
+gen 51 --seed 151 --trays 14 --layers 6 --colors 5 --locks 2 --circles 1 --shuffle 16 --slack 3-4
+gen 52 --seed 152 --trays 14 --layers 6 --colors 6 --pairs 2 --stars 4 --shuffle 14 --slack 2-3
+gen 53 --seed 153 --trays 14 --layers 6 --colors 6 --blockers 3 --circles 1 --locks 1 --shuffle 18 --slack 2-2
+gen 54 --seed 254 --trays 14 --layers 6 --colors 6 --locks 3 --blockers 2 --stars 2 --shuffle 30 --slack 1-2
 gen 55 --seed 155 --trays 12 --layers 5 --colors 5 --pairs 1 --blockers 1 --shuffle 4 --slack 4-5
-gen 56 --seed 156 --trays 16 --layers 6 --colors 6 --stars 4 --locks 2 --shuffle 10 --slack 3-3
-gen 57 --seed 157 --trays 16 --layers 6 --colors 6 --circles 2 --pairs 2 --shuffle 14 --slack 2-3
-gen 58 --seed 158 --trays 15 --layers 6 --colors 6 --blockers 3 --locks 2 --stars 3 --shuffle 18 --slack 2-3
-gen 59 --seed 159 --trays 15 --layers 6 --colors 6 --blockers 2 --locks 2 --circles 1 --pairs 1 --shuffle 30 --slack 1-2
-gen 60 --seed 160 --trays 16 --layers 6 --colors 6 --stars 4 --blockers 2 --locks 2 --circles 1 --pairs 2 --shuffle 30 --slack 1-2
+gen 56 --seed 156 --trays 14 --layers 6 --colors 6 --stars 4 --locks 2 --shuffle 10 --slack 3-3
+gen 57 --seed 157 --trays 14 --layers 6 --colors 6 --circles 2 --pairs 2 --shuffle 14 --slack 2-3
+gen 58 --seed 158 --trays 14 --layers 6 --colors 6 --blockers 3 --locks 2 --stars 3 --shuffle 18 --slack 2-3
+gen 59 --seed 259 --trays 14 --layers 6 --colors 6 --blockers 2 --locks 2 --circles 1 --pairs 1 --shuffle 30 --slack 1-2
+gen 60 --seed 160 --trays 14 --layers 6 --colors 6 --stars 4 --blockers 2 --locks 2 --circles 1 --pairs 2 --shuffle 30 --slack 1-2

@@ -105,8 +105,18 @@ public static class GameCommands
 
     private static Command AutoplayAll(Option<int?> level)
     {
-        var command = new Command("autoplay", "Let a bot play every level (or --level N) headless and report the results");
-        command.SetAction(r => AutoplayCommand.Run(r.GetValue(level)));
+        var levels = new Option<(int First, int Last)?>("--levels")
+        {
+            Description = "Levels A-B to play (default: all)",
+            CustomParser = CommandArguments.LevelRange,
+        };
+        var command = new Command("autoplay", "Let a bot play every level (or --level N, or --levels A-B) headless and report the results") { levels };
+        command.SetAction(r =>
+        {
+            var numbers = r.GetValue(levels) is var (a, b) ? Enumerable.Range(a, b - a + 1).ToArray()
+                : r.GetValue(level) is { } n ? [n] : null;
+            return AutoplayCommand.Run(numbers);
+        });
         return command;
     }
 

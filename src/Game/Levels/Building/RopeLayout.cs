@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Threadlock.Levels.Building;
 
 /// <summary>
-/// How long a rope between two screws is made, and how low it hangs. A rope is a little longer than
-/// the gap it spans, so it sags gently instead of trailing its full default length across the board.
+/// How long a rope between two screws should be, and how low a rope hangs. A rope a little longer than
+/// the gap it spans sags gently instead of trailing its full default length across the board.
 /// </summary>
 public static class RopeLayout
 {
     public const float SegmentLength = 0.25f;
     public const float Slack = 1.15f;
-    private const int MaxPoints = 35, MinPoints = 3;
+    public const int MaxPoints = 35, MinPoints = 3;
 
-    /// <summary>Rope points for a rope from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    /// <summary>Rope points that suit a rope from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static int Points(Vector2 from, Vector2 to) =>
         Math.Clamp((int)MathF.Ceiling(Vector2.Distance(from, to) * Slack / SegmentLength) + 1, MinPoints, MaxPoints);
 
@@ -21,11 +21,11 @@ public static class RopeLayout
     /// it is made to three seconds: the rope's own simulation (gravity (0, -3), 50 constraint passes a
     /// 0.02 s step) run on its two ends.
     /// </summary>
-    public static (float Lowest, float Widest) Reach(Vector2 from, Vector2 to)
+    public static (float Lowest, float Widest) Reach(Vector2 from, Vector2 to, int points)
     {
         const float step = 0.02f;
         var gravity = new Vector2(0f, -3f);
-        int n = Points(from, to);
+        int n = points;
         var now = new Vector2[n];
         var old = new Vector2[n];
         for (var i = 0; i < n; i++) now[i] = old[i] = from - new Vector2(0f, SegmentLength * i);

@@ -30,7 +30,7 @@ public static class LevelClearance
             var screw = level.Screws[s];
             if (!Inside(screw.Position)) Report($"screws[{s}].position", $"screw \"{screw.Id}\"", screw.Position);
             if (screw.RopeTo is null) continue;
-            var (lowest, widest) = RopeLayout.Reach(screw.Position, level.Screw(screw.RopeTo).Position);
+            var (lowest, widest) = RopeLayout.Reach(screw.Position, level.Screw(screw.RopeTo).Position, screw.RopePoints);
             if (lowest < Bottom || widest > HalfWidth)
                 Report($"screws[{s}].rope", $"the rope from \"{screw.Id}\" to \"{screw.RopeTo}\" as it hangs", new Vector2(widest, lowest));
         }

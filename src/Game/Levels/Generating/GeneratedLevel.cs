@@ -12,6 +12,7 @@ internal sealed record GeneratedScrew(string Id, Vector2 Position, MyColor.Objec
     public bool Circle { get; set; }
     public string? Pair { get; set; }
     public string? RopeTo { get; set; }
+    public int RopePoints { get; set; } = ScrewData.DefaultRopePoints;
     public bool HasObstacle => Blockers > 0 || LockedBy is not null || Circle;
 }
 

@@ -24,11 +24,11 @@ internal sealed class LayoutGenerator(Random rng)
             // lower layers carry a little more, so the top is not a crowd
             var goal = layer == layers - 1 ? screwCount : screws.Count + (screwCount - screws.Count) * (layers - layer + 1) / ((layers - layer) * 2 + 1) + 1;
             goal = Math.Min(goal, screwCount);
-            for (var attempt = 0; attempt < 600 && screws.Count < goal; attempt++)
+            for (var attempt = 0; attempt < 1200 && screws.Count < goal; attempt++)
                 TryPlace(plates, screws, screwOrder, layer, Math.Min(4, goal - screws.Count));
         }
         // what did not fit goes wherever there is room, top layers first
-        for (var attempt = 0; attempt < 3000 && screws.Count < screwCount; attempt++)
+        for (var attempt = 0; attempt < 6000 && screws.Count < screwCount; attempt++)
             TryPlace(plates, screws, screwOrder, layers - 1 - rng.Next(rng.Next(layers) + 1), Math.Min(4, screwCount - screws.Count));
         return screws.Count == screwCount ? (plates, screws) : null;
     }
@@ -56,6 +56,10 @@ internal sealed class LayoutGenerator(Random rng)
         // a screw of this layer or above lying on the new plate would need a hole in it
         for (var s = 0; s < screws.Count; s++)
             if (screwOrder[s] >= layer && PlateGeometry.Distance(data, screws[s]) < ScrewBuilder.TrapRadius) return;
+
+        // no plate edge right at a screw's trap edge, where sagging decides whether it covers
+        if (screws.Any(s => OnTrapEdge(data, s))) return;
+        if (world.Any(h => plates.Any(q => OnTrapEdge(q.ToData("q"), h)))) return;
 
         plate.Holes.AddRange(holes);
         foreach (var (below, h) in pinsBelow) below.Holes.Add(below.ToLocal(h));
@@ -110,6 +114,9 @@ internal sealed class LayoutGenerator(Random rng)
             }
         }
     }
+
+    private static bool OnTrapEdge(PlateData plate, Vector2 screw) =>
+        MathF.Abs(PlateGeometry.ColliderDistance(plate, screw) - ScrewBuilder.TrapRadius) < Solving.BoardModel.EdgeMargin + 0.02f;
 
     private static bool Clear(PlateData plate) =>
         LevelClearance.Outline(plate).All(p => p.Y >= LevelClearance.Bottom && p.Y <= LevelClearance.Top && MathF.Abs(p.X) <= LevelClearance.HalfWidth)

@@ -33,7 +33,7 @@ public static class LevelGenerator
             LevelData level;
             try { level = LevelFile.Parse(json, fileName); }
             catch (LevelFileException) { continue; }
-            if (LevelClearance.Check(level).Count > 0) continue;
+            if (LevelClearance.Check(level).Count > 0 || HasEdgeOnTrap(level)) continue;
             var result = LevelSolver.Solve(level, new SolverOptions(MaxStates: settings.MaxStates));
             if (!result.Solved || !InBand(result, settings)) continue;
             if (settings.Helps == Booster.None) return new Outcome(json, level, result, attempt);
@@ -162,11 +162,20 @@ public static class LevelGenerator
                 if (a == b || x.Pair is not null || y.Pair is not null || keyCarriers.Contains(x.Id) || keyCarriers.Contains(y.Id) || gap < 1.2f || gap > 5f) continue;
                 x.Pair = y.Id;
                 y.Pair = x.Id;
-                var (lowest, widest) = RopeLayout.Reach(x.Position, y.Position);
-                if (s.Ropes && lowest > LevelClearance.Bottom + 0.1f && widest < LevelClearance.HalfWidth) x.RopeTo = y.Id;
+                var points = RopeLayout.Points(x.Position, y.Position);
+                var (lowest, widest) = RopeLayout.Reach(x.Position, y.Position, points);
+                if (s.Ropes && lowest > LevelClearance.Bottom + 0.1f && widest < LevelClearance.HalfWidth)
+                {
+                    x.RopeTo = y.Id;
+                    x.RopePoints = points;
+                }
                 break;
             }
     }
+
+    // A plate edge this close to a screw's trap edge may or may not cover it once the plate sags on its hinges.
+    private static bool HasEdgeOnTrap(LevelData level) => level.Screws.Any(s => level.Plates.Any(p => p.Order > s.Order
+        && MathF.Abs(PlateGeometry.ColliderDistance(p, s.Position) - ScrewBuilder.TrapRadius) < BoardModel.EdgeMargin));
 
     private static bool OutOfReach(List<PlateData> plates, List<Vector2> points, int screw)
     {

@@ -39,7 +39,7 @@ internal static class LevelWriter
         if (s.LockedBy is not null) b.Append($", \"lock\": \"{s.LockedBy}\"");
         if (s.Circle) b.Append(", \"circle\": true");
         if (s.Pair is not null) b.Append($", \"pair\": \"{s.Pair}\"");
-        if (s.RopeTo is not null) b.Append($", \"rope\": \"{s.RopeTo}\"");
+        if (s.RopeTo is not null) b.Append($", \"rope\": \"{s.RopeTo}\", \"ropePoints\": {s.RopePoints}");
         return b.Append(" }").ToString();
     }
 

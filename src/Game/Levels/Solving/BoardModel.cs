@@ -25,7 +25,7 @@ internal sealed class BoardModel
     public int Plates { get; }
     public int SpareHoles { get; }
     /// <summary>How far either side of the trap's edge a plate's edge may or may not count as covering: plates sag on their hinges.</summary>
-    public const float EdgeMargin = 0.1f;
+    public const float EdgeMargin = 0.06f;
 
     public int[][] CoveredBy { get; }   // plates drawn above each screw that reach into its head, or nearly
     public int[][] SurelyCoveredBy { get; } // those that reach well into it
