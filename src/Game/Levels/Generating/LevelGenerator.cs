@@ -77,7 +77,9 @@ public static class LevelGenerator
         var freeOrder = order.ToList();
         AddObstacles(rng, s, data, points, freeOrder, screws);
         AddPairs(rng, s, freeOrder, screws);
-        var name = s.Name ?? $"{Adjectives[rng.Next(Adjectives.Length)]} {Nouns[rng.Next(Nouns.Length)]}";
+        // drawn even when named, so a name never changes the layout a seed makes
+        var drawn = $"{Adjectives[rng.Next(Adjectives.Length)]} {Nouns[rng.Next(Nouns.Length)]}";
+        var name = s.Name ?? drawn;
         return new GeneratedLevel(name, plates, screws, trays, []);
     }
 
