@@ -71,20 +71,30 @@ public sealed class Autoplay
         _next++;
     }
 
-    // A plate that has lost its last screw is let fall clear of the board first: while it passes over a
-    // screw, that screw's circle would not turn and its blocker would not break.
-    private const float FallenBelow = -11f;
-
     private static bool Settled(LevelManager board)
     {
         if (board.uiManager.gameEnded) return false;
-        foreach (var shape in board.Engine.FindAll<Shape>())
-            if (shape.connectedScrews.Count == 0 && shape.thisCollider.Enabled && shape.Transform.Position.Y > FallenBelow) return false;
         var active = board.selectedTray1.Transform.LocalPosition;
         var waiting = board.nextTray.Transform.LocalPosition;
         return (Near(active, new Vector2(0, 0)) || Near(active, new Vector2(2, 0)))
-            && (board.nextTray == board.selectedTray1 || Near(waiting, new Vector2(-5.1f, 0)));
+            && (board.nextTray == board.selectedTray1 || Near(waiting, new Vector2(-5.1f, 0)))
+            && PlatesAtRest(board);
     }
+
+    // A swinging or falling plate passes over screws for a moment; the solver counts only where plates come to rest.
+    private static bool PlatesAtRest(LevelManager board)
+    {
+        foreach (var plate in board.shapes)
+        {
+            if (!plate.thisCollider.Enabled || plate.Transform.Position.Y < OffBoardY) continue;
+            var body = plate.thisBody;
+            if (MathF.Abs(body.AngularVelocity) > 3f || body.Velocity.LengthSquared() > 0.01f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Below this a falling plate has left the board.</summary>
+    private const float OffBoardY = -9f;
 
     private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-6f;
 }

@@ -40,6 +40,17 @@ internal static class CommandArguments
         return 0;
     }
 
+    /// <summary><c>--vision KIND</c>: normal, protan, deutan or tritan, in any case.</summary>
+    public static Content.Vision Vision(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return Content.Vision.Normal;
+        string text = r.Tokens[0].Value;
+        if (Enum.TryParse<Content.Vision>(text, ignoreCase: true, out var vision) && Enum.IsDefined(vision) && !int.TryParse(text, out _))
+            return vision;
+        r.AddError($"--vision '{text}': expected normal, protan, deutan or tritan.");
+        return Content.Vision.Normal;
+    }
+
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/> for option <paramref name="name"/>.</summary>
     public static Func<ArgumentResult, int?> WholeNumber(string name, int min, int max) => r =>
     {
@@ -71,6 +82,25 @@ internal static class CommandArguments
             return (a, b);
         r.AddError($"{name} '{text}': expected A-B with {min} <= A <= B <= {max}.");
         return null;
+    }
+
+    /// <summary><c>--store KEY=N</c> entries: a key of letters, digits and underscores and a whole number. Null and a message when one is not.</summary>
+    public static List<KeyValuePair<string, int>>? StoreInts(IEnumerable<string> entries, out string? error)
+    {
+        var values = new List<KeyValuePair<string, int>>();
+        foreach (var entry in entries)
+        {
+            var parts = entry.Split('=');
+            if (parts.Length != 2 || parts[0].Length == 0 || !parts[0].All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
+                || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            {
+                error = $"--store '{entry}': expected KEY=N, a store key and a whole number, e.g. Coins=250.";
+                return null;
+            }
+            values.Add(new(parts[0], n));
+        }
+        error = null;
+        return values;
     }
 
     /// <summary>

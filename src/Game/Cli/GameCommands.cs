@@ -31,22 +31,24 @@ public static class GameCommands
             CustomParser = CommandArguments.Level,
         };
         var playScene = new Option<string?>("--scene") { Description = "Scene to start in instead of the game's first" };
+        var offline = new Option<bool>("--offline") { Description = "Run as if no network were reachable", Recursive = true };
 
-        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene };
+        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene, offline };
         root.SetAction(r =>
         {
-            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level)));
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level), Offline: r.GetValue(offline)));
         });
-        root.Subcommands.Add(Screenshot(dataDir, level));
+        root.Subcommands.Add(Screenshot(dataDir, level, offline));
         root.Subcommands.Add(Bench(level));
         root.Subcommands.Add(Levels());
+        root.Subcommands.Add(PaletteCommand.Create());
         root.Subcommands.Add(AutoplayAll(level));
         root.Subcommands.Add(MonkeyCommand.Create(level));
         foreach (var devCommand in DevTools.KillTest.KillTestCommands.Build(dataDir)) root.Subcommands.Add(devCommand);
         return root;
     }
 
-    private static Command Screenshot(Option<string?> dataDir, Option<int?> level)
+    private static Command Screenshot(Option<string?> dataDir, Option<int?> level, Option<bool> offline)
     {
         var scene = new Option<string>("--scene") { Description = "Scene to render", Required = true };
         var at = new Option<double>("--at")
@@ -69,11 +71,28 @@ public static class GameCommands
             CustomParser = CommandArguments.WholeNumber("--autoplay", 1, CommandArguments.MaxAutoplayTaps),
         };
 
-        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay };
+        var storeInts = new Option<string[]>("--store")
+        {
+            Description = "Stage the player's record: store int N under KEY before the scene loads (KEY=N, e.g. Coins=250 or level_4=1); repeatable",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var vision = new Option<Content.Vision>("--vision")
+        {
+            Description = "Render as seen with a colour-vision deficiency: normal, protan, deutan or tritan",
+            DefaultValueFactory = _ => Content.Vision.Normal,
+            CustomParser = CommandArguments.Vision,
+        };
+        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay, storeInts, vision };
         command.SetAction(r =>
         {
             var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], r.GetValue(at), out var error);
             if (scripted is null)
+            {
+                r.InvocationConfiguration.Error.WriteLine(error);
+                return 2;
+            }
+            var staged = CommandArguments.StoreInts(r.GetValue(storeInts) ?? [], out error);
+            if (staged is null)
             {
                 r.InvocationConfiguration.Error.WriteLine(error);
                 return 2;
@@ -90,7 +109,7 @@ public static class GameCommands
                 beforeFrame += bot.BeforeFrame;
             }
             return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
-                new LaunchOptions(r.GetValue(level)), beforeFrame);
+                new LaunchOptions(r.GetValue(level), staged, r.GetValue(offline)), beforeFrame, r.GetValue(vision));
         });
         return command;
     }
@@ -100,7 +119,18 @@ public static class GameCommands
         var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
         var check = new Command("check", "Validate and solve every level file") { dir };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
-        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create() };
+        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites() };
+    }
+
+    private static Command AssignSprites()
+    {
+        var file = new Argument<string>("level") { Description = "Level file to change" };
+        var from = new Option<string>("--from") { Description = "File whose plates give the looks and positions", Required = true };
+        var output = new Option<string?>("--out") { Description = "Write here instead of changing the level file" };
+        var command = new Command("assign-sprites", "Give a level's first plates the looks and positions of a reference file's plates") { file, from, output };
+        command.SetAction(r => LevelsAssignSpritesCommand.Run(r.GetValue(file)!, r.GetValue(from)!, r.GetValue(output),
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
     }
 
     private static Command AutoplayAll(Option<int?> level)

@@ -11,8 +11,11 @@ namespace Threadlock.Cli;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>Until the home screen exists a normal launch goes straight to the stored level.</summary>
-    public static string StartScene(SceneCatalog catalog) => SceneNames.GamePlay;
+    /// <summary>
+    /// A normal launch starts on the loading screen, whose first pass is the splash before the home screen;
+    /// <c>--level N</c> goes straight to that level.
+    /// </summary>
+    public static string StartScene(LaunchOptions launch) => launch.Level is null ? SceneNames.Loading : SceneNames.GamePlay;
 
     public static SceneCatalog CreateCatalog() => GameSceneCatalog.Create()
         .Register(DemoScene.Name, DemoScene.Build)
@@ -28,5 +31,6 @@ public static class GameScenes
         if (startScene == SceneNames.GamePlay) engine.Local<RunFlags>().isLoadingFirstTime = false;
         // --level N is the 1-based number the player sees; the store keeps the 0-based index
         if (launch.Level is { } level) engine.Store.SetInt(GlobalValues.LevelNoKey, level - 1);
+        foreach (var (key, value) in launch.StoreInts ?? []) engine.Store.SetInt(key, value);
     };
 }

@@ -9,12 +9,13 @@ internal static class PlayCommand
     {
         using var session = GameSession.Open(dataDir);
         var scenes = GameScenes.CreateCatalog();
-        var start = scene ?? GameScenes.StartScene(scenes);
+        var start = scene ?? GameScenes.StartScene(launch);
         if (!scenes.Contains(start))
         {
             Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
             return 2;
         }
+        var seed = Environment.TickCount;
         try
         {
             using var host = WindowHost.Open(GameSettings.Window with
@@ -22,10 +23,11 @@ internal static class PlayCommand
                 Scenes = scenes,
                 StartScene = start,
                 Store = session.Store,
-                Seed = Environment.TickCount,
+                Seed = seed,
                 Log = session.Log,
-                Setup = GameScenes.Setup(launch, start),
+                Setup = GameScenes.Setup(launch, start) + GameServices.Install(session, launch, seed),
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
+                PlacementFile = Path.Combine(session.DataDirectory, GameSettings.WindowPlacementFileName),
             });
             host.Run();
             return 0;

@@ -7,7 +7,8 @@ internal static class ScreenshotCommand
     /// <summary>Seed of every screenshot, so the same scene and time give the same picture.</summary>
     public const int Seed = 1;
 
-    public static int Run(string? dataDir, string scene, double at, string output, LaunchOptions launch, Action<Platform.Runtime.Engine>? beforeFrame = null)
+    public static int Run(string? dataDir, string scene, double at, string output, LaunchOptions launch,
+        Action<Platform.Runtime.Engine>? beforeFrame = null, Content.Vision vision = Content.Vision.Normal)
     {
         var scenes = GameScenes.CreateCatalog();
         if (!scenes.Contains(scene))
@@ -27,10 +28,11 @@ internal static class ScreenshotCommand
                 Store = session.Store,
                 Seed = Seed,
                 Log = session.Log,
-                Setup = GameScenes.Setup(launch, scene),
+                Setup = GameScenes.Setup(launch, scene) + GameServices.Install(session, launch, Seed),
                 Hidden = true,
             });
-            if (!host.SaveScreenshot(at, output, beforeFrame)) return 1;
+            SpanAction<byte>? filter = vision == Content.Vision.Normal ? null : rgb => Content.ColorVision.SimulateRgb(rgb, vision);
+            if (!host.SaveScreenshot(at, output, beforeFrame, filter)) return 1;
         }
         catch (InvalidOperationException e)
         {
@@ -42,7 +44,8 @@ internal static class ScreenshotCommand
             Console.Error.WriteLine($"Screenshot '{output}' is not right: {problem}");
             return 1;
         }
-        Console.WriteLine($"scene {scene} at {at:0.###} s -> {Path.GetFullPath(output)} ({GameSettings.ViewSize})");
+        var seenAs = vision == Content.Vision.Normal ? "" : $" as seen with {vision.ToString().ToLowerInvariant()} vision";
+        Console.WriteLine($"scene {scene} at {at:0.###} s -> {Path.GetFullPath(output)} ({GameSettings.ViewSize}){seenAs}");
         return 0;
     }
 }

@@ -19,7 +19,12 @@ public static class GameSettings
     /// <summary>The UI's layout space: twice the view each way, so half a view pixel per UI unit.</summary>
     public static readonly Vector2 UIReferenceSize = new(1080, 1920);
 
+    /// <summary>The store page of the maker's other games, opened by the home screen's more-games button.</summary>
+    public const string MoreGamesAddress = "https://threadlock.example/more-games";
+
     public const string StoreFileName = "threadlock.db";
+    /// <summary>The window's last size and position, in the data folder beside the store.</summary>
+    public const string WindowPlacementFileName = "window.json";
     private const string DataFolderName = "threadlock";
 
     /// <summary>Options for a window-less host; set the rest with <c>with { ... }</c>.</summary>

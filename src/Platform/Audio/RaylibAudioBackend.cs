@@ -27,14 +27,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         _log = log;
         try
         {
-            Raylib.InitAudioDevice();
+            using (new NativeOutputMuffle()) Raylib.InitAudioDevice();
             _ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _ready = false;
         }
-        if (!_ready) _log.Info("Audio: no sound device, running silently");
+        if (!_ready) _log.Info("Audio: no sound device found, sound is off");
     }
 
     public void Play(AudioSource source, AudioClip clip)

@@ -10,7 +10,7 @@ namespace Platform.Drawing;
 /// </summary>
 public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
 {
-    private static readonly string[] FontPaths =
+    internal static readonly string[] FontPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -21,8 +21,8 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     ];
 
     // the atlas holds only these: ASCII and the few symbols the game prints
-    private const string ExtraCodepoints = "×♥★•…–—·°✓✔←→↑↓";
-    private const int FontAtlasSize = 72;
+    internal const string ExtraCodepoints = "×♥★•…–—·°✓✔←→↑↓";
+    internal const int FontAtlasSize = 72;
 
     private readonly List<Sprite> _uploaded = new();
     private readonly Font _font;

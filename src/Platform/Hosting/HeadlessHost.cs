@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Drawing;
 using Platform.Haptics;
 using Platform.Runtime;
+using Platform.Shell;
 
 namespace Platform.Hosting;
 
@@ -30,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             RethrowExceptions = options.RethrowExceptions,
             HapticsFactory = e => new RecordingHaptics(e.Clock, e.Log),
             WallClockFactory = e => new ManualWallClock(e.Clock, options.WallClockStart),
+            ShellFactory = e => new RecordingShell(e.Log),
             SortingLayers = options.SortingLayers,
             ViewSize = options.ViewSize,
             UIReferenceSize = options.UIReferenceSize,
@@ -50,6 +52,9 @@ public sealed class HeadlessHost : IDisposable
     public IReadOnlyList<SoundRecord> Sounds => Engine.Audio.Started;
     public IReadOnlyList<HapticCue> HapticCues => _haptics.Cues;
     public IReadOnlyList<LogLine> Logs => Engine.Log.Lines;
+
+    /// <summary>The quit requests and opened addresses the game asked for.</summary>
+    public RecordingShell Shell => (RecordingShell)Engine.Shell;
 
     public void Step() => Engine.Frame(FrameSeconds);
 

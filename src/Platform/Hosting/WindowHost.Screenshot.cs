@@ -9,9 +9,10 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// Runs fixed 1/60 s frames until game time reaches <paramref name="atSeconds"/>, draws the view
-    /// and saves it as a PNG; <paramref name="beforeFrame"/> may script input before each frame. Deterministic for a given seed. Returns false (and logs why) on failure.
+    /// and saves it as a PNG; <paramref name="beforeFrame"/> may script input before each frame and
+    /// <paramref name="filter"/> may change the picture's packed RGB bytes before it is written. Deterministic for a given seed. Returns false (and logs why) on failure.
     /// </summary>
-    public bool SaveScreenshot(double atSeconds, string path, Action<Engine>? beforeFrame = null)
+    public unsafe bool SaveScreenshot(double atSeconds, string path, Action<Engine>? beforeFrame = null, SpanAction<byte>? filter = null)
     {
         // a scene that sets the time scale to 0 would never get there; real time bounds the wait
         var realLimit = Math.Max(atSeconds, 0) * 10 + 10;
@@ -37,6 +38,7 @@ public sealed partial class WindowHost
         var image = Raylib.LoadImageFromTexture(_view.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        filter?.Invoke(new Span<byte>(image.Data, image.Width * image.Height * 3));
         var saved = (bool)Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!saved) Log.Error($"Screenshot: could not write '{full}'.");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
+using Platform.Shell;
 using Raylib_cs;
 using Color = Platform.Drawing.Color;
 using RColor = Raylib_cs.Color;
@@ -22,6 +23,10 @@ public sealed partial class WindowHost : IDisposable
 
     private readonly RenderTexture2D _view;
     private readonly bool _ownsLog;
+    private readonly string? _placementFile;
+    private ScreenRect _savedPlacement;
+    private ScreenRect _seenPlacement;
+    private double _seenSince;
     private bool _focused = true;
     private bool _minimised;
     private bool _disposed;
@@ -41,12 +46,20 @@ public sealed partial class WindowHost : IDisposable
         ViewSize = options.ViewSize;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _placementFile = options.PlacementFile;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // a window that is still to be fitted to the screen opens hidden, so it does not jump
+        if (options.Hidden || _placementFile is not null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(ViewSize.Width, ViewSize.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
-        Raylib.SetWindowMinSize(ViewSize.Width / 4, ViewSize.Height / 4);
+        var minimum = new PixelSize(ViewSize.Width / 4, ViewSize.Height / 4);
+        Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        if (_placementFile is not null)
+        {
+            PlaceOnScreen(_placementFile, minimum);
+            if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
 
@@ -64,23 +77,70 @@ public sealed partial class WindowHost : IDisposable
             SortingLayers = options.SortingLayers,
             ViewSize = ViewSize,
             UIReferenceSize = options.UIReferenceSize,
+            // a hidden (screenshot) window opens nothing on the desktop
+            ShellFactory = e => options.Hidden ? new RecordingShell(e.Log) : new DesktopShell(e.Log),
         });
         Engine.DrawHook = DrawView;
         options.Setup?.Invoke(Engine);
         if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
     }
 
+    private void PlaceOnScreen(string placementFile, PixelSize minimum)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var screen = new ScreenRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var place = WindowPlacement.Choose(screen, ViewSize, WindowPlacementFile.Load(placementFile, Log), minimum);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        _savedPlacement = _seenPlacement = place;
+        Log.Info($"Window: {place.Width}x{place.Height} at {place.X},{place.Y} on a {screen.Width}x{screen.Height} screen");
+    }
+
+    /// <summary>Seconds a moved or resized window must stay put before its placement is written.</summary>
+    private const double PlacementSteadySeconds = 1.0;
+
+    // Written while running too, once a move or resize has settled, so a run that is killed still remembers it.
+    private void SavePlacementOnceSteady(double now)
+    {
+        if (CurrentPlacement() is not { } rect) return;
+        if (rect != _seenPlacement)
+        {
+            _seenPlacement = rect;
+            _seenSince = now;
+            return;
+        }
+        if (rect != _savedPlacement && now - _seenSince >= PlacementSteadySeconds) SavePlacement(rect);
+    }
+
+    private void SavePlacement(ScreenRect rect)
+    {
+        _savedPlacement = rect;
+        WindowPlacementFile.Save(_placementFile!, rect, Log);
+    }
+
+    /// <summary>The window's client area on the desktop, or null when there is nothing to remember.</summary>
+    private ScreenRect? CurrentPlacement()
+    {
+        if (_placementFile is null || _minimised || Raylib.IsWindowState(ConfigFlags.HiddenWindow)) return null;
+        var position = Raylib.GetWindowPosition();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0) return null;
+        return new ScreenRect((int)position.X, (int)position.Y, width, height);
+    }
+
     /// <summary>Opens the window and builds the engine; throws when no window can be opened.</summary>
     public static WindowHost Open(WindowHostOptions options) => new(options);
 
-    /// <summary>Runs frames until the window is closed.</summary>
+    /// <summary>Runs frames until the window is closed or the game asks to quit, then flushes the store.</summary>
     public void Run()
     {
         var last = Raylib.GetTime();
         var delta = 1.0 / TargetFps;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Engine.Shell.QuitRequested)
         {
             ReportWindowState();
+            SavePlacementOnceSteady(Raylib.GetTime());
             ReportPointer();
             Engine.Frame(delta);
             Present();
@@ -88,6 +148,7 @@ public sealed partial class WindowHost : IDisposable
             delta = Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
         }
+        Engine.Store.Flush();
     }
 
     /// <summary>Where the view sits in the window right now.</summary>
@@ -150,6 +211,7 @@ public sealed partial class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (CurrentPlacement() is { } placement && placement != _savedPlacement) SavePlacement(placement);
         Engine.Dispose();
         Surface.Dispose();
         Raylib.UnloadRenderTexture(_view);

@@ -24,6 +24,11 @@ public sealed record WindowHostOptions
     public bool Hidden { get; init; }
     /// <summary>Sorting layer names, back to front; see <see cref="EngineOptions.SortingLayers"/>.</summary>
     public IReadOnlyList<string> SortingLayers { get; init; } = Platform.Drawing.SortingLayers.EngineDefault;
+    /// <summary>
+    /// When set, the window opens fitted to the screen (or where it was left) and its size and position are
+    /// kept in this file when it closes. When null it opens at the view's size (screenshots).
+    /// </summary>
+    public string? PlacementFile { get; init; }
     /// <summary>The off-screen view the game draws into; the window opens at this size.</summary>
     public PixelSize ViewSize { get; init; } = EngineOptions.DefaultViewSize;
     public Vector2 UIReferenceSize { get; init; } = EngineOptions.DefaultUIReferenceSize;

@@ -4,6 +4,7 @@ using Platform.Drawing;
 using Platform.Haptics;
 using Platform.Input;
 using Platform.Physics;
+using Platform.Shell;
 using Platform.Storage;
 using Platform.Tweening;
 using Platform.UI;
@@ -37,6 +38,8 @@ public sealed partial class Engine : IDisposable
     public IKeyValueStore Store { get; }
     public IHaptics Haptics { get; }
     public IWallClock WallClock { get; }
+    /// <summary>Quit and open-an-address requests to the desktop around the game.</summary>
+    public IAppShell Shell { get; }
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; }
     public SortingLayers SortingLayers { get; }
@@ -64,6 +67,7 @@ public sealed partial class Engine : IDisposable
         Store = options.Store ?? new MemoryStore();
         Haptics = options.HapticsFactory?.Invoke(this) ?? options.Haptics ?? new RecordingHaptics(Clock, Log);
         WallClock = options.WallClockFactory?.Invoke(this) ?? new SystemWallClock();
+        Shell = options.ShellFactory?.Invoke(this) ?? new RecordingShell(Log);
         Scenes = options.Scenes ?? new SceneCatalog();
         RethrowExceptions = options.RethrowExceptions;
         Screen = new ScreenInfo(options.ViewSize.Width, options.ViewSize.Height);

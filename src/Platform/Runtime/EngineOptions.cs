@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Audio;
 using Platform.Haptics;
+using Platform.Shell;
 using Platform.Storage;
 
 namespace Platform.Runtime;
@@ -19,6 +20,8 @@ public sealed class EngineOptions
     public Func<Engine, IHaptics>? HapticsFactory { get; init; }
     /// <summary>Builds the wall clock once the engine (and its clock) exist; the system clock when absent.</summary>
     public Func<Engine, IWallClock>? WallClockFactory { get; init; }
+    /// <summary>Builds the desktop shell once the engine exists; a recording shell (opens nothing) when absent.</summary>
+    public Func<Engine, IAppShell>? ShellFactory { get; init; }
     public SceneCatalog? Scenes { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public bool RethrowExceptions { get; init; }

@@ -5,4 +5,10 @@ public sealed class ScreenInfo(int width, int height)
 {
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
+
+    /// <summary>The screen-sleep timeout the game asked for, in seconds; <see cref="NeverSleep"/> keeps the screen on.</summary>
+    public int SleepTimeout { get; set; } = SystemSetting;
+
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
 }

@@ -107,8 +107,9 @@ public sealed class UISystem
         if (!input.PointerReleased) return;
         var pressed = _pressed;
         _pressed = null;
-        if (pressed is null || ButtonAt(input.PointerPosition) != pressed || !pressed.CanClick) return;
-        pressed.Click();
+        if (pressed is null || ButtonAt(input.PointerPosition) != pressed) return;
+        if (pressed.CanClick) pressed.Click();
+        else pressed.RefusedClick();
     }
 
     internal void Update(float gameDt, float realDt)

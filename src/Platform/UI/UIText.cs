@@ -4,16 +4,25 @@ using Platform.Runtime;
 
 namespace Platform.UI;
 
-/// <summary>A label aligned inside the element's rectangle, centred vertically; rotation is ignored.</summary>
+/// <summary>
+/// A label aligned inside the element's rectangle, centred vertically; rotation is ignored. A text too long
+/// for the rectangle breaks between words and, if it must, shrinks (<see cref="TextFit"/>).
+/// </summary>
 public sealed class UIText : UIElement
 {
+    private TextLayout? _layout;
+    private (string Text, float FontSize, Vector2 Box) _laidOut;
+
     public UIText() => RaycastTarget = false;
 
     public string Text { get; set; } = "";
-    /// <summary>In reference pixels, scaled with the element.</summary>
+    /// <summary>In reference pixels, scaled with the element: the size the text is drawn at when it fits.</summary>
     public float FontSize { get; set; } = 48f;
     public Color Color { get; set; } = Color.White;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>How the current text fits this label's rectangle, in reference pixels.</summary>
+    public TextLayout Fit(Func<string, float, Vector2> measure) => TextFit.Layout(Text, FontSize, ReferenceSize, measure);
 
     internal override void Draw(IDrawSurface surface, UISystem ui)
     {
@@ -22,13 +31,31 @@ public sealed class UIText : UIElement
         if (fontSize <= 0f) return;
         var center = ScreenCenter;
         var size = ScreenSize;
-        var measured = surface.MeasureText(Text, fontSize);
-        var left = Alignment switch
+        var layout = LayoutFor(surface, fontSize, size);
+        var top = center.Y - (layout.FontSize + (layout.Lines.Count - 1) * layout.LineHeight) / 2f;
+        for (var i = 0; i < layout.Lines.Count; i++)
         {
-            TextAlignment.Left => center.X - size.X / 2f,
-            TextAlignment.Right => center.X + size.X / 2f - measured.X,
-            _ => center.X - measured.X / 2f,
-        };
-        surface.DrawText(Text, new Vector2(left, center.Y - measured.Y / 2f), fontSize, Color);
+            var line = layout.Lines[i];
+            var measured = surface.MeasureText(line, layout.FontSize);
+            var left = Alignment switch
+            {
+                TextAlignment.Left => center.X - size.X / 2f,
+                TextAlignment.Right => center.X + size.X / 2f - measured.X,
+                _ => center.X - measured.X / 2f,
+            };
+            surface.DrawText(line, new Vector2(left, top + i * layout.LineHeight), layout.FontSize, Color);
+        }
+    }
+
+    // Laid out again only when the text, its size or its box changes.
+    private TextLayout LayoutFor(IDrawSurface surface, float fontSize, Vector2 box)
+    {
+        var key = (Text, fontSize, box);
+        if (_layout is null || _laidOut != key)
+        {
+            _layout = TextFit.Layout(Text, fontSize, box, surface.MeasureText);
+            _laidOut = key;
+        }
+        return _layout;
     }
 }

@@ -36,20 +36,24 @@ public static class GameHost
     /// The flags say whether this is the first loading pass, whether a level screen was seen before, and where loading goes next.
     /// </summary>
     public static HeadlessHost Scene(string scene = SceneNames.GamePlay, MemoryStore? store = null, int standInLevels = 3,
-        bool firstLoadingPass = false, bool levelScreenSeen = false, string nextScene = SceneNames.GamePlay)
+        bool firstLoadingPass = false, bool levelScreenSeen = false, string nextScene = SceneNames.GamePlay, Action<Engine>? setup = null)
     {
         var levels = Enumerable.Range(0, standInLevels)
             .Select(i => new Template("Level " + i, (engine, parent) => new GameObject(engine, "Level " + i, parent)))
             .ToArray();
-        var host = Create(GameSceneCatalog.Create(_ => levels), scene, store, _ =>
+        var host = Create(GameSceneCatalog.Create(_ => levels), scene, store, engine =>
         {
             GlobalValues.isLoadingFirstTime = firstLoadingPass;
             GlobalValues.canShowLoadingInter = levelScreenSeen;
             GlobalValues.sceneName = nextScene;
+            setup?.Invoke(engine);
         });
         host.Step();
         return host;
     }
+
+    /// <summary>The game as a launch starts it: a fresh run on the loading splash, with the shipped levels.</summary>
+    public static HeadlessHost App(MemoryStore? store = null) => Create(GameSceneCatalog.Create(), SceneNames.Loading, store);
 
     public static UIManager Screen(this HeadlessHost host) =>
         host.Find<UIManager>() ?? throw new InvalidOperationException("No level screen in the scene.");

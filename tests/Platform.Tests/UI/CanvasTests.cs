@@ -19,6 +19,7 @@ public sealed class CanvasTests : IDisposable
         UITestScene.Image("off", panel.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("off")).Enabled = false;
         var label = UITestScene.Node("label", panel.Transform).AddComponent<UIText>();
         label.Text = "Level 3";
+        label.Size = new Vector2(400, 60); // wide enough for one line
         var nested = UITestScene.Node("nested", canvas.Transform).AddComponent<Canvas>();
         UITestScene.Image("inner", nested.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("inner"));
         UITestScene.Image("footer", canvas.Transform, Vector2.Zero, new Vector2(50, 50), UITestScene.Sprite("footer"));

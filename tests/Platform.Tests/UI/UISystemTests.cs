@@ -114,20 +114,22 @@ public sealed class UISystemTests : IDisposable
     public enum ButtonCase { Plain, OnChildIcon, NotInteractable, Hidden, ButtonDisabled, BlockedByImageAbove, BlockedByHigherCanvas }
 
     [Theory]
-    [InlineData(ButtonCase.Plain, 1)]
-    [InlineData(ButtonCase.OnChildIcon, 1)]
-    [InlineData(ButtonCase.NotInteractable, 0)]
-    [InlineData(ButtonCase.Hidden, 0)]
-    [InlineData(ButtonCase.ButtonDisabled, 0)]
-    [InlineData(ButtonCase.BlockedByImageAbove, 0)]
-    [InlineData(ButtonCase.BlockedByHigherCanvas, 0)]
-    public void Tap_clicks_the_button_under_it_only_when_it_can_be_reached(ButtonCase setup, int expectedClicks)
+    [InlineData(ButtonCase.Plain, 1, 0)]
+    [InlineData(ButtonCase.OnChildIcon, 1, 0)]
+    [InlineData(ButtonCase.NotInteractable, 0, 1)]
+    [InlineData(ButtonCase.Hidden, 0, 0)]
+    [InlineData(ButtonCase.ButtonDisabled, 0, 0)]
+    [InlineData(ButtonCase.BlockedByImageAbove, 0, 0)]
+    [InlineData(ButtonCase.BlockedByHigherCanvas, 0, 0)]
+    public void Tap_clicks_the_button_under_it_only_when_it_can_be_reached_and_a_shown_disabled_one_refuses(ButtonCase setup, int expectedClicks, int expectedRefusals)
     {
         var canvas = _scene.Canvas();
         var image = UITestScene.Image("button", canvas.Transform, new Vector2(100, 100), new Vector2(300, 120));
         var button = image.GameObject.AddComponent<UIButton>();
         var clicks = 0;
         button.AddListener(() => clicks++);
+        var refusals = 0;
+        button.AddRefusedListener(() => refusals++);
         switch (setup)
         {
             case ButtonCase.OnChildIcon: UITestScene.Image("icon", image.Transform, Vector2.Zero, new Vector2(50, 50)); break;
@@ -142,6 +144,7 @@ public sealed class UISystemTests : IDisposable
         _scene.Host.Step();
 
         Assert.Equal(expectedClicks, clicks);
+        Assert.Equal(expectedRefusals, refusals);
     }
 
     [Fact]

@@ -30,4 +30,24 @@ public sealed class UITextTests : IDisposable
         Assert.Equal(24f, call.FontSize, 3);
         Assert.Equal(new Vector2(left, 468f), call.TopLeft);
     }
+
+    // 400x120 reference px: 200x60 screen px; at 24 px two lines take 24 + 27.6 px, centred on y 480
+    [Fact]
+    public void A_text_too_wide_for_its_rect_breaks_onto_centred_lines_at_its_own_size()
+    {
+        var canvas = _scene.Canvas();
+        var text = UITestScene.Node("label", canvas.Transform).AddComponent<UIText>();
+        text.Size = new Vector2(400, 120);
+        text.Text = "Coins and more coins";
+        text.FontSize = 48;
+        var surface = new RecordingSurface();
+
+        _scene.Draw(canvas, surface);
+
+        Assert.Equal(["Coins and more", "coins"], surface.Texts.Select(t => t.Text));
+        Assert.All(surface.Texts, t => Assert.Equal(24f, t.FontSize, 3));
+        Assert.Equal(480f - (24f + 27.6f) / 2f, surface.Texts[0].TopLeft.Y, 3);
+        Assert.Equal(surface.Texts[0].TopLeft.Y + 27.6f, surface.Texts[1].TopLeft.Y, 3);
+        Assert.All(surface.Texts, t => Assert.InRange(t.TopLeft.X, 170f, 370f - t.Text.Length * 12f));
+    }
 }

@@ -77,7 +77,10 @@ public static partial class GameArt
         return p;
     });
 
-    /// <summary>A screw head seen from above, with a plus or star recess and index + 1 rim dots.</summary>
+    /// <summary>
+    /// A screw head seen from above: its colour's glyph, bold, with the plus or star recess cut into it,
+    /// so colour-blind players sort by shape and everyone sees the head type.
+    /// </summary>
     public static Sprite Screw(int colorIndex, bool star) => Cached($"screw:{colorIndex}:{(star ? "star" : "plus")}", WorldPpu, () =>
     {
         var color = ScrewColor(colorIndex);
@@ -88,9 +91,13 @@ public static partial class GameArt
         p.FillCircle(c, r - 2.5f, Fill.Vertical(Shade(color, 0.28f), Shade(color, -0.08f), c.Y - r, c.Y + r));
         // Gloss spot kept inside the head.
         var glossCentre = c + new Vector2(-6, -8);
-        p.FillSdf(q => MathF.Max(Sdf.Circle(q, glossCentre, 11f), Sdf.Circle(q, c, r - 5f)), Color.White.WithAlpha(0.28f));
-        RimDots(p, c, r - 7.5f, colorIndex + 1, 1.9f, DotColor(color));
-        Recess(p, c, star, Shade(color, -0.62f), Shade(color, -0.38f));
+        p.FillSdf(q => MathF.Max(Sdf.Circle(q, glossCentre, 11f), Sdf.Circle(q, c, r - 5f)), Color.White.WithAlpha(0.22f));
+        var ink = GlyphInk(color);
+        const float glyph = 20.5f;
+        p.FillSdf(q => GlyphSdf(colorIndex, q, c + new Vector2(0, 1.2f), glyph) - 1.2f, Shade(color, -0.5f).WithAlpha(0.55f));
+        PaintGlyph(p, colorIndex, c, glyph, ink);
+        bool darkInk = ink == Ink;
+        Recess(p, c, star, darkInk ? Shade(color, 0.1f) : Shade(color, -0.55f), darkInk ? Shade(color, 0.45f) : Shade(color, -0.2f));
         p.AddDropShadow(new Vector2(0, 3), 3, new Color(10, 14, 30, 120));
         return p;
     });
@@ -98,48 +105,42 @@ public static partial class GameArt
     private static Color DotColor(Color onColor) =>
         Lightness(onColor) > 68f ? new Color(30, 30, 50, 150) : Color.White.WithAlpha(0.8f);
 
-    private static void RimDots(SpritePainter p, Vector2 c, float radius, int count, float dotRadius, Color color)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            float a = MathF.Tau * i / count + MathF.PI / 4f;
-            p.FillCircle(c + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius, dotRadius, color);
-        }
-    }
-
+    // Smaller than the head, so the glyph around it stays readable.
     private static void Recess(SpritePainter p, Vector2 c, bool star, Color deep, Color lit)
     {
         if (star)
         {
-            p.FillStar(c + new Vector2(0, 1), 6, 12.5f, 7f, 0f, lit);
-            p.FillStar(c, 6, 11.5f, 6.2f, 0f, deep);
+            p.FillStar(c + new Vector2(0, 0.8f), 6, 9.6f, 5.4f, 0f, lit);
+            p.FillStar(c, 6, 8.8f, 4.8f, 0f, deep);
         }
         else
         {
-            p.FillCross(c + new Vector2(0, 1), 25f, 7.5f, 0f, lit);
-            p.FillCross(c, 23f, 6f, 0f, deep);
+            p.FillCross(c + new Vector2(0, 0.8f), 17f, 6f, 0f, lit);
+            p.FillCross(c, 15.5f, 4.8f, 0f, deep);
         }
     }
 
-    /// <summary>A tray hole, its outline telling which head type it takes.</summary>
-    public static Sprite TrayHole(bool star) => Cached($"trayHole:{(star ? "star" : "plus")}", WorldPpu, () =>
+    /// <summary>A tray hole: a faint glyph of the tray's colour says which screws belong, its outline which head type it takes.</summary>
+    public static Sprite TrayHole(bool star, int colorIndex) => Cached($"trayHole:{(star ? "star" : "plus")}:{colorIndex}", WorldPpu, () =>
     {
+        ScrewColor(colorIndex);
         var p = new SpritePainter(64, 64);
         var c = p.Centre;
         float r = ScrewDiameter * WorldPpu * 0.5f;
         p.FillCircle(c, r + 1f, Color.White.WithAlpha(0.3f));
         p.FillCircle(c, r - 1f, Fill.Vertical(Color.FromHex(0x151925), SocketColor, c.Y - r, c.Y + r));
-        var mark = Color.White.WithAlpha(0.55f);
+        PaintGlyph(p, colorIndex, c, 19f, Color.White.WithAlpha(0.3f));
+        var mark = Color.White.WithAlpha(0.6f);
         if (star)
         {
-            var points = Sdf.StarPoints(c, 6, 14f, 8f);
+            var points = Sdf.StarPoints(c, 6, 11f, 6.2f);
             p.FillSdf(q => MathF.Abs(Sdf.Polygon(q, points)) - 1.3f, mark);
         }
-        else p.FillSdf(q => MathF.Abs(Sdf.Cross(q, c, 26f, 8f)) - 1.3f, mark);
+        else p.FillSdf(q => MathF.Abs(Sdf.Cross(q, c, 19f, 6.5f)) - 1.3f, mark);
         return p;
     });
 
-    /// <summary>A tray body with a rim and index + 1 dots on its lower lip; holes go on top at <see cref="TrayHoleOffsets"/>.</summary>
+    /// <summary>A tray body with a rim and its colour's glyph on its lower lip; holes go on top at <see cref="TrayHoleOffsets"/>.</summary>
     public static Sprite Tray(int colorIndex) => Cached($"tray:{colorIndex}", WorldPpu, () =>
     {
         var color = ScrewColor(colorIndex);
@@ -152,16 +153,10 @@ public static partial class GameArt
             Fill.Vertical(Shade(color, 0.3f), Shade(color, 0.05f), c.Y - half.Y, c.Y + half.Y));
         p.FillSdf(q => MathF.Abs(Sdf.RoundedBox(q, c + new Vector2(0, -4), half - new Vector2(5, 9), 20f) + 2.5f) - 1f,
             Color.White.WithAlpha(0.3f));
-        DotRow(p, new Vector2(c.X, c.Y + half.Y - 6.5f), colorIndex + 1, 2.6f, 9f, DotColor(Shade(color, -0.3f)));
+        PaintGlyph(p, colorIndex, new Vector2(c.X, c.Y + half.Y - 8f), 8f, DotColor(Shade(color, -0.3f)));
         p.AddDropShadow(new Vector2(0, 5), 4, ShadowColor);
         return p;
     });
-
-    private static void DotRow(SpritePainter p, Vector2 centre, int count, float radius, float spacing, Color color)
-    {
-        for (int i = 0; i < count; i++)
-            p.FillCircle(centre + new Vector2((i - (count - 1) * 0.5f) * spacing, 0), radius, color);
-    }
 
     /// <summary>The lid that drops onto a full tray; a little larger than the tray so it covers it.</summary>
     public static Sprite TrayLid(int colorIndex) => Cached($"trayLid:{colorIndex}", WorldPpu, () =>
@@ -179,7 +174,7 @@ public static partial class GameArt
         var handleHalf = new Vector2(38, 9);
         p.FillSdf(q => Sdf.RoundedBox(q, c + new Vector2(0, -2), handleHalf, 9f), Shade(color, -0.4f));
         p.FillSdf(q => Sdf.RoundedBox(q, c + new Vector2(0, -4), handleHalf - new Vector2(2, 2), 7f), Shade(color, 0.55f));
-        DotRow(p, new Vector2(c.X, c.Y + half.Y - 6.5f), colorIndex + 1, 2.6f, 9f, DotColor(Shade(color, -0.35f)));
+        PaintGlyph(p, colorIndex, new Vector2(c.X, c.Y + half.Y - 8f), 8f, DotColor(Shade(color, -0.35f)));
         p.AddDropShadow(new Vector2(0, 5), 4, ShadowColor);
         return p;
     });

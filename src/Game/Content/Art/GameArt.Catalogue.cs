@@ -14,8 +14,11 @@ public static partial class GameArt
         }
         for (int i = 0; i < ScrewColors.Count; i++) yield return Tray(i);
         for (int i = 0; i < ScrewColors.Count; i++) yield return TrayLid(i);
-        yield return TrayHole(star: false);
-        yield return TrayHole(star: true);
+        for (int i = 0; i < ScrewColors.Count; i++)
+        {
+            yield return TrayHole(star: false, i);
+            yield return TrayHole(star: true, i);
+        }
         yield return HoleMarker();
         yield return SpareHole();
         (PlateKind Kind, int Sides)[] outlines = [(PlateKind.Rect, 0), (PlateKind.Rounded, 0), (PlateKind.Circle, 0), (PlateKind.Polygon, 3), (PlateKind.Polygon, 5), (PlateKind.Polygon, 6)];
@@ -37,9 +40,13 @@ public static partial class GameArt
         yield return Heart();
         yield return HoleBoosterIcon();
         yield return TrayBoosterIcon();
+        yield return HoleBoosterIcon(withPlus: false);
+        yield return TrayBoosterIcon(withPlus: false);
         yield return HammerIcon();
         yield return Badge();
         yield return PlusBadge();
+        yield return BoosterLock();
+        yield return ButtonVeil(230, 210);
         yield return RoundedPanel(600, 400, Color.FromHex(0xFFF6E8));
         yield return Button(360, 130, Color.FromHex(0x3DBE5A));
         yield return Button(360, 130, Color.FromHex(0xF2A23A));
@@ -51,5 +58,8 @@ public static partial class GameArt
         yield return Pointer();
         yield return Glow();
         yield return BoardBackground();
+        yield return Gear();
+        yield return LevelNode(next: true);
+        yield return LevelNode(next: false);
     }
 }

@@ -43,7 +43,12 @@ public static partial class GameArt
     });
 
     /// <summary>A padlock held over a screw until its key arrives.</summary>
-    public static Sprite Lock() => Cached("lock", WorldPpu, () =>
+    public static Sprite Lock() => Cached("lock", WorldPpu, PaintLock);
+
+    /// <summary>The padlock on a booster button that is not unlocked yet.</summary>
+    public static Sprite BoosterLock() => Cached("boosterLock", UiPpu, PaintLock);
+
+    private static SpritePainter PaintLock()
     {
         var p = new SpritePainter(80, 92);
         var c = new Vector2(40, 54);
@@ -58,7 +63,7 @@ public static partial class GameArt
         p.FillPolygon([c + new Vector2(-3.5f, -2), c + new Vector2(3.5f, -2), c + new Vector2(2, 9), c + new Vector2(-2, 9)], Ink);
         p.AddDropShadow(new Vector2(0, 3), 3, ShadowColor);
         return p;
-    });
+    }
 
     private static float ShackleSdf(Vector2 q, Vector2 top, float radius, float halfThickness)
     {

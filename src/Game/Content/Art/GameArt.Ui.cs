@@ -44,21 +44,21 @@ public static partial class GameArt
         return q => MathF.Min(MathF.Min(Sdf.Circle(q, left, r), Sdf.Circle(q, right, r)), Sdf.Polygon(q, tip) - 2f);
     }
 
-    /// <summary>The extra-spare-hole booster: a holding-row socket with a plus.</summary>
-    public static Sprite HoleBoosterIcon() => Cached("holeBoosterIcon", UiPpu, () =>
+    /// <summary>The extra-spare-hole booster: a holding-row socket with a plus (without it on the HUD button, whose badge says it).</summary>
+    public static Sprite HoleBoosterIcon(bool withPlus = true) => Cached(withPlus ? "holeBoosterIcon" : "holeBoosterIcon:plain", UiPpu, () =>
     {
         var p = new SpritePainter(160, 160);
         var c = new Vector2(72, 84);
         p.FillCircle(c, 56f, Fill.Vertical(Color.FromHex(0xE9EDF5), Color.FromHex(0xA9B2C6), c.Y - 56, c.Y + 56));
         p.FillCircle(c, 46f, Fill.Vertical(Color.FromHex(0x0F121A), SocketColor, c.Y - 46, c.Y + 46));
         p.FillSdf(q => MathF.Abs(Sdf.Cross(q, c, 44f, 13f)) - 2f, Color.White.WithAlpha(0.35f));
-        PlusMark(p, new Vector2(124, 40), 28f);
+        if (withPlus) PlusMark(p, new Vector2(124, 40), 28f);
         p.AddDropShadow(new Vector2(0, 5), 4, UiShadow);
         return p;
     });
 
-    /// <summary>The extra-tray-slot booster: a small tray with a plus.</summary>
-    public static Sprite TrayBoosterIcon() => Cached("trayBoosterIcon", UiPpu, () =>
+    /// <summary>The extra-tray-slot booster: a small tray with a plus (without it on the HUD button, whose badge says it).</summary>
+    public static Sprite TrayBoosterIcon(bool withPlus = true) => Cached(withPlus ? "trayBoosterIcon" : "trayBoosterIcon:plain", UiPpu, () =>
     {
         var p = new SpritePainter(160, 160);
         var c = new Vector2(76, 96);
@@ -71,7 +71,7 @@ public static partial class GameArt
             var hole = c + new Vector2(i * 40, -3);
             p.FillCircle(hole, 15f, Fill.Vertical(Color.FromHex(0x151925), SocketColor, hole.Y - 15, hole.Y + 15));
         }
-        PlusMark(p, new Vector2(126, 40), 28f);
+        if (withPlus) PlusMark(p, new Vector2(126, 40), 28f);
         p.AddDropShadow(new Vector2(0, 5), 4, UiShadow);
         return p;
     });
@@ -116,6 +116,14 @@ public static partial class GameArt
         var glossHalf = new Vector2(faceHalf.X - radius * 0.6f, faceHalf.Y * 0.3f);
         p.FillSdf(q => Sdf.RoundedBox(q, glossCentre, glossHalf, glossHalf.Y), Color.White.WithAlpha(0.25f));
         p.AddDropShadow(new Vector2(0, 6), 5, UiShadow);
+        return p;
+    });
+
+    /// <summary>A button's outline in flat white, tinted by the image that lays it over a button of the same size.</summary>
+    public static Sprite ButtonVeil(int width, int height) => Cached($"buttonVeil:{width}x{height}", UiPpu, () =>
+    {
+        var p = UiCanvas(width, height, out var c, out var half);
+        p.FillSdf(q => Sdf.RoundedBox(q, c, half, half.Y * 0.55f), Color.White);
         return p;
     });
 
@@ -191,10 +199,16 @@ public static partial class GameArt
         return p;
     });
 
-    /// <summary>The board behind everything: 9 x 16 world units, a soft gradient with a faint pegboard grid.</summary>
+    /// <summary>
+    /// How far the board background reaches past each edge of the 9 x 16 view, in world units: more than the
+    /// strongest camera shake (the hammer's 1 unit) plus a tray's shake on top of it, so no shake bares an edge.
+    /// </summary>
+    public const float BackgroundOverscan = 1.6f;
+
+    /// <summary>The board behind everything: the 9 x 16 view and <see cref="BackgroundOverscan"/> around it, a soft gradient with a faint pegboard grid.</summary>
     public static Sprite BoardBackground() => Cached("boardBackground", 50f, () =>
     {
-        var p = new SpritePainter(450, 800);
+        var p = new SpritePainter((int)MathF.Round((9f + 2 * BackgroundOverscan) * 50f), (int)MathF.Round((16f + 2 * BackgroundOverscan) * 50f));
         p.FillVerticalGradient(Color.FromHex(0xBFD8F2), Color.FromHex(0xF3E6F5));
         var peg = Color.FromHex(0x5A6E9A).WithAlpha(0.12f);
         var pegLight = Color.White.WithAlpha(0.35f);

@@ -20,17 +20,18 @@ public static partial class GameArt
     public static readonly float[] TrayHoleOffsets = [-0.68f, 0f, 0.68f];
 
     /// <summary>
-    /// Screw and tray colours by colour index (Blue, Cyan, Green, Pink, red, Yellow). Picked so their
-    /// lightness steps apart as well as their hue; rim dots (index + 1 of them) back that up.
+    /// Screw and tray colours by colour index (Blue, Cyan, Green, Pink, red, Yellow). Tuned so the closest
+    /// pair stays as far apart as it can under protan, deutan and tritan vision while each keeps its name
+    /// (`threadlock palette` prints the distances); a glyph per colour backs that up.
     /// </summary>
     public static readonly IReadOnlyList<Color> ScrewColors =
     [
-        Color.FromHex(0x1E4FB4), // Blue
-        Color.FromHex(0x5CCDF5), // Cyan
-        Color.FromHex(0x14A072), // Green
-        Color.FromHex(0xE67CBC), // Pink
-        Color.FromHex(0xD9441C), // red
-        Color.FromHex(0xFFDC32), // Yellow
+        Color.FromHex(0x26289A), // Blue
+        Color.FromHex(0x00DBFF), // Cyan
+        Color.FromHex(0x068D66), // Green
+        Color.FromHex(0xFF6BB0), // Pink
+        Color.FromHex(0xD11D05), // red
+        Color.FromHex(0xEEE200), // Yellow
     ];
 
     /// <summary>Soft plate colours that sit well behind the screws.</summary>

@@ -95,11 +95,11 @@ internal static partial class GamePlayScene
         screen.innerHammerSprite = GameArt.HammerIcon();
         screen.innerTraySprite = GameArt.TrayBoosterIcon();
 
-        screen.coinBtn = UiKit.Button("Coin Button", box, new Vector2(-200, -250), 360, 140, UiKit.Orange, "x3", 54f);
+        screen.coinBtn = UiKit.Button("Coin Button", box, new Vector2(-200, -250), 360, 140, UiKit.Orange, "x" + UIManager.BoostersPerPurchase, 54f);
         screen.coinBtn.Transform.GetChild(0).LocalPosition = new Vector2(-90, 4);
         UiKit.Image("Coin", screen.coinBtn.Transform, new Vector2(20, 2), GameArt.Coin()).Transform.LocalScale = new Vector2(0.6f, 0.6f);
-        UiKit.Text("Price", screen.coinBtn.Transform, new Vector2(105, 4), "200", 48f, width: 120f);
-        screen.adBtn = UiKit.Button("Ad Button", box, new Vector2(200, -250), 360, 140, UiKit.Blue, "x1 Free", 54f);
+        UiKit.Text("Price", screen.coinBtn.Transform, new Vector2(105, 4), UIManager.BoosterPrice.ToString(), 48f, width: 120f);
+        screen.adBtn = UiKit.Button("Ad Button", box, new Vector2(200, -250), 360, 140, UiKit.Blue, "x" + UIManager.BoostersPerAd + " Free", 54f);
 
         var close = UiKit.Button("Close Button", box, new Vector2(380, 390), 100, 100, Color.FromHex(0xE8384F), "X", 52f);
         close.AddListener(() => screen.ClosePanel(panel));
@@ -112,6 +112,7 @@ internal static partial class GamePlayScene
         UiKit.Text("Title", box, new Vector2(0, 300), "New Booster!", 80f, UiKit.Ink);
         screen.newFeaturePanelImg = UiKit.Image("Feature Image", box, new Vector2(0, 60), GameArt.HoleBoosterIcon());
         screen.newFeaturePanelImg.Transform.LocalScale = new Vector2(1.6f, 1.6f);
+        UiKit.Text("Where", box, new Vector2(0, -140), "Find it below the board.", 44f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
         var ok = UiKit.Button("Continue Button", box, new Vector2(0, -280), 480, 140, UiKit.Green, "Continue", 56f);
         ok.AddListener(() => screen.ClosePanel(panel));
     }

@@ -36,18 +36,32 @@ internal static partial class GamePlayScene
         BuildWorldPieces(screen);
         BuildHud(screen);
         BuildPanels(screen);
+        BuildKeepGoingReason(screen);
         BuildEffects(screen);
+        BuildSettings();
+        BuildHints();
+        BuildWaitingTrayPreview();
+        AdSceneRig.AddToGamePlay();
     }
 
     private static void BuildWorldPieces(UIManager screen)
     {
+        // The hammer's origin is where its head lands; the arm turns about the hand, a head's length to the right.
         var hammer = new GameObject("Hammer");
-        var hammerRenderer = hammer.AddComponent<SpriteRenderer>();
-        hammerRenderer.Sprite = GameArt.Hammer();
-        hammerRenderer.SortingLayerName = SortingLayerNames.UI;
-        hammerRenderer.SortingOrder = 50;
+        var arm = new GameObject("Arm", hammer.Transform);
+        arm.Transform.LocalPosition = new Vector2(HammerReach, 0f);
+        HammerSprite(arm.Transform);
+        var swing = hammer.AddComponent<HammerSwing>();
+        swing.arm = arm.Transform;
         hammer.SetActive(false);
         screen.hammer = hammer;
+
+        var aim = screen.GameObject.AddComponent<HammerAim>();
+        aim.screen = screen;
+        aim.cursor = new GameObject("Hammer Cursor");
+        HammerSprite(aim.cursor.Transform).Transform.LocalRotation = 35f;
+        aim.cursor.Transform.LocalScale = new Vector2(0.8f, 0.8f);
+        aim.cursor.SetActive(false);
 
         var glass = new GameObject("Broken Glass").AddComponent<SpriteRenderer>();
         glass.Sprite = GameArt.BrokenGlass();
@@ -69,6 +83,18 @@ internal static partial class GamePlayScene
         }
     }
 
+    // From the hammer's hand (the sprite's pivot) to the middle of its head, in world units.
+    private const float HammerReach = 1.06f;
+
+    private static SpriteRenderer HammerSprite(Transform parent)
+    {
+        var renderer = new GameObject("Hammer Sprite", parent).AddComponent<SpriteRenderer>();
+        renderer.Sprite = GameArt.Hammer();
+        renderer.SortingLayerName = SortingLayerNames.UI;
+        renderer.SortingOrder = 50;
+        return renderer;
+    }
+
     private static void BuildHud(UIManager screen)
     {
         var hud = UiKit.Canvas("HUD Canvas", SortingLayerNames.UI).Transform;
@@ -86,14 +112,20 @@ internal static partial class GamePlayScene
         UiKit.Image("Coin Icon", coinBar.Transform, new Vector2(-95, 0), GameArt.Coin());
         screen.coinNumText = UiKit.Text("Coin Label", coinBar.Transform, new Vector2(30, 0), "0", 52f, width: 170f);
 
-        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -300f, GameArt.HoleBoosterIcon());
-        (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", 0f, GameArt.HammerIcon());
-        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 300f, GameArt.TrayBoosterIcon());
+        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -300f, GameArt.HoleBoosterIcon(withPlus: false), 4);
+        (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", 0f, GameArt.HammerIcon(), 8);
+        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 300f, GameArt.TrayBoosterIcon(withPlus: false), 12);
+
+        var hint = UiKit.Image("Hammer Hint", hud, new Vector2(0, BoosterRowY + 220f), GameArt.RoundedPanel(900, 110, UiKit.Ink.WithAlpha(0.9f)));
+        hint.RaycastTarget = false;
+        UiKit.Text("Text", hint.Transform, new Vector2(0, 2), "Tap a plate to smash it!", 46f, width: 860f).RaycastTarget = false;
+        hint.GameObject.SetActive(false);
+        screen.GameObject.GetComponent<HammerAim>()!.hint = hint.GameObject;
         screen.redCircle = GameArt.Badge();
         screen.plusSprite = GameArt.PlusBadge();
     }
 
-    private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon)
+    private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon, int unlockLevel)
     {
         var image = UiKit.Image(name, hud, new Vector2(x, BoosterRowY), GameArt.Button(230, 210, UiKit.Cream));
         var button = image.GameObject.AddComponent<UIButton>();
@@ -103,6 +135,23 @@ internal static partial class GamePlayScene
         UiKit.Image("Icon", image.Transform, new Vector2(0, 6), icon);
         var badge = UiKit.Image("Badge", image.Transform, new Vector2(82, 78), GameArt.Badge());
         var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);
+
+        // Locked: the icon sits under a grey veil with a padlock and the level that unlocks it.
+        var lockMark = UiKit.Image("Lock", image.Transform, Vector2.Zero, GameArt.ButtonVeil(230, 210), UiKit.Ink.WithAlpha(0.6f));
+        UiKit.Image("Padlock", lockMark.Transform, new Vector2(0, 22), GameArt.BoosterLock());
+        UiKit.Text("Unlock Level", lockMark.Transform, new Vector2(0, -58), "Level " + unlockLevel, 38f, width: 200f);
+        lockMark.GameObject.SetActive(false);
+
+        var note = UiKit.Image("Note", image.Transform, new Vector2(0, -60), GameArt.ButtonVeil(200, 76), UiKit.Ink.WithAlpha(0.85f));
+        var noteText = UiKit.Text("Text", note.Transform, new Vector2(0, 2), "", 34f, width: 200f);
+        note.GameObject.SetActive(false);
+
+        var look = image.GameObject.AddComponent<BoosterLook>();
+        look.button = button;
+        look.badge = badge.GameObject;
+        look.lockMark = lockMark.GameObject;
+        look.note = note.GameObject;
+        look.noteText = noteText;
         return (button, count, badge);
     }
 

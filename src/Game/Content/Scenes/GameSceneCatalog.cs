@@ -3,7 +3,7 @@ using Threadlock.Levels;
 
 namespace Threadlock.Content.Scenes;
 
-/// <summary>The game's three scenes. Home is a stand-in for now: it moves on to the level through the loading screen.</summary>
+/// <summary>The game's three scenes: the loading screen between all of them, the home screen and the level screen.</summary>
 public static class GameSceneCatalog
 {
     /// <param name="levels">Where the level templates come from (the shipped level files by default); read once, the first time the gameplay scene is built.</param>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
+using Platform.UI;
 
 namespace Threadlock.Content.Scenes;
 
@@ -14,6 +15,9 @@ internal static class LoadingScene
         "Tip: a full tray leaves and the next one slides in.",
         "Tip: star screws only fit star holes.",
     ];
+
+    /// <summary>The screen's own minimum time: a pass after the start-up splash is this plus the 1 s fade, 2 s in all.</summary>
+    public const float LaterPassTime = 1f;
 
     public static void Build(Engine engine)
     {
@@ -31,14 +35,22 @@ internal static class LoadingScene
         UiKit.Image("Screw Red", canvas, new Vector2(-250, 430), GameArt.Screw(4, false)).Transform.LocalScale = new Vector2(2.2f, 2.2f);
         UiKit.Image("Screw Yellow", canvas, new Vector2(0, 470), GameArt.Screw(5, true)).Transform.LocalScale = new Vector2(2.2f, 2.2f);
         UiKit.Image("Screw Green", canvas, new Vector2(250, 430), GameArt.Screw(2, false)).Transform.LocalScale = new Vector2(2.2f, 2.2f);
-        UiKit.Text("Title", canvas, new Vector2(0, 200), "Threadlock", 150f, Color.White, width: 1000f);
+        var title = HomeScene.Title(canvas, new Vector2(0, 200), "Threadlock", 150f);
+        title.reverse = true;
+        title.repeatTime = 1.5f;
+        foreach (var letter in title.Transform.Children) letter.GameObject.SetActive(true);
         UiKit.Text("Subtitle", canvas, new Vector2(0, 70), "unscrew, sort, solve", 54f, Color.FromHex(0xFFE07A), width: 900f);
 
+        BarFrame(canvas, new Vector2(0, -420));
         UiKit.Image("Bar Back", canvas, new Vector2(0, -420), GameArt.ProgressBarBack(760, 64));
         var fill = UiKit.Image("Bar Fill", canvas, new Vector2(0, -420), GameArt.ProgressBarFill(748, 52, Color.FromHex(0xFFC93C)));
         fill.FillAmount = 0f;
-        UiKit.Text("Loading Label", canvas, new Vector2(0, -520), "Loading...", 48f, Color.White.WithAlpha(0.85f));
-        UiKit.Text("Tip", canvas, new Vector2(0, -700), Tips[engine.Random.Range(0, Tips.Length)], 40f, Color.White.WithAlpha(0.8f), width: 940f);
+        // Left-aligned, so the typed-out text grows from a fixed start.
+        var label = UiKit.Text("Loading Label", canvas, new Vector2(0, -520), "Loading...", 48f, Color.White.WithAlpha(0.85f),
+            Platform.UI.TextAlignment.Left, width: 240f);
+        label.GameObject.AddComponent<TextAnimation>().thisText = label;
+        var tip = UiKit.Text("Tip", canvas, new Vector2(0, -700), Tips[engine.Random.Range(0, Tips.Length)], 40f, Color.White.WithAlpha(0.8f), width: 940f);
+        tip.Size = tip.Size with { Y = tip.FontSize * 2.6f }; // room for a tip to break onto a second line
 
         var overlays = UiKit.Canvas("Overlay Canvas", SortingLayerNames.Panels, 20).Transform;
         var fadeOut = GamePlayScene.Overlay(overlays, "Fade Out", from: 1f, to: 0f, hideWhenDone: true);
@@ -46,11 +58,24 @@ internal static class LoadingScene
 
         var controller = new GameObject(nameof(Loading));
         var loading = controller.AddComponent<Loading>();
-        loading.fillerTime = 5f;
+        loading.fillerTime = LaterPassTime;
         loading.fadeIn = fadeIn;
         loading.fadeOut = fadeOut;
         var progress = controller.AddComponent<LoadingProgress>();
         progress.loading = loading;
         progress.bar = fill;
+
+        AdSceneRig.AddToLoading(engine, canvas.GameObject);
+    }
+
+    // A gold frame round the bar, cut out of one plate by a mask the size of the bar.
+    private static void BarFrame(Transform canvas, Vector2 position)
+    {
+        var window = UiKit.Rect("Bar Window", canvas, position, new Vector2(736, 50), Color.White.WithAlpha(0f));
+        window.GameObject.AddComponent<UIMask>();
+        var plate = UiKit.Node("Bar Frame", window.Transform, Vector2.Zero).AddComponent<CutoutMaskUI>();
+        plate.Sprite = UiKit.White;
+        plate.Size = new Vector2(800, 104);
+        plate.Color = Color.FromHex(0xFFE07A);
     }
 }

@@ -52,7 +52,7 @@ public sealed class MonkeyRunner
     {
         _runs++;
         _historyCount = 0;
-        var start = GameScenes.StartScene(_scenes);
+        var start = GameScenes.StartScene(new LaunchOptions(_options.Level));
         var record = "";
         HeadlessHost host;
         try

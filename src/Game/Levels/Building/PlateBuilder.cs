@@ -32,6 +32,7 @@ internal static class PlateBuilder
         shape.thisRenderer = renderer;
         shape.levelManager = levelManager;
         shape.brokenGlassEffect = EffectTemplates.BrokenGlass;
+        o.AddComponent<PlateFeel>().shape = shape;
 
         for (int i = 0; i < data.Holes.Count; i++)
         {

@@ -24,8 +24,8 @@ public static class TrayTemplates
         tray.color = data.Color;
         tray.trayHoles = data.Holes;
         tray.trayIndex = index % GamePlayScene.TrayBursts;
-        tray.plusHolder = GameArt.TrayHole(star: false);
-        tray.starHolder = GameArt.TrayHole(star: true);
+        tray.plusHolder = GameArt.TrayHole(star: false, color);
+        tray.starHolder = GameArt.TrayHole(star: true, color);
         tray.holes = new Hole[data.Holes];
         var offsets = HoleOffsets(data.Holes);
         for (int i = 0; i < data.Holes; i++)

@@ -37,7 +37,7 @@ internal sealed class BoardModel
     public byte[] Color { get; }
     public byte[] Head { get; }
     public int[,] TrayCapacity { get; } // [tray, head]
-    public (int Plate, int Pivot)[][] SwingBy { get; } // plates that may cover each screw while they swing on one pivot screw
+    public (int Plate, int Pivot)[][] HangsOver { get; } // plates that cover each screw once they hang from one pivot screw
     public int[][] Covers { get; }      // screws each plate covers or may cover
     public bool[] Plain { get; }        // no obstacle, pair or key: told apart from its like only by where it sits
 
@@ -83,13 +83,15 @@ internal sealed class BoardModel
             TrayCapacity[t, 1] = level.Trays[t].StarHoles;
             TrayCapacity[t, 0] = level.Trays[t].Holes - level.Trays[t].StarHoles;
         }
-        SwingBy = level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order)
+        // a plate that starts on one screw has no gravity until that screw goes, so only plates pinned twice or more hang
+        var pinCount = Enumerable.Range(0, Plates).Select(p => Pins.Count(pins => pins.Contains(p))).ToArray();
+        HangsOver = level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && pinCount[x.k] > 1)
             .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k)
-                && Vector2.Distance(s.Position, level.Screws[pivot].Position) < PlateGeometry.SwingReach(x.p, level.Screws[pivot].Position) + ScrewBuilder.TrapRadius + EdgeMargin)
+                && HangingPose.Covers(x.p, level.Screws[pivot].Position, s.Position))
                 .Select(pivot => (x.k, pivot)))
             .ToArray()).ToArray();
         Covers = Enumerable.Range(0, Plates).Select(p => Enumerable.Range(0, Screws)
-            .Where(i => CoveredBy[i].Contains(p) || SwingBy[i].Any(x => x.Plate == p)).ToArray()).ToArray();
+            .Where(i => CoveredBy[i].Contains(p) || HangsOver[i].Any(x => x.Plate == p)).ToArray()).ToArray();
         Plain = Enumerable.Range(0, Screws).Select(i => !level.Screws[i].Circle && level.Screws[i].Blockers == 0 && level.Screws[i].LockedBy is null
             && Pair[i] < 0 && KeyOpens[i] < 0 && !Tutorial.Contains(i)).ToArray();
         _options = options;
@@ -162,15 +164,15 @@ internal sealed class BoardModel
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>
-    /// A plate pinned twice or more stays where it was laid and covers what it lies on; a plate on its
-    /// last screw swings and may cover anything within its reach of that screw; a plate with no pin left
-    /// falls away.
+    /// A plate pinned twice or more stays where it was laid and covers what it lies on; a plate left on
+    /// the last of several screws comes to rest hanging below it and covers what lies under that pose;
+    /// a plate with no pin left falls away.
     /// </summary>
     public bool Covered(byte[] state, int screw)
     {
         foreach (var p in CoveredBy[screw])
             if (state[PinsAt + p] >= 2) return true;
-        foreach (var (p, pivot) in SwingBy[screw])
+        foreach (var (p, pivot) in HangsOver[screw])
             if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
         return false;
     }
@@ -178,7 +180,7 @@ internal sealed class BoardModel
     /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
     /// <summary>
     /// Whether a tap now surely toggles the screw's closed circle (true), surely not (false), or cannot be
-    /// told (null): a plate on its edge or swinging within reach may or may not lie over it at the tap.
+    /// told (null): a plate on its edge, or hanging near it, may or may not lie over it at the tap.
     /// </summary>
     public bool? CircleTurns(byte[] state, int screw)
     {

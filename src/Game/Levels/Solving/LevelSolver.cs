@@ -6,9 +6,9 @@ namespace Threadlock.Levels.Solving;
 /// Decides whether a level can be won, playing the board's rules on the authored layout (see
 /// <see cref="BoardMoves"/>): a plate covers the screws of lower order under it while any screw pins it,
 /// blockers lose a piece per tap elsewhere while uncovered, keys open locks, closed circles toggle on
-/// every tap, trays fill in sequence and the holding row must not fill up. A plate left on its last
-/// screw swings, so it may cover anything within its reach of that screw until that screw goes. The
-/// search is exhaustive: "no tap order wins" is a proof.
+/// every tap, trays fill in sequence and the holding row must not fill up. A plate left on the last of
+/// its screws hangs below it (<see cref="HangingPose"/>); plates are damped and the board is read once
+/// they rest. The search is exhaustive: "no tap order wins" is a proof.
 /// </summary>
 public static class LevelSolver
 {

@@ -49,6 +49,9 @@ public static class GlobalValues
     /// <summary>Int, non-zero when the loading screen must show no interstitial; the game never writes it.</summary>
     public const string RemoveAdsKey = "RemoveAds";
 
+    /// <summary>Int, 1 once the one-line hint for an obstacle kind (<see cref="ObstacleHint.Kinds"/>) has been shown; shown while 0.</summary>
+    public static string HintKey(string obstacleKind) => "hint_" + obstacleKind;
+
     /// <summary>Int, 1 when a booster feature was unlocked at the level the player sees as <paramref name="displayedLevel"/>.</summary>
     public static string LevelKey(int displayedLevel) => "level_" + displayedLevel.ToString(CultureInfo.InvariantCulture);
 

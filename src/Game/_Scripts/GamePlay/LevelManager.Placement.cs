@@ -142,12 +142,12 @@ public sealed partial class LevelManager
             var spare = topNutPlacerParrent.GetChild(i);
             if (spare.ChildCount == 0) continue;
             var screw = spare.GetChild(0).GameObject.GetComponent<Screw>();
-            if (screw is null || screw.color != tray.color || !HasHoleOfType(tray, screw.type)) continue;
+            if (screw is null || TrayForWaiting(screw, tray) is not { } target) continue;
 
             selectedScrew = screw;
             Sounds?.PlayClip(Sounds.inToBox);
             HapticCues.Pop();
-            ShuffleToSelectedTray(tray, screw);
+            ShuffleToSelectedTray(target, screw);
             yield return Wait.Seconds(0.2);
         }
 
@@ -157,6 +157,19 @@ public sealed partial class LevelManager
             StopRoutine(failCoroutine);
             failCoroutine = null;
         }
+    }
+
+    // The arriving tray, else the other active tray when it rests with a free hole for the screw: a screw that
+    // waited while that tray slid aside must not be stranded beside an empty tray of its colour.
+    private Tray? TrayForWaiting(Screw screw, Tray arriving)
+    {
+        if (screw.color == arriving.color && HasHoleOfType(arriving, screw.type)) return arriving;
+        foreach (var other in new[] { selectedTray1, selectedTray2 })
+        {
+            if (other is null || other == arriving || other.color != screw.color || !IsAtRest(other)) continue;
+            if (FirstFreeHole(other, screw.type) is not null) return other;
+        }
+        return null;
     }
 
     public void AddHole()

@@ -77,8 +77,15 @@ public sealed partial class LevelManager
 
         if (selectedTray2 is null) selectedTray1 = incoming;
         else if (completed == selectedTray1) selectedTray1 = selectedTray2;
-        selectedTray1.Transform.DoLocalMoveX(0f, 0.1f).SetDelay(1.2f).OnComplete(() =>
-            uiManager.trayBtn.Interactable = Engine.Store.GetInt(GlobalValues.TrayUnlockKey, 0) != 0);
+        var staying = selectedTray1;
+        // The tray left of two slides to the centre without a tray arriving: screws sent to the holding row
+        // during its slide would wait there for good, so it collects them itself.
+        var collectsOnArrival = incoming == completed && staying != completed;
+        staying.Transform.DoLocalMoveX(0f, 0.1f).SetDelay(1.2f).OnComplete(() =>
+        {
+            uiManager.RefreshTrayButton();
+            if (collectsOnArrival) StartRoutine(ShuffleTopNutPlacerScrewToTray(staying));
+        });
         selectedTray2 = null;
     }
 
@@ -92,6 +99,13 @@ public sealed partial class LevelManager
         tray.Transform.DoScaleY(0.5f, 0.1f).SetLoops(2, LoopType.Yoyo).OnComplete(() =>
             tray.Transform.DoLocalMoveX(LeavingTrayX, 0.2f).OnComplete(() => tray.GameObject.SetActive(false)));
     }
+
+    /// <summary>A tray of the sequence waits to be brought in, and no second tray is in use.</summary>
+    public bool HasWaitingTray => selectedTray2 is null && nextTray != selectedTray1;
+
+    /// <summary>The extra tray can come in now: one waits, and the trays have settled in their places.</summary>
+    public bool CanAddTray => HasWaitingTray && IsAtRest(selectedTray1)
+        && (nextTray.Transform.LocalPosition - new Vector2(WaitingTrayX, 0f)).LengthSquared() < RestTolerance;
 
     public void AddTray()
     {

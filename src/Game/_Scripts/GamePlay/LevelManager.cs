@@ -102,6 +102,7 @@ public sealed partial class LevelManager : Behaviour
 
         screw.Transform.DoShakePosition(0.2f, 0.2f, 100, 90f, false, true)
             .OnComplete(() => screw.Transform.LocalPosition = screw.initialPos);
+        RefusalCue.Show(this, screw);
         FailClick();
         return false;
     }

@@ -26,6 +26,18 @@ public sealed class Shape : Behaviour
 
     public void ToggleBodyState() => thisBody.BodyType = BodyType.Dynamic;
 
+    /// <summary>A hammer press can reach it: not broken, shown, and still inside the camera's view.</summary>
+    public bool CanBeBroken
+    {
+        get
+        {
+            if (!thisCollider.Enabled || !GameObject.ActiveInHierarchy) return false;
+            if (Camera.Main is not { } camera) return true;
+            var offset = Transform.Position - camera.Transform.Position;
+            return MathF.Abs(offset.X) <= camera.HalfWidth && MathF.Abs(offset.Y) <= camera.OrthographicSize;
+        }
+    }
+
     protected override void OnPointerDown()
     {
         var screen = levelManager.uiManager;
@@ -35,6 +47,7 @@ public sealed class Shape : Behaviour
 
         var hammer = thisHammer.Transform;
         thisHammer.SetActive(true);
+        thisHammer.GetComponent<HammerSwing>()?.Strike();
         hammer.LocalScale = new Vector2(0.2f, 0.2f);
         hammer.DoScale(Vector2.One, 0.2f);
         StartRoutine(OffHammer());
@@ -62,6 +75,8 @@ public sealed class Shape : Behaviour
         thisCollider.Enabled = false;
         glass.GameObject.SetActive(false);
         foreach (var child in Transform.Children) child.GameObject.SetActive(false);
+        // The plate's picture is on its own object, not a child: hide it too, or the broken plate stays on screen.
+        thisRenderer.Enabled = false;
     }
 
     // Removes this shape and its joint from the screw, keeping the screw's other links in order.

@@ -1,26 +1,95 @@
 using System.Collections;
 using System.Numerics;
+using Platform.Drawing;
 using Platform.Runtime;
+using Platform.UI;
 
 namespace Threadlock;
 
 public partial class UIManager
 {
-    public void AddHoleToLevel()
+    public const int BoosterPrice = 200;
+    public const int BoostersPerPurchase = 3;
+    public const int BoostersPerAd = 1;
+    private const float GrantDelay = 2f;
+
+    public void OpenRewardPanelForHoles() =>
+        OpenOffer("Get Extra Holes", innerHoleSprite, HoleCoinUnLocking, RewardHoleOnADComplete);
+
+    public void OpenRewardPanelForHammer() =>
+        OpenOffer("Get Extra Hammers", innerHammerSprite, HammerCoinUnLocking, RewardHammerOnADComplete);
+
+    public void OpenRewardPanelForTray() =>
+        OpenOffer("Get Extra Trays", innerTraySprite, TrayCoinUnLocking, RewardTrayOnADComplete);
+
+    // The one handler the screen put on each offer button, so the next opener can take it off again.
+    private Action? _coinHandler;
+    private Action? _adHandler;
+
+    private void OpenOffer(string header, Sprite picture, Action coinChoice, Action adChoice)
     {
-        GlobalValues.Holes = GlobalValues.Holes - 1;
-        InitializeValues();
-        ClickFeedback();
-        if (levelManager is { } board && Alive(board)) board.AddHole();
-        else Log.Error("UIManager.AddHoleToLevel: no board has registered in 'levelManager'; no spare hole added.");
-        holeBtn.Interactable = false;
+        OpenPanel(rewardPanel);
+        Rebind(coinBtn, ref _coinHandler, coinChoice);
+        Rebind(adBtn, ref _adHandler, adChoice);
+        headerText.Text = header;
+        innerImage.Sprite = picture;
+        innerImage.SetNativeSize();
+        innerImage.Transform.LocalScale = new Vector2(2f, 2f);
+        coinBtn.Interactable = GlobalValues.Coins >= BoosterPrice;
     }
 
-    public void IncreaseHoles()
+    private static void Rebind(UIButton button, ref Action? current, Action next)
     {
-        RewardEffect(holeBtn.GameObject);
+        if (current is not null) button.RemoveListener(current);
+        current = next;
+        button.AddListener(next);
+    }
+
+    public void HoleCoinUnLocking() => PayWithCoins(holeBtn, nameof(IncreaseHoles));
+    public void HammerCoinUnLocking() => PayWithCoins(hammerBtn, nameof(IncreaseHammer));
+    public void TrayCoinUnLocking() => PayWithCoins(trayBtn, nameof(IncreaseTrays));
+
+    private void PayWithCoins(UIButton boosterButton, string grant)
+    {
+        // A second press before the panel has closed would pay again without the balance being checked.
+        coinBtn.Interactable = false;
+        PlayClip(s => s.coinCollect);
+        coinAttractor.Transform.Position = CoinIcon.Position;
+        coinAttractor.AttractionTarget = boosterButton.Transform;
+        coinAttractor.Play();
+        StartRoutine(DeductCoins(BoosterPrice, 10));
+        ClosePanel(rewardPanel);
+        numToReward = BoostersPerPurchase;
+        Invoke(grant, GrantDelay);
+    }
+
+    public void RewardHoleOnADComplete() => PayWithAd(IncreaseHoles);
+    public void RewardHammerOnADComplete() => PayWithAd(IncreaseHammer);
+    public void RewardTrayOnADComplete() => PayWithAd(IncreaseTrays);
+
+    private void PayWithAd(Action grant)
+    {
+        numToReward = BoostersPerAd;
+        if (MaxAdsManager.instance is not { } ads || !Alive(ads)) return;
+        ads.ShowRewardedVideo(() =>
+        {
+            // A reward arriving late must grant one, and leave a coin purchase still waiting for its grant its three.
+            var pending = numToReward;
+            numToReward = BoostersPerAd;
+            grant();
+            numToReward = pending;
+        });
+    }
+
+    public void IncreaseHoles() => Grant(holeBtn, () => GlobalValues.Holes += numToReward);
+    public void IncreaseHammer() => Grant(hammerBtn, () => GlobalValues.Hammers += numToReward);
+    public void IncreaseTrays() => Grant(trayBtn, () => GlobalValues.Trays += numToReward);
+
+    private void Grant(UIButton boosterButton, Action addToStock)
+    {
+        RewardEffect(boosterButton.GameObject);
         ClickFeedback();
-        GlobalValues.Holes = GlobalValues.Holes + numToReward;
+        addToStock();
         InitializeValues();
         ClosePanel(rewardPanel);
     }
@@ -35,4 +104,78 @@ public partial class UIManager
     }
 
     public IEnumerator DeductCoins(int num, int speed) => CountCoins(num, speed, sign: -1);
+
+    public void AddHoleToLevel()
+    {
+        GlobalValues.Holes = GlobalValues.Holes - 1;
+        InitializeValues();
+        ClickFeedback();
+        if (levelManager is { } board && Alive(board)) board.AddHole();
+        else Log.Error("UIManager.AddHoleToLevel: no board has registered in 'levelManager'; no spare hole added.");
+        DisableBooster(holeBtn, BoosterLook.UsedNote);
+    }
+
+    public void AddTrayToLevel()
+    {
+        if (levelManager is not { } board || !Alive(board))
+        {
+            Log.Error("UIManager.AddTrayToLevel: no board has registered in 'levelManager'; no tray taken.");
+            return;
+        }
+        // With no tray waiting, or trays still changing places, an extra tray would be paid for and bring nothing.
+        if (!board.CanAddTray)
+        {
+            HapticCues.Nope();
+            if (!board.HasWaitingTray) RefreshTrayButton();
+            return;
+        }
+        GlobalValues.Trays = GlobalValues.Trays - 1;
+        ClickFeedback();
+        board.AddTray();
+        InitializeValues();
+        DisableBooster(trayBtn, BoosterLook.InUseNote);
+    }
+
+    public void SelectHammer()
+    {
+        // With no plate left to press, a taken hammer could never be put down and the board would ignore every tap.
+        if (levelManager is { } level && Alive(level) && !level.shapes.Any(s => Alive(s) && s.CanBeBroken))
+        {
+            HapticCues.Nope();
+            return;
+        }
+        DisableBooster(hammerBtn, BoosterLook.InUseNote);
+        hammer.Transform.Position = levelManager is { } board && Alive(board)
+            ? board.WorldPositionOf(hammerBtn.Transform)
+            : hammerBtn.Transform.Position;
+        ClickFeedback();
+        isHammerSelected = true;
+        GlobalValues.Hammers = GlobalValues.Hammers - 1;
+        InitializeValues();
+    }
+
+    /// <summary>
+    /// The tray button once the trays have settled: a locked one stays pressable for its strip; an unlocked one
+    /// is usable exactly while a tray waits to be brought in.
+    /// </summary>
+    public void RefreshTrayButton()
+    {
+        if (!IsUnlocked(GlobalValues.TrayUnlockKey))
+        {
+            trayBtn.Interactable = true;
+            return;
+        }
+        if (levelManager is { } board && Alive(board) && board.HasWaitingTray)
+        {
+            trayBtn.Interactable = true;
+            return;
+        }
+        DisableBooster(trayBtn, BoosterLook.NoneLeftNote);
+    }
+
+    private static void DisableBooster(UIButton button, string note)
+    {
+        button.Interactable = false;
+        if (button.GameObject.GetComponent<BoosterLook>() is { } look) look.disabledNote = note;
+    }
 }

@@ -122,7 +122,9 @@ public partial class UIManager : Behaviour
         string stripText, Action useOwned, Action openOffer)
     {
         Action handler;
-        if (!IsUnlocked(unlockKey))
+        var locked = !IsUnlocked(unlockKey);
+        if (button.GameObject.GetComponent<BoosterLook>() is { } look) look.ShowLocked(locked);
+        if (locked)
         {
             countLabel.Text = "0";
             handler = () => ShowFeatureStrip(stripText);
@@ -158,21 +160,13 @@ public partial class UIManager : Behaviour
     public void OpenPanel(GameObject panel)
     {
         ClickFeedback();
-        panel.SetActive(true);
-        var box = panel.Transform.GetChild(1);
-        // A close still running would hide the panel we are opening.
-        Engine.Tweens.Kill(box);
-        box.LocalScale = Vector2.One;
-        box.DoScale(0f, 0.3f).From().SetEase(Ease.OutBack);
+        PanelAnimation.Open(panel, boxIndex: 1);
     }
 
     public void ClosePanel(GameObject panel)
     {
         ClickFeedback();
-        var box = panel.Transform.GetChild(1);
-        // An opening still running would snap the box back to full size when it ends.
-        Engine.Tweens.Kill(box);
-        box.DoScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => panel.SetActive(false));
+        PanelAnimation.Close(panel, boxIndex: 1);
     }
 
     public IEnumerator LoadScene(float delay)

@@ -126,16 +126,15 @@ public class LevelSolverFiguresTests
     }
 
     [Fact]
-    public void A_plate_left_on_one_screw_may_swing_over_what_lies_within_its_reach()
+    public void A_plate_left_on_one_of_its_screws_hangs_below_it_over_what_lies_there()
     {
-        // Once a goes, the long bar hangs on b alone and could swing over s, a little below its end:
-        // s is only planned once b has gone too.
+        // Once a goes, the bar hangs straight down from b and lies over s: s is never planned in that pose.
         var result = LevelSolver.Solve(Parse("""
             {
               "plates": [ { "id": "bar", "shape": "rect", "size": [5, 0.9], "position": [0, 1], "order": 1, "holes": [[-2, 0], [2, 0]] } ],
               "screws": [
                 { "id": "a", "position": [-2, 1], "color": "Blue" }, { "id": "b", "position": [2, 1], "color": "Pink" },
-                { "id": "s", "position": [0, -1.5], "color": "Blue" },
+                { "id": "s", "position": [2, -1.5], "color": "Blue" },
                 { "id": "t", "position": [-3, -4], "color": "Blue" }, { "id": "u", "position": [0, -4], "color": "Pink" },
                 { "id": "v", "position": [3, -4], "color": "Pink" }
               ],
@@ -145,7 +144,8 @@ public class LevelSolverFiguresTests
 
         Assert.True(result.Solved, result.Reason);
         var taps = result.Taps.ToList();
-        Assert.True(taps.IndexOf("s") > taps.IndexOf("b") || taps.IndexOf("s") < taps.IndexOf("a"), string.Join(" ", taps));
+        int a = taps.IndexOf("a"), b = taps.IndexOf("b"), s = taps.IndexOf("s");
+        Assert.False(a < s && s < b, string.Join(" ", taps));
     }
 
     private static LevelData Parse(string json) => LevelFile.Parse(json, "board.json");

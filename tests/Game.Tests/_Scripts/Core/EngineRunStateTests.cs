@@ -94,4 +94,14 @@ public class EngineRunStateTests
         Assert.Equal(2, GlobalValues.LevelNo);
         Assert.Equal(firstPassLeft, GlobalValues.isLoadingFirstTime);
     }
+
+    [Fact]
+    public void Launch_setup_stages_the_store_values_it_is_given()
+    {
+        var staged = new List<KeyValuePair<string, int>> { new("level_8", 1), new("Coins", 250) };
+        using var host = NewHost(GameScenes.Setup(new LaunchOptions(Level: null, staged), SceneNames.GamePlay));
+
+        Assert.Equal(1, host.Engine.Store.GetInt("level_8"));
+        Assert.Equal(250, GlobalValues.Coins);
+    }
 }

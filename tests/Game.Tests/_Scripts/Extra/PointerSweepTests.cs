@@ -6,7 +6,9 @@ public class PointerSweepTests
     [Fact]
     public void The_pointer_reports_every_zone_on_its_way_across_and_back()
     {
-        using var host = GameHost.Scene();
+        var store = new Platform.Storage.MemoryStore();
+        store.SetInt("NextFeature", 3); // every booster unlocked: the bar sweeps from the panel's first frame
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.WinPanel();
         var pointer = screen.rewardPointer;
@@ -28,7 +30,9 @@ public class PointerSweepTests
     [Fact]
     public void A_stopped_pointer_keeps_its_place_and_reward()
     {
-        using var host = GameHost.Scene();
+        var store = new Platform.Storage.MemoryStore();
+        store.SetInt("NextFeature", 3);
+        using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.WinPanel();
         host.Advance(0.45);

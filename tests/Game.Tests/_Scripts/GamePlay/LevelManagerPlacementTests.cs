@@ -38,8 +38,8 @@ public sealed class LevelManagerPlacementTests
         scene.Settle();
         var tray = scene.Board.selectedTray1;
         Assert.Equal([Type.plus, Type.star, Type.plus], tray.holes.Select(h => h.type));
-        Assert.Same(GameArt.TrayHole(star: true), tray.holes[1].thisRenderer.Sprite);
-        Assert.Same(GameArt.TrayHole(star: false), tray.holes[0].thisRenderer.Sprite);
+        Assert.Same(GameArt.TrayHole(star: true, (int)tray.color), tray.holes[1].thisRenderer.Sprite);
+        Assert.Same(GameArt.TrayHole(star: false, (int)tray.color), tray.holes[0].thisRenderer.Sprite);
 
         scene.Tap("s1");
         scene.Tap("s2");

@@ -117,7 +117,7 @@ public sealed class LevelManagerTraysTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void With_two_active_trays_the_other_tray_moves_to_the_centre_and_only_the_left_one_leaving_starts_a_walk(bool completeLeftTray)
+    public void With_two_active_trays_the_other_tray_moves_to_the_centre_and_then_collects_the_holding_row(bool completeLeftTray)
     {
         var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
         Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
@@ -143,7 +143,7 @@ public sealed class LevelManagerTraysTests
         Assert.Same(remaining, scene.Board.selectedTray1);
         Assert.Null(scene.Board.selectedTray2);
         Assert.Equal(ObjectColor.Green, scene.Board.nextTray.color);
-        scene.Screen.gameEnded = true; // the walk clears it; with no walk it stays
+        scene.Screen.gameEnded = true; // the walk clears it
 
         scene.Host.Advance(1.3 - Frame);
         Assert.False(scene.Screen.trayBtn.Interactable);
@@ -151,7 +151,7 @@ public sealed class LevelManagerTraysTests
         Assert.True(scene.Screen.trayBtn.Interactable);
         scene.Host.Advance(0.3);
         Assert.Equal(Vector2.Zero, remaining.Transform.LocalPosition);
-        Assert.Equal(!completeLeftTray, scene.Screen.gameEnded);
+        Assert.False(scene.Screen.gameEnded);
     }
 
     [Fact]
@@ -169,5 +169,92 @@ public sealed class LevelManagerTraysTests
 
         Assert.Null(scene.Board.selectedTray2);
         Assert.Equal(Vector2.Zero, red.Transform.LocalPosition);
+    }
+
+    private static Platform.Storage.MemoryStore TrayBoosterStore(int trays)
+    {
+        var store = new Platform.Storage.MemoryStore();
+        store.SetInt("level_12", 1);
+        store.SetInt("Trays", trays);
+        return store;
+    }
+
+    [Fact]
+    public void The_tray_booster_brings_the_waiting_tray_in_as_a_second_tray_and_marks_its_button_in_use()
+    {
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
+        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
+        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        using var scene = BoardScene.Start(level, TrayBoosterStore(trays: 2));
+        scene.Settle();
+        var red = scene.Board.nextTray;
+
+        scene.Screen.trayBtn.Click();
+        scene.Host.Advance(0.3);
+
+        Assert.Same(red, scene.Board.selectedTray2);
+        Assert.Equal(new Vector2(-2f, 0f), red.Transform.LocalPosition);
+        Assert.Equal(1, scene.Store.GetInt("Trays"));
+        Assert.Equal("1", scene.Screen.trayNumText.Text);
+        Assert.False(scene.Screen.trayBtn.Interactable);
+        var look = scene.Screen.trayBtn.GameObject.GetComponent<BoosterLook>()!;
+        Assert.True(look.note.ActiveSelf);
+        Assert.Equal(BoosterLook.InUseNote, look.noteText.Text);
+    }
+
+    [Fact]
+    public void A_screw_sent_to_the_holding_row_while_the_first_tray_slides_aside_joins_it_when_the_trays_settle()
+    {
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
+        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
+        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        using var scene = BoardScene.Start(level, TrayBoosterStore(trays: 1));
+        scene.Settle();
+        var blue = scene.Board.selectedTray1;
+
+        scene.Screen.trayBtn.Click();
+        scene.Host.Step();
+        scene.Tap("b1"); // the blue tray is on its way to x = 2 and takes nothing
+        Assert.Same(scene.Board.topNutPlacerParrent, scene.Screw("b1").Transform.Parent!.Parent);
+        scene.Host.Advance(0.5);
+
+        Assert.Same(blue, scene.Screw("b1").Transform.Parent!.Parent!.GameObject.GetComponent<Tray>());
+        Assert.Equal(1, blue.screwPlaced);
+        scene.Board.AssertEveryScrewInOnePlace();
+    }
+
+    [Fact]
+    public void On_the_last_tray_the_tray_booster_cannot_be_used_and_says_none_are_left()
+    {
+        var level = Screws(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red), ObjectColor.Blue, "b1", "b2", "b3");
+        using var scene = BoardScene.Start(level, TrayBoosterStore(trays: 1));
+        scene.Settle();
+        Assert.True(scene.Screen.trayBtn.Interactable);
+
+        TapAll(scene, "b1", "b2", "b3");
+        scene.Screen.trayBtn.Click(); // trays still changing places: refused, nothing spent
+        Assert.Equal(1, scene.Store.GetInt("Trays"));
+        scene.Host.Advance(1.5);
+
+        Assert.False(scene.Screen.trayBtn.Interactable);
+        scene.Screen.AddTrayToLevel();
+        Assert.Equal(1, scene.Store.GetInt("Trays"));
+        Assert.Null(scene.Board.selectedTray2);
+        scene.Host.Step();
+        Assert.Equal(BoosterLook.NoneLeftNote, scene.Screen.trayBtn.GameObject.GetComponent<BoosterLook>()!.noteText.Text);
+    }
+
+    [Fact]
+    public void A_locked_tray_button_stays_pressable_after_a_tray_completes()
+    {
+        var level = Screws(new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green), ObjectColor.Blue, "b1", "b2", "b3");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+
+        TapAll(scene, "b1", "b2", "b3");
+        scene.Host.Advance(1.5);
+        scene.Screen.trayBtn.Click();
+
+        Assert.True(scene.Screen.featureStrip.ActiveSelf);
     }
 }

@@ -10,7 +10,7 @@ public class LoadingTests
 
     [Theory]
     [InlineData(true, 18.0)]
-    [InlineData(false, 5.0)]
+    [InlineData(false, 1.0)]
     public void Loading_stays_up_its_filler_time_then_fades_for_a_second(bool firstPass, double fillerTime)
     {
         using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass);
@@ -37,9 +37,10 @@ public class LoadingTests
     {
         using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass, levelScreenSeen: levelScreenSeen);
 
-        Assert.Equal(requested, Controller(host).IsInvoking(nameof(Loading.ShowAD)));
-        host.Advance(2.6);
-        Assert.False(Controller(host).IsInvoking(nameof(Loading.ShowAD)));
+        var loading = Controller(host);
+        Assert.Equal(requested, loading.IsInvoking(nameof(Loading.ShowAD)));
+        host.Advance(loading.fillerTime * 0.5 + 0.1);
+        Assert.False(loading.IsInvoking(nameof(Loading.ShowAD)));
     }
 
     [Fact]
@@ -50,14 +51,5 @@ public class LoadingTests
         host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
 
         Assert.Contains(host.Logs, line => line.Message.Contains("no scene named 'Nowhere'"));
-    }
-
-    [Fact]
-    public void The_stand_in_home_goes_on_to_the_level_through_loading()
-    {
-        using var host = GameHost.Scene("Home", nextScene: "Home");
-
-        Assert.Equal("Loading", host.Engine.ActiveScene);
-        host.StepUntil(() => host.Engine.ActiveScene == "GamePlay", limitSeconds: 8);
     }
 }

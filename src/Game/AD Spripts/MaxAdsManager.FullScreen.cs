@@ -1,0 +1,222 @@
+using Platform.Services.Mediation;
+
+namespace Threadlock;
+
+// Interstitials, the app-open ad and the return-to-app handling.
+public partial class MaxAdsManager
+{
+    public const float AdLoadingPanelSeconds = 2f;
+    public const int MaxRetryExponent = 6;
+
+    public void InitializeInterstitialAds()
+    {
+        var interstitials = Ads.Interstitials;
+        interstitials.Loaded += OnInterstitialLoadedEvent;
+        interstitials.LoadFailed += OnInterstitialLoadFailedEvent;
+        interstitials.Displayed += OnInterstitialDisplayedEvent;
+        interstitials.Clicked += OnInterstitialClickedEvent;
+        interstitials.Hidden += OnInterstitialHiddenEvent;
+        interstitials.DisplayFailed += OnInterstitialAdFailedToDisplayEvent;
+        interstitials.RevenuePaid += OnInterstitialAdRevenuePaidEvent;
+        LoadInterstitial();
+    }
+
+    private void LoadInterstitial() => Ads.LoadInterstitial(Interstitial_id);
+    private void LoadForcedInterstitial() => Ads.LoadInterstitial(Forced_Interstitial_id);
+    private void LoadResumeInterstitial() => Ads.LoadInterstitial(Resume_Interstitial_id);
+
+    public virtual void ShowInterstitial()
+    {
+        if (HideAds) return;
+        if (Ads.IsInterstitialReady(Interstitial_id) && !isShowing && IntervalPassed)
+        {
+            isShowing = true;
+            simpleAd = true;
+            AppOpenCounter++;
+            Ads.ShowInterstitial(Interstitial_id);
+            return;
+        }
+        isShowing = false;
+        LoadInterstitial();
+    }
+
+    // Without a live timer the minimum interval cannot be known, so the gate stays shut.
+    private static bool IntervalPassed => TimerChecker.instance is { } timer && Alive(timer) && timer.canShowAd;
+
+    public void ShowForcedDelayedInterstitial()
+    {
+        if (HideAds) return;
+        AdLoadingPanel?.SetActive(true);
+        Invoke(nameof(ShowForcedInterstitial), AdLoadingPanelSeconds);
+    }
+
+    public void ShowForcedInterstitial()
+    {
+        if (Ads.IsInterstitialReady(Forced_Interstitial_id) && !isShowing)
+        {
+            isShowing = true;
+            repeatedAd = true;
+            AppOpenCounter++;
+            Ads.ShowInterstitial(Forced_Interstitial_id);
+        }
+        else
+        {
+            isShowing = false;
+            LoadForcedInterstitial();
+        }
+        AdLoadingPanel?.SetActive(false);
+    }
+
+    public void ShowDelayedResumeInterstitial()
+    {
+        Log.Info("RemoteConfigValue" + (HideAds ? "True" : "False"));
+        if (HideAds || !isSplashEnded) return;
+        AdLoadingPanel?.SetActive(true);
+        Invoke(nameof(ShowResumeInterstitial), AdLoadingPanelSeconds);
+    }
+
+    public void ShowResumeInterstitial()
+    {
+        if (Ads.IsInterstitialReady(Resume_Interstitial_id) && !isShowing)
+        {
+            isShowing = true;
+            resumeAd = true;
+            AppOpenCounter++;
+            Ads.ShowInterstitial(Resume_Interstitial_id);
+        }
+        else
+        {
+            isShowing = false;
+            LoadResumeInterstitial();
+        }
+        AdLoadingPanel?.SetActive(false);
+    }
+
+    private void OnInterstitialLoadedEvent(string unit, AdInfo info) => RetryCount = 0;
+
+    private void OnInterstitialLoadFailedEvent(string unit, AdError error)
+    {
+        RetryCount++;
+        Invoke(nameof(LoadInterstitial), RetryDelay(RetryCount));
+    }
+
+    /// <summary>2, 4, 8 ... 64 s for consecutive failures one to six, then 64 s for every further one.</summary>
+    public static float RetryDelay(int failures) => (float)Math.Pow(2, Math.Min(MaxRetryExponent, failures));
+
+    private void OnInterstitialDisplayedEvent(string unit, AdInfo info) { }
+    private void OnInterstitialClickedEvent(string unit, AdInfo info) { }
+    private void OnInterstitialAdFailedToDisplayEvent(string unit, AdError error, AdInfo info) => LoadInterstitial();
+    private void OnInterstitialAdRevenuePaidEvent(string unit, AdInfo info) => ReportRevenue(info, AdTypeCodes.Interstitial);
+
+    private void OnInterstitialHiddenEvent(string unit, AdInfo info)
+    {
+        ResetIntervalTimer();
+        if (RepeatedAds.instance is { } pacing && Alive(pacing)) pacing.ResetValues();
+        if (simpleAd)
+        {
+            simpleAd = false;
+            LoadInterstitial();
+        }
+        if (repeatedAd)
+        {
+            repeatedAd = false;
+            LoadForcedInterstitial();
+        }
+        if (resumeAd)
+        {
+            resumeAd = false;
+            LoadResumeInterstitial();
+        }
+        isShowing = false;
+    }
+
+    private static void ResetIntervalTimer()
+    {
+        if (TimerChecker.instance is not { } timer || !Alive(timer)) return;
+        timer.elapsedTime = 0f;
+        timer.canShowAd = false;
+    }
+
+    // The app-open handlers are registered at start-up, so its close resets the pacing and its revenue is reported.
+    private void AppOpenImplementation()
+    {
+        var appOpens = Ads.AppOpens;
+        appOpens.Loaded += OnAppOpenLoadedEvent;
+        appOpens.LoadFailed += OnAppOpenLoadFailedEvent;
+        appOpens.Displayed += OnAppOpenDisplayedEvent;
+        appOpens.DisplayFailed += OnAppOpenAdFailedToDisplayEvent;
+        appOpens.Clicked += OnAppOpenClickedEvent;
+        appOpens.RevenuePaid += OnAppOpenAdRevenuePaidEvent;
+        appOpens.Hidden += OnAppOpenDismissedEvent;
+        loadAppOpen();
+    }
+
+    private void loadAppOpen() => Ads.LoadAppOpenAd(AppOpenAdUnitId);
+
+    public void ShowAppOpenIfReady()
+    {
+        if (Ads.IsAppOpenAdReady(AppOpenAdUnitId) && !isShowing)
+        {
+            if (HideAds) return;
+            isShowing = true;
+            Ads.ShowAppOpenAd(AppOpenAdUnitId);
+            return;
+        }
+        isShowing = false;
+        loadAppOpen();
+    }
+
+    private void OnAppOpenLoadedEvent(string unit, AdInfo info) { }
+    private void OnAppOpenLoadFailedEvent(string unit, AdError error) { }
+    private void OnAppOpenDisplayedEvent(string unit, AdInfo info) { }
+    private void OnAppOpenClickedEvent(string unit, AdInfo info) { }
+    private void OnAppOpenAdFailedToDisplayEvent(string unit, AdError error, AdInfo info) => loadAppOpen();
+    private void OnAppOpenAdRevenuePaidEvent(string unit, AdInfo info) => ReportRevenue(info, AdTypeCodes.Interstitial);
+
+    private void OnAppOpenDismissedEvent(string unit, AdInfo info)
+    {
+        ResetIntervalTimer();
+        var pacing = RepeatedAds.instance is { } live && Alive(live) ? live : null;
+        if (repeatedAd)
+        {
+            if (pacing is not null)
+            {
+                pacing.ResetValues();
+                Log.Info("in cond 1");
+            }
+            repeatedAd = false;
+        }
+        if (pacing is not null)
+        {
+            pacing.ResetValues();
+            Log.Info("in cond 2");
+        }
+        isShowing = false;
+        loadAppOpen();
+    }
+
+    protected override void OnAppFocus(bool focused)
+    {
+        if (focused && !firsttime)
+        {
+            Log.Info("i am called");
+            if (AppOpenCounter == 0) ShowDelayedResumeInterstitial();
+            AppOpenCounter = 0;
+            return;
+        }
+        Log.Info("i ma here");
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused)
+        {
+            Log.Info("On Pause called");
+            return;
+        }
+        if (firsttime) return;
+        isShowing = false;
+        Log.Info("value of is showing from pause" + "False");
+        Log.Info("Game Out of Pause");
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Platform.Runtime;
+
+namespace Platform.Hosting;
+
+/// <summary>The window's last size and position, kept as a small JSON file so the next run opens where this one closed.</summary>
+public static class WindowPlacementFile
+{
+    private sealed record Saved(int X, int Y, int Width, int Height);
+
+    /// <summary>The saved rectangle, or null when there is none; an unreadable file is one log line and counts as none.</summary>
+    public static ScreenRect? Load(string path, Log log)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllText(path));
+            if (saved is null || saved.Width <= 0 || saved.Height <= 0)
+            {
+                log.Error($"Window placement '{path}': expected positive \"Width\" and \"Height\"; opening at the default size.");
+                return null;
+            }
+            return new ScreenRect(saved.X, saved.Y, saved.Width, saved.Height);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Window placement '{path}' cannot be read ({e.Message}); opening at the default size.");
+            return null;
+        }
+    }
+
+    public static void Save(string path, ScreenRect rect, Log log)
+    {
+        try
+        {
+            File.WriteAllText(path, JsonSerializer.Serialize(new Saved(rect.X, rect.Y, rect.Width, rect.Height)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Window placement '{path}' cannot be written ({e.Message}); the next run opens at the default size.");
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Platform.Services.Mediation;
+
+/// <summary>The nine anchors a banner or medium rectangle can sit at, with the mediation service's values.</summary>
+public enum AdPosition
+{
+    TopLeft = 0,
+    TopCenter = 1,
+    TopRight = 2,
+    Centered = 3,
+    CenterLeft = 4,
+    CenterRight = 5,
+    BottomLeft = 6,
+    BottomCenter = 7,
+    BottomRight = 8,
+}

@@ -1,0 +1,3 @@
+namespace Platform.Services.Mediation.Desktop;
+
+public enum AdUnitState { NotLoaded, Loading, Ready, Failed, Showing }

@@ -1,0 +1,20 @@
+using Platform.Runtime;
+
+namespace Platform.Services;
+
+/// <summary>Runs the services' main-thread continuations each frame, on an object that survives scene loads.</summary>
+internal sealed class ServicePump : Behaviour
+{
+    public MainThreadQueue Queue = null!;
+
+    protected internal override void Update() => Queue.Drain(e => Engine.ReportException(e, "a service continuation"));
+
+    public static ServicePump Create(Engine engine, MainThreadQueue queue)
+    {
+        var node = new GameObject(engine, "Service Pump");
+        node.DontDestroyOnLoad();
+        var pump = node.AddComponent<ServicePump>();
+        pump.Queue = queue;
+        return pump;
+    }
+}

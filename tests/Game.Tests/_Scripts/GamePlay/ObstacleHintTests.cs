@@ -1,0 +1,67 @@
+using System.Numerics;
+using Platform.Storage;
+using Threadlock.Levels.Format;
+using Threadlock.Tests.TestSupport;
+using static Threadlock.MyColor;
+using Type = Threadlock.ScrewType.Type;
+
+namespace Threadlock.Tests;
+
+/// <summary>The one-line hint the first time a player meets a kind of obstacle.</summary>
+public sealed class ObstacleHintTests
+{
+    private static string Text(string kind) => ObstacleHint.Kinds.Single(k => k.Kind == kind).Text;
+
+    // Screw "x" with the given change, a free screw "o", over blue trays.
+    private static BoardLevel Board(Func<ScrewData, ScrewData>? change = null, Type head = Type.plus) =>
+        new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+            .Screw("x", 0f, -4f, ObjectColor.Blue, head, change)
+            .Plate("px", new Vector2(0f, -4f), new Vector2(0.6f, 0.6f), 0, "x")
+            .Screw("o", 2f, -1f, ObjectColor.Blue)
+            .Plate("po", new Vector2(2f, -1f), new Vector2(0.6f, 0.6f), 0, "o");
+
+    [Fact]
+    public void A_new_obstacle_is_explained_once_per_player_and_never_again_in_later_levels()
+    {
+        var store = new MemoryStore();
+        using (var first = BoardScene.Start(Board(s => s with { Blockers = 2 }), store))
+        {
+            var hint = first.Host.Find<ObstacleHint>()!;
+            Assert.False(hint.hintPanel.ActiveSelf);
+
+            Timing.StepUntil(first.Host, () => hint.hintPanel.ActiveSelf, 2);
+            Assert.Equal(Text("blocker"), hint.hintText.Text);
+            Assert.Equal(1, store.GetInt(GlobalValues.HintKey("blocker"), 0));
+            first.Host.Advance(hint.showSeconds + 0.1);
+            Assert.False(hint.hintPanel.ActiveSelf);
+        }
+
+        using var again = BoardScene.Start(Board(s => s with { Blockers = 2 }), store);
+        var later = again.Host.Find<ObstacleHint>()!;
+        again.Host.Advance(later.firstDelay + later.showSeconds + 1);
+        Assert.False(later.hintPanel.ActiveSelf);
+        Assert.Equal("", later.hintText.Text);
+    }
+
+    [Fact]
+    public void Two_new_kinds_in_one_level_are_explained_one_after_the_other_and_a_plain_level_says_nothing()
+    {
+        var store = new MemoryStore();
+        using (var scene = BoardScene.Start(Board(s => s with { Circle = true }, Type.star), store))
+        {
+            var hint = scene.Host.Find<ObstacleHint>()!;
+            scene.Host.Advance(hint.firstDelay + 0.1);
+            Assert.Equal(Text("circle"), hint.hintText.Text);
+            scene.Host.Advance(hint.showSeconds);
+            Assert.Equal(Text("star"), hint.hintText.Text);
+            Assert.True(hint.hintPanel.ActiveSelf);
+        }
+
+        var fresh = new MemoryStore();
+        using var plain = BoardScene.Start(Board(), fresh);
+        var quiet = plain.Host.Find<ObstacleHint>()!;
+        plain.Host.Advance(quiet.firstDelay + quiet.showSeconds + 1);
+        Assert.False(quiet.hintPanel.ActiveSelf);
+        Assert.All(ObstacleHint.Kinds, k => Assert.False(fresh.HasKey(GlobalValues.HintKey(k.Kind))));
+    }
+}
