@@ -35,7 +35,9 @@ internal static class AutoplayCommand
         store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
         // the tutorial belongs to the first level only; later levels play as after it
         store.SetInt(GlobalValues.AssistanceKey, levelNumber == 1 ? 0 : 1);
-        var bot = Autoplay.ForLevel(levelNumber);
+        Autoplay bot;
+        try { bot = Autoplay.ForLevel(levelNumber); }
+        catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),

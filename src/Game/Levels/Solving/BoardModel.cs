@@ -37,6 +37,7 @@ internal sealed class BoardModel
     public byte[] Color { get; }
     public byte[] Head { get; }
     public int[,] TrayCapacity { get; } // [tray, head]
+    public int[] PinCount { get; }      // screws pinning each plate as laid
     public (int Plate, int Pivot)[][] HangsOver { get; } // plates that cover each screw once they hang from one pivot screw
     public int[][] Covers { get; }      // screws each plate covers or may cover
     public bool[] Plain { get; }        // no obstacle, pair or key: told apart from its like only by where it sits
@@ -84,8 +85,8 @@ internal sealed class BoardModel
             TrayCapacity[t, 0] = level.Trays[t].Holes - level.Trays[t].StarHoles;
         }
         // a plate that starts on one screw has no gravity until that screw goes, so only plates pinned twice or more hang
-        var pinCount = Enumerable.Range(0, Plates).Select(p => Pins.Count(pins => pins.Contains(p))).ToArray();
-        HangsOver = level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && pinCount[x.k] > 1)
+        PinCount = Enumerable.Range(0, Plates).Select(p => Pins.Count(pins => pins.Contains(p))).ToArray();
+        HangsOver = level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && PinCount[x.k] > 1)
             .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k)
                 && HangingPose.Covers(x.p, level.Screws[pivot].Position, s.Position))
                 .Select(pivot => (x.k, pivot)))
@@ -164,14 +165,14 @@ internal sealed class BoardModel
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>
-    /// A plate pinned twice or more stays where it was laid and covers what it lies on; a plate left on
-    /// the last of several screws comes to rest hanging below it and covers what lies under that pose;
-    /// a plate with no pin left falls away.
+    /// A plate stays where it was laid while two of its screws pin it, or the only one it was laid on;
+    /// a plate left on the last of several screws comes to rest hanging below it and covers what lies
+    /// under that pose; a plate with no pin left falls away.
     /// </summary>
     public bool Covered(byte[] state, int screw)
     {
         foreach (var p in CoveredBy[screw])
-            if (state[PinsAt + p] >= 2) return true;
+            if (state[PinsAt + p] >= 2 || state[PinsAt + p] == 1 && PinCount[p] == 1) return true;
         foreach (var (p, pivot) in HangsOver[screw])
             if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
         return false;
@@ -185,7 +186,7 @@ internal sealed class BoardModel
     public bool? CircleTurns(byte[] state, int screw)
     {
         foreach (var p in SurelyCoveredBy[screw])
-            if (state[PinsAt + p] >= 2) return false;
+            if (state[PinsAt + p] >= 2 || state[PinsAt + p] == 1 && PinCount[p] == 1) return false;
         return Covered(state, screw) ? null : true;
     }
 
