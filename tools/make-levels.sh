@@ -53,7 +53,7 @@ gen 33 --seed 133 --trays 12 --layers 5 --colors 5 --circles 2 --stars 3 --shuff
 gen 34 --seed 134 --trays 12 --layers 5 --colors 6 --locks 2 --blockers 2 --shuffle 30 --slack 1-1
 gen 35 --seed 135 --trays 10 --layers 4 --colors 4 --pairs 1 --shuffle 4 --slack 4-5
 gen 36 --seed 136 --trays 12 --layers 5 --colors 5 --stars 4 --circles 1 --shuffle 10 --slack 3-3
-gen 37 --seed 137 --trays 12 --layers 5 --colors 5 --locks 2 --pairs 1 --shuffle 14 --slack 2-3
+gen 37 --seed 137 --trays 12 --layers 5 --colors 5 --locks 2 --pairs 1 --shuffle 14 --slack 2-3 --name "Copper Spindle"
 gen 38 --seed 138 --trays 13 --layers 5 --colors 6 --blockers 3 --stars 3 --shuffle 18 --slack 2-2
 gen 39 --seed 139 --trays 13 --layers 5 --colors 6 --circles 1 --locks 2 --blockers 1 --shuffle 30 --slack 1-1 --name "Windy Sluice"
 gen 40 --seed 140 --trays 10 --layers 4 --colors 4 --stars 2 --shuffle 4 --slack 4-5

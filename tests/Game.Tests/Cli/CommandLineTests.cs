@@ -78,15 +78,15 @@ public class CommandLineTests
         var dir = Directory.CreateTempSubdirectory("threadlock-check-");
         try
         {
-            // the blue tray needs a screw under a lid that five pink screws hold: the row fills first
+            // the blue tray needs the screws under a disc that five pink screws hold: the row fills first
             File.WriteAllText(Path.Combine(dir.FullName, "level_01.json"), Board(
-                """{ "id": "lid", "shape": "rect", "size": [7, 3], "position": [0, 0], "order": 1, "holes": [[-3, 1], [-1.5, 1], [0, 1], [1.5, 1], [3, 1]] }""",
+                """{ "id": "lid", "shape": "circle", "size": [7.2, 7.2], "position": [0, -1.5], "order": 1, "holes": [[0, 0.75], [-0.713, 0.232], [-0.441, -0.607], [0.441, -0.607], [0.713, 0.232]] }""",
                 """
-                { "id": "p1", "position": [-3, 1], "color": "Pink" }, { "id": "p2", "position": [-1.5, 1], "color": "Pink" },
-                { "id": "p3", "position": [0, 1], "color": "Pink" }, { "id": "p4", "position": [1.5, 1], "color": "Pink" },
-                { "id": "p5", "position": [3, 1], "color": "Pink" }, { "id": "p6", "position": [0, -4], "color": "Pink" },
-                { "id": "b1", "position": [-2, -0.5], "color": "Blue" }, { "id": "b2", "position": [-1, -0.5], "color": "Blue" },
-                { "id": "b3", "position": [0, -0.5], "color": "Blue" }
+                { "id": "p1", "position": [0, -0.75], "color": "Pink" }, { "id": "p2", "position": [-0.713, -1.268], "color": "Pink" },
+                { "id": "p3", "position": [-0.441, -2.107], "color": "Pink" }, { "id": "p4", "position": [0.441, -2.107], "color": "Pink" },
+                { "id": "p5", "position": [0.713, -1.268], "color": "Pink" }, { "id": "p6", "position": [3.8, 2.5], "color": "Pink" },
+                { "id": "b1", "position": [1.7, -1.5], "color": "Blue" }, { "id": "b2", "position": [0.85, -0.028], "color": "Blue" },
+                { "id": "b3", "position": [-0.85, -0.028], "color": "Blue" }
                 """,
                 """{ "color": "Blue" }, { "color": "Pink" }, { "color": "Pink" }"""));
             // a plate whose bottom edge sits on the booster buttons

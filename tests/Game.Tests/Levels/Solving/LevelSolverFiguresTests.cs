@@ -6,19 +6,19 @@ namespace Threadlock.Tests.Levels.Solving;
 /// <summary>The solver on small boards whose answers are known by hand: proofs, figures and boosters.</summary>
 public class LevelSolverFiguresTests
 {
-    // A lid held by five pink screws covers six blue ones, and a blue tray comes first: all five pink
-    // screws must wait in the holding row before a blue screw can be taken.
+    // A disc held by five pink screws close round its middle covers six blue ones, however it hangs, and
+    // a blue tray comes first: all five pink screws must wait in the holding row before a blue one can go.
     private const string FivePinkOnTheLid = """
         {
-          "plates": [ { "id": "lid", "shape": "rect", "size": [7, 3], "position": [0, 0], "order": 1,
-                        "holes": [[-3, 1], [-1.5, 1], [0, 1], [1.5, 1], [3, 1]] } ],
+          "plates": [ { "id": "lid", "shape": "circle", "size": [7.2, 7.2], "position": [0, -1.5], "order": 1,
+                        "holes": [[0, 0.75], [-0.713, 0.232], [-0.441, -0.607], [0.441, -0.607], [0.713, 0.232]] } ],
           "screws": [
-            { "id": "p1", "position": [-3, 1], "color": "Pink" }, { "id": "p2", "position": [-1.5, 1], "color": "Pink" },
-            { "id": "p3", "position": [0, 1], "color": "Pink" }, { "id": "p4", "position": [1.5, 1], "color": "Pink" },
-            { "id": "p5", "position": [3, 1], "color": "Pink" }, { "id": "p6", "position": [0, -4], "color": "Pink" },
-            { "id": "b1", "position": [-2, -0.5], "color": "Blue" }, { "id": "b2", "position": [-1, -0.5], "color": "Blue" },
-            { "id": "b3", "position": [0, -0.5], "color": "Blue" }, { "id": "b4", "position": [1, -0.5], "color": "Blue" },
-            { "id": "b5", "position": [2, -0.5], "color": "Blue" }, { "id": "b6", "position": [0, -1], "color": "Blue" }
+            { "id": "p1", "position": [0, -0.75], "color": "Pink" }, { "id": "p2", "position": [-0.713, -1.268], "color": "Pink" },
+            { "id": "p3", "position": [-0.441, -2.107], "color": "Pink" }, { "id": "p4", "position": [0.441, -2.107], "color": "Pink" },
+            { "id": "p5", "position": [0.713, -1.268], "color": "Pink" }, { "id": "p6", "position": [3.8, 2.5], "color": "Pink" },
+            { "id": "b1", "position": [1.7, -1.5], "color": "Blue" }, { "id": "b2", "position": [0.85, -0.028], "color": "Blue" },
+            { "id": "b3", "position": [-0.85, -0.028], "color": "Blue" }, { "id": "b4", "position": [-1.7, -1.5], "color": "Blue" },
+            { "id": "b5", "position": [-0.85, -2.972], "color": "Blue" }, { "id": "b6", "position": [0.85, -2.972], "color": "Blue" }
           ],
           "trays": [ { "color": "Blue" }, { "color": "Pink" }, { "color": "Blue" }, { "color": "Pink" } ]
         }
@@ -58,13 +58,13 @@ public class LevelSolverFiguresTests
     [Fact]
     public void A_lock_whose_key_lies_under_the_plate_it_locks_is_proven_unsolvable()
     {
-        // k carries the key to l, but k lies under the bar that only l and m pin: l can never open.
+        // k carries the key to l, but k lies under the cap that l alone pins: l can never open.
         var result = LevelSolver.Solve(Parse("""
             {
-              "plates": [ { "id": "bar", "shape": "rect", "size": [4, 1.2], "position": [0, 0], "order": 1, "holes": [[-1.5, 0], [1.5, 0]] } ],
+              "plates": [ { "id": "cap", "shape": "circle", "size": [2.4, 2.4], "position": [-1.5, 0], "order": 1, "holes": [[0, 0]] } ],
               "screws": [
                 { "id": "l", "position": [-1.5, 0], "color": "Blue", "lock": "k" }, { "id": "m", "position": [1.5, 0], "color": "Blue" },
-                { "id": "k", "position": [0, 0], "color": "Blue", "order": 0 },
+                { "id": "k", "position": [-0.6, 0], "color": "Blue", "order": 0 },
                 { "id": "x", "position": [-3, -3], "color": "Pink" }, { "id": "y", "position": [0, -3], "color": "Pink" },
                 { "id": "z", "position": [3, -3], "color": "Pink" }
               ],
