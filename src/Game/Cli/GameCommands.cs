@@ -117,8 +117,9 @@ public static class GameCommands
     private static Command Levels()
     {
         var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
-        var check = new Command("check", "Validate and solve every level file") { dir };
-        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        var booster = new Option<Levels.Generating.Booster>("--booster") { Description = "Let the solver use one booster: Hole, Hammer or Tray" };
+        var check = new Command("check", "Validate and solve every level file") { dir, booster };
+        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
         return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites() };
     }
 

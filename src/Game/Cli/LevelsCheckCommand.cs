@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Threadlock.Levels;
 using Threadlock.Levels.Format;
+using Threadlock.Levels.Generating;
 using Threadlock.Levels.Solving;
 
 namespace Threadlock.Cli;
@@ -14,18 +15,19 @@ internal static class LevelsCheckCommand
     /// <summary>Wall-clock time the solver may spend on one level before the level is reported as too big to check.</summary>
     public static readonly TimeSpan SolveTimeLimit = TimeSpan.FromSeconds(10);
 
-    public static int Run(string? directory, TextWriter output, TextWriter error)
+    /// <param name="booster">A booster the solver may use once, to see what it does for each level.</param>
+    public static int Run(string? directory, TextWriter output, TextWriter error, Booster booster = Booster.None)
     {
         var started = Stopwatch.GetTimestamp();
         var dir = directory ?? LevelCatalog.DefaultDirectory;
         var catalog = LevelCatalog.LoadAll(dir);
         var failures = catalog.Errors.Count;
 
-        output.WriteLine($"levels in {Path.GetFullPath(dir)}");
+        output.WriteLine($"levels in {Path.GetFullPath(dir)}" + (booster == Booster.None ? "" : $", with one {booster} booster"));
         output.WriteLine($"  {"file",-16}{"name",-18}{"plates",7}{"screws",7}{"trays",6}{"layers",7}  {"mechanics",-26}{"taps",5}{"slack",6}{"wins",8}{"states",8}  result");
         foreach (var level in catalog.Levels)
         {
-            var result = LevelSolver.Solve(level, new SolverOptions(TimeLimit: SolveTimeLimit));
+            var result = LevelSolver.Solve(level, LevelGenerator.WithBooster(booster) with { TimeLimit = SolveTimeLimit });
             var clearance = LevelClearance.Check(level);
             if (!result.Solved) failures++;
             failures += clearance.Count;
