@@ -11,29 +11,33 @@ internal static class AutoplayCommand
     /// <summary>Game seconds a level may take before the bot counts it as stuck.</summary>
     public const double TimeLimit = 240;
 
-    public static int Run(int? onlyLevel)
+    /// <param name="levels">Level numbers to play; every shipped level when null.</param>
+    public static int Run(IReadOnlyList<int>? levels)
     {
-        var count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
-        var numbers = onlyLevel is { } n ? [n] : Enumerable.Range(1, count).ToArray();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var numbers = levels ?? Enumerable.Range(1, LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count).ToArray();
         var lost = 0;
         Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
         foreach (var number in numbers)
         {
-            var (won, taps, seconds) = Play(number);
+            var (won, taps, seconds, why) = Play(number);
             if (!won) lost++;
-            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}");
+            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
         }
-        Console.WriteLine(lost == 0 ? $"the bot won all {numbers.Length} level(s)" : $"the bot lost {lost} level(s)");
+        var wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Console.WriteLine(lost == 0 ? $"the bot won all {numbers.Count} level(s) in {wall:0.0} s" : $"the bot lost {lost} of {numbers.Count} level(s)");
         return lost == 0 ? 0 : 1;
     }
 
-    private static (bool won, int taps, double seconds) Play(int levelNumber)
+    private static (bool won, int taps, double seconds, string why) Play(int levelNumber)
     {
         var store = new MemoryStore();
         store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
         // the tutorial belongs to the first level only; later levels play as after it
         store.SetInt(GlobalValues.AssistanceKey, levelNumber == 1 ? 0 : 1);
-        var bot = Autoplay.ForLevel(levelNumber);
+        Autoplay bot;
+        try { bot = Autoplay.ForLevel(levelNumber); }
+        catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),
@@ -48,6 +52,8 @@ internal static class AutoplayCommand
             bot.BeforeFrame(host.Engine);
             host.Step();
         }
-        return (screen is not null && screen.winPanel.ActiveSelf, bot.TapsMade, host.GameTime);
+        var won = screen is not null && screen.winPanel.ActiveSelf;
+        var why = won ? "" : screen is not null && screen.failPanel.ActiveSelf ? "the fail panel opened" : bot.Describe(host.Engine);
+        return (won, bot.TapsMade, host.GameTime, why);
     }
 }

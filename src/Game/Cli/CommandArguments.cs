@@ -64,6 +64,28 @@ internal static class CommandArguments
         return null;
     };
 
+    /// <summary><c>--levels A-B</c>: shipped levels A to B.</summary>
+    public static (int, int)? LevelRange(ArgumentResult r)
+    {
+        int count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
+        return Range(r, "--levels", 1, count) is var (a, b) ? (a, b) : null;
+    }
+
+    /// <summary>A range <c>A-B</c> (or one number) within <paramref name="min"/>..<paramref name="max"/>, for option <paramref name="name"/>.</summary>
+    public static (int Min, int Max)? Range(ArgumentResult r, string name, int min, int max)
+    {
+        if (r.Tokens.Count == 0) return null;
+        string text = r.Tokens[0].Value;
+        var parts = text.Split('-');
+        if (parts.Length is 1 or 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
+            && a >= min && b <= max && a <= b)
+            return (a, b);
+        r.AddError($"{name} '{text}': expected A-B with {min} <= A <= B <= {max}.");
+        return null;
+    }
+
     /// <summary><c>--store KEY=N</c> entries: a key of letters, digits and underscores and a whole number. Null and a message when one is not.</summary>
     public static List<KeyValuePair<string, int>>? StoreInts(IEnumerable<string> entries, out string? error)
     {

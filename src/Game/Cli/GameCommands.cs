@@ -122,9 +122,10 @@ public static class GameCommands
     private static Command Levels()
     {
         var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
-        var check = new Command("check", "Validate and solve every level file") { dir };
-        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
-        return new Command("levels", "Level file tools") { check, AssignSprites() };
+        var booster = new Option<Levels.Generating.Booster>("--booster") { Description = "Let the solver use one booster: Hole, Hammer or Tray" };
+        var check = new Command("check", "Validate and solve every level file") { dir, booster };
+        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
+        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites() };
     }
 
     private static Command AssignSprites()
@@ -140,8 +141,18 @@ public static class GameCommands
 
     private static Command AutoplayAll(Option<int?> level)
     {
-        var command = new Command("autoplay", "Let a bot play every level (or --level N) headless and report the results");
-        command.SetAction(r => AutoplayCommand.Run(r.GetValue(level)));
+        var levels = new Option<(int First, int Last)?>("--levels")
+        {
+            Description = "Levels A-B to play (default: all)",
+            CustomParser = CommandArguments.LevelRange,
+        };
+        var command = new Command("autoplay", "Let a bot play every level (or --level N, or --levels A-B) headless and report the results") { levels };
+        command.SetAction(r =>
+        {
+            var numbers = r.GetValue(levels) is var (a, b) ? Enumerable.Range(a, b - a + 1).ToArray()
+                : r.GetValue(level) is { } n ? [n] : null;
+            return AutoplayCommand.Run(numbers);
+        });
         return command;
     }
 

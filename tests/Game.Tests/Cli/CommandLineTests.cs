@@ -38,6 +38,10 @@ public class CommandLineTests
     [InlineData("bench --level 8 --stress 0", 1, "--stress '0': expected a whole number from 1 to 50.")]
     [InlineData("bench --stress 3", 2, "--stress, --curve, --window and --warm-ups need --level N.")]
     [InlineData("--quit-after 0", 1, "--quit-after '0': expected a whole number from 1 to 1000000.")]
+    [InlineData("autoplay --levels 5-2", 1, "--levels '5-2': expected A-B with 1 <= A <= B <= ")]
+    [InlineData("autoplay --levels 1-999", 1, "--levels '1-999': expected A-B with 1 <= A <= B <= ")]
+    [InlineData("levels generate --seed 1 --out x --slack 2-9", 1, "--slack '2-9': expected A-B with 0 <= A <= B <= 5.")]
+    [InlineData("levels generate --seed 1 --out x --trays 1", 1, "--trays '1': expected a whole number from 2 to 60.")]
     public void A_bad_argument_gives_one_line_and_a_usage_exit_code(string commandLine, int exitCode, string message)
     {
         using var file = new TempFile();
@@ -70,6 +74,78 @@ public class CommandLineTests
         }
         finally { dir.Delete(recursive: true); }
     }
+
+    [Fact]
+    public void Levels_check_fails_an_unsolvable_level_and_one_in_the_way_of_the_booster_bar()
+    {
+        var dir = Directory.CreateTempSubdirectory("threadlock-check-");
+        try
+        {
+            // the blue tray needs the screws under a disc that five pink screws hold: the row fills first
+            File.WriteAllText(Path.Combine(dir.FullName, "level_01.json"), Board(
+                """{ "id": "lid", "shape": "circle", "size": [7.2, 7.2], "position": [0, -1.5], "order": 1, "holes": [[0, 0.75], [-0.713, 0.232], [-0.441, -0.607], [0.441, -0.607], [0.713, 0.232]] }""",
+                """
+                { "id": "p1", "position": [0, -0.75], "color": "Pink" }, { "id": "p2", "position": [-0.713, -1.268], "color": "Pink" },
+                { "id": "p3", "position": [-0.441, -2.107], "color": "Pink" }, { "id": "p4", "position": [0.441, -2.107], "color": "Pink" },
+                { "id": "p5", "position": [0.713, -1.268], "color": "Pink" }, { "id": "p6", "position": [3.8, 2.5], "color": "Pink" },
+                { "id": "b1", "position": [1.7, -1.5], "color": "Blue" }, { "id": "b2", "position": [0.85, -0.028], "color": "Blue" },
+                { "id": "b3", "position": [-0.85, -0.028], "color": "Blue" }
+                """,
+                """{ "color": "Blue" }, { "color": "Pink" }, { "color": "Pink" }"""));
+            // a plate whose bottom edge sits on the booster buttons
+            File.WriteAllText(Path.Combine(dir.FullName, "level_02.json"), Board(
+                """{ "id": "foot", "shape": "rect", "size": [6, 1.2], "position": [0, -5.3], "order": 0, "holes": [[-2, 0], [0, 0], [2, 0]] }""",
+                """
+                { "id": "a", "position": [-2, -5.3], "color": "Blue" }, { "id": "b", "position": [0, -5.3], "color": "Blue" },
+                { "id": "c", "position": [2, -5.3], "color": "Pink" }, { "id": "d", "position": [-2, 0], "color": "Pink" },
+                { "id": "e", "position": [0, 0], "color": "Blue" }, { "id": "f", "position": [2, 0], "color": "Pink" }
+                """,
+                """{ "color": "Blue" }, { "color": "Pink" }"""));
+
+            var (code, error) = Run(["levels", "check", "--dir", dir.FullName], out var output);
+
+            Assert.Equal(1, code);
+            Assert.Contains("UNSOLVABLE: no tap order wins", output);
+            Assert.Contains("level_02.json: plates[0]: plate \"foot\" reaches", error);
+            Assert.Contains("outside the clear board", error);
+            Assert.Contains("2 problem(s)", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void Generated_levels_pass_levels_check_as_written_and_the_same_seed_makes_the_same_files()
+    {
+        var first = Directory.CreateTempSubdirectory("threadlock-gen-");
+        var again = Directory.CreateTempSubdirectory("threadlock-gen-");
+        try
+        {
+            string[] Generate(string dir) => ["levels", "generate", "--seed", "7", "--out", dir, "--count", "2", "--trays", "5", "--layers", "3",
+                "--stars", "2", "--blockers", "1", "--locks", "1", "--circles", "1", "--pairs", "1", "--slack", "2-5"];
+
+            var (code, error) = Run(Generate(first.FullName), out var made);
+            Assert.Equal(0, code);
+            Assert.Equal("", error);
+            Assert.Contains("level_01.json", made);
+            Assert.Contains("level_02.json", made);
+            Assert.Equal(0, Run(Generate(again.FullName)).Code);
+
+            var (checkCode, checkError) = Run(["levels", "check", "--dir", first.FullName], out var table);
+            Assert.Equal(0, checkCode);
+            Assert.Equal("", checkError);
+            Assert.Contains("all 2 levels valid, clear of the HUD and proven solvable", table);
+            foreach (var file in new[] { "level_01.json", "level_02.json" })
+                Assert.Equal(File.ReadAllText(Path.Combine(first.FullName, file)), File.ReadAllText(Path.Combine(again.FullName, file)));
+        }
+        finally
+        {
+            first.Delete(recursive: true);
+            again.Delete(recursive: true);
+        }
+    }
+
+    private static string Board(string plates, string screws, string trays) =>
+        $$"""{ "plates": [ {{plates}} ], "screws": [ {{screws}} ], "trays": [ {{trays}} ] }""";
 
     [Fact]
     public void Levels_check_passes_the_shipped_levels()

@@ -36,7 +36,7 @@ public static class LevelTemplateBuilder
                 screw.pairedScrew = screws[data.Pair];
                 screws[data.Pair].pairedScrew = screw;
             }
-            if (data.RopeTo is not null) AddRope(engine, board.Transform, screw, screws[data.RopeTo], Math.Max(data.Order, level.Screw(data.RopeTo).Order));
+            if (data.RopeTo is not null) AddRope(engine, board.Transform, screw, screws[data.RopeTo], Math.Max(data.Order, level.Screw(data.RopeTo).Order), data.RopePoints);
         }
         manager.allScrews = level.Screws.Select(s => screws[s.Id]).ToList();
         manager.assistanceScrews = level.Tutorial.Select(id => screws[id]).ToList();
@@ -55,7 +55,7 @@ public static class LevelTemplateBuilder
         return root;
     }
 
-    private static void AddRope(Engine engine, Transform parent, Screw from, Screw to, int order)
+    private static void AddRope(Engine engine, Transform parent, Screw from, Screw to, int order, int points)
     {
         var o = new GameObject(engine, $"Rope {from.GameObject.Name} - {to.GameObject.Name}", parent);
         var line = o.AddComponent<LineRenderer>();
@@ -65,6 +65,7 @@ public static class LevelTemplateBuilder
         rope.StartPoint = from;
         rope.EndPoint = to;
         rope.lineRenderer = line;
+        rope.segmentLength = points;
         // Both ends know the rope, so taking either screw drops it.
         from.rope = rope;
         to.rope = rope;

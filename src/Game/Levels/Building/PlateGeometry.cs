@@ -51,6 +51,10 @@ public static class PlateGeometry
 
     public static bool Contains(PlateData plate, Vector2 world, float inset = 0f) => Distance(plate, world) < -inset;
 
+    /// <summary>How far from <paramref name="pivot"/> the plate reaches: the radius it sweeps swinging on a screw there.</summary>
+    public static float SwingReach(PlateData plate, Vector2 pivot) =>
+        LevelClearance.Outline(plate).Max(p => Vector2.Distance(p, pivot));
+
     /// <summary>Corners of the plate's bounding box in world coordinates.</summary>
     public static IEnumerable<Vector2> BoxCorners(PlateData plate)
     {

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Platform.Drawing;
 using Threadlock.Content;
+using Threadlock.Levels.Building;
 
 namespace Threadlock.Levels.Format;
 
@@ -164,7 +165,7 @@ public static class LevelFile
 
     private static ScrewData? ReadScrew(LevelJsonReader r, JsonElement e, string path, IReadOnlyList<PlateData> plates)
     {
-        if (!r.IsObject(e, path, "id", "position", "color", "head", "order", "blockers", "lock", "circle", "pair", "rope")) return null;
+        if (!r.IsObject(e, path, "id", "position", "color", "head", "order", "blockers", "lock", "circle", "pair", "rope", "ropePoints")) return null;
         var position = r.Vector(e, path, "position", null);
         // By default a screw sits just above the topmost plate it pins.
         int pinnedOrder = plates.Where(p => LevelValidator.PinIndex(p, position) >= 0).Select(p => p.Order).DefaultIfEmpty(0).Max();
@@ -178,7 +179,8 @@ public static class LevelFile
             r.String(e, path, "lock", required: false),
             r.Bool(e, path, "circle", false),
             r.String(e, path, "pair", required: false),
-            r.String(e, path, "rope", required: false));
+            r.String(e, path, "rope", required: false),
+            r.Int(e, path, "ropePoints", ScrewData.DefaultRopePoints, RopeLayout.MinPoints, RopeLayout.MaxPoints));
     }
 
     private static TrayData? ReadTray(LevelJsonReader r, JsonElement e, string path)

@@ -4,7 +4,7 @@ namespace Threadlock.Levels.Format;
 
 /// <summary>
 /// A screw as authored. <see cref="LockedBy"/> names the screw whose key opens this screw's lock;
-/// <see cref="Pair"/> and <see cref="RopeTo"/> name other screws.
+/// <see cref="Pair"/> and <see cref="RopeTo"/> name other screws; <see cref="RopePoints"/> sizes the rope.
 /// </summary>
 public sealed record ScrewData(
     string Id,
@@ -16,4 +16,9 @@ public sealed record ScrewData(
     string? LockedBy,
     bool Circle,
     string? Pair,
-    string? RopeTo);
+    string? RopeTo,
+    int RopePoints = ScrewData.DefaultRopePoints)
+{
+    /// <summary>Points of a rope a file does not size: the rope's own default.</summary>
+    public const int DefaultRopePoints = 35;
+}

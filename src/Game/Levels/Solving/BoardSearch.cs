@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Threadlock.Levels.Solving;
+
+/// <summary>
+/// Depth-first search over board states that remembers every state it has proved lost, so a level with
+/// no winning line is shown to have none by running out of states, not by a guess. Every move takes a
+/// screw or spends a booster, so no state comes back and a state fully searched is lost for good.
+/// One search per holding-row cap: a line found under cap k never has more than k screws waiting.
+/// </summary>
+internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOptions options)
+{
+    private readonly Dictionary<int, HashSet<byte[]>> _lostByCap = new();
+    private readonly long _started = Stopwatch.GetTimestamp();
+
+    public int StatesSearched { get; private set; }
+    public bool Exceeded { get; private set; }
+
+    /// <summary>A winning line from <paramref name="state"/> (moves in order), or null when none exists or the budget ran out.</summary>
+    public List<int>? Solve(byte[] state, int rowCap)
+    {
+        if (!_lostByCap.TryGetValue(rowCap, out var lost)) _lostByCap[rowCap] = lost = new HashSet<byte[]>(StateComparer.Instance);
+        var line = new List<int>();
+        return Visit(state, rowCap, lost, line) ? line : null;
+    }
+
+    /// <summary>The moves worth trying from a state: screws the active trays take first, then the rest, then boosters.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public List<(int Move, byte[] Next)> Moves(byte[] state, int rowCap)
+    {
+        var found = new List<(int, byte[])>();
+        var later = 0;
+        for (var s = 0; s < model.Screws; s++)
+        {
+            if (!model.Free(state, s)) continue;
+            if (moves.Tap(state, s, rowCap, out _) is not { } next) continue;
+            if (moves.GoesToTray(state, s)) found.Insert(found.Count - later, (s, next));
+            else
+            {
+                found.Add((s, next));
+                later++;
+            }
+        }
+        if (moves.AddTray(state) is { } withTray) found.Add((model.Screws, withTray));
+        for (var p = 0; p < model.Plates; p++)
+            if (moves.Hammer(state, p) is { } broken) found.Add((model.Screws + 1 + p, broken));
+        return found;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Visit(byte[] state, int rowCap, HashSet<byte[]> lost, List<int> line)
+    {
+        if (model.Won(state)) return true;
+        var key = model.Canonical(state);
+        if (lost.Contains(key)) return false;
+        if (OverBudget()) return false;
+        StatesSearched++;
+        foreach (var (move, next) in Moves(state, rowCap))
+        {
+            line.Add(move);
+            if (Visit(next, rowCap, lost, line)) return true;
+            line.RemoveAt(line.Count - 1);
+            if (Exceeded) return false;
+        }
+        lost.Add(key);
+        return false;
+    }
+
+    private bool OverBudget()
+    {
+        if (StatesSearched >= options.MaxStates
+            || options.TimeLimit is { } limit && Stopwatch.GetElapsedTime(_started) > limit)
+            Exceeded = true;
+        return Exceeded;
+    }
+}

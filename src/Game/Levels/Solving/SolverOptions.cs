@@ -1,0 +1,15 @@
+namespace Threadlock.Levels.Solving;
+
+/// <summary>
+/// What the solver may use besides taps: a larger holding row (the extra-hole booster, or a level
+/// played with holes added), extra-tray boosters and hammers, and how long it may search.
+/// </summary>
+public sealed record SolverOptions(
+    int SpareHoles = BoardLayout.InitialSpareHoles,
+    int ExtraTrays = 0,
+    int Hammers = 0,
+    int MaxStates = LevelSolver.DefaultMaxStates,
+    TimeSpan? TimeLimit = null)
+{
+    public static readonly SolverOptions Default = new();
+}
