@@ -17,5 +17,5 @@ public static class GameSceneCatalog
             .Register(SceneNames.GamePlay, engine => GamePlayScene.Build(engine, loaded ??= source(engine)));
     }
 
-    private static Template[] DefaultLevels(Engine engine) => LevelCatalog.Templates(engine.Log);
+    private static Template[] DefaultLevels(Engine engine) => LevelFileTemplates.For(engine.Log, LevelCatalog.DefaultDirectory);
 }

@@ -1,0 +1,51 @@
+using Platform.Runtime;
+using Threadlock.Levels;
+using Threadlock.Levels.Building;
+using Threadlock.Levels.Format;
+
+namespace Threadlock.Content.Scenes;
+
+/// <summary>
+/// The level files as templates that read their file the first time they are built, so start-up lists the
+/// files and reads only the level it plays. A file that turns out broken is logged ("Level skipped: ...")
+/// and its place plays the next file that reads, so a bad file never stops the game. A folder that is not
+/// plain level files (none, or a folder named *.json) is read whole, as <see cref="LevelCatalog"/> reports it.
+/// </summary>
+internal static class LevelFileTemplates
+{
+    // read levels are kept for the process, shared by every engine
+    private static readonly Dictionary<string, Template> Read = new(StringComparer.Ordinal);
+    private static readonly Lock ReadLock = new();
+
+    public static Template[] For(Log log, string directory)
+    {
+        if (!Directory.Exists(directory)) return LevelCatalog.Templates(log, directory);
+        var entries = Directory.GetFileSystemEntries(directory, "*.json").Order(StringComparer.Ordinal).ToArray();
+        if (entries.Length == 0 || entries.Any(Directory.Exists)) return LevelCatalog.Templates(log, directory);
+        return entries.Select((path, i) => new Template(Path.GetFileName(path), (engine, parent) => Build(engine, parent, entries, i))).ToArray();
+    }
+
+    private static GameObject Build(Engine engine, Transform? parent, string[] files, int index)
+    {
+        for (var k = 0; k < files.Length; k++)
+            if (Load(files[(index + k) % files.Length], engine.Log) is { } level) return engine.Instantiate(level, parent);
+        engine.Log.Error($"No playable level in {Path.GetDirectoryName(files[0])}.");
+        return new GameObject(engine, "No Level", parent);
+    }
+
+    private static Template? Load(string path, Log log)
+    {
+        lock (ReadLock)
+        {
+            if (Read.TryGetValue(path, out var read)) return read;
+            try { read = LevelTemplateBuilder.Build(LevelFile.Load(path)); }
+            catch (LevelFileException e)
+            {
+                foreach (var issue in e.Issues) log.Error($"Level skipped: {issue}");
+                return null;
+            }
+            Read[path] = read;
+            return read;
+        }
+    }
+}
