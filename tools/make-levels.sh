@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Regenerates the shipped levels' generated files, one command per level, so the curve can be read and
-# remade. Hand-made levels (1, 5, 9, 13, 18, 21, 23, 30) are not touched. Usage: tools/make-levels.sh [N ...]
+# remade. Hand-made levels (1, 4, 10, 12, 18, 22, 23, 30) are not touched. Usage: tools/make-levels.sh [N ...]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Game -c Release -v q -nologo >/dev/null
@@ -16,19 +16,18 @@ gen() { # level number, then generate options
   "$bin" levels generate --out "$out" --first "$n" --max-states "$budget" "$@" || echo "level $n: FAILED"
 }
 
-# easy start; the extra hole pays off at 4
+# easy start; 4: stars, hand-made; the extra hole, first usable at 5, pays off there
 gen 2  --seed 102 --trays 3  --layers 1 --colors 2 --shuffle 0 --slack 4-5
 gen 3  --seed 103 --trays 4  --layers 2 --colors 2 --shuffle 1 --slack 4-5
-gen 4  --seed 104 --trays 6  --layers 2 --colors 4 --shuffle 30 --slack 1-2 --helps Hole
-# 5: stars, hand-made
+gen 5  --seed 104 --trays 6  --layers 2 --colors 4 --shuffle 30 --slack 1-2 --helps Hole
 gen 6  --seed 106 --trays 5  --layers 2 --colors 3 --stars 3 --shuffle 2 --slack 3-5
 gen 7  --seed 107 --trays 6  --layers 3 --colors 3 --shuffle 4 --slack 3-4
-gen 8  --seed 108 --trays 7  --layers 3 --colors 4 --shuffle 30 --slack 1-2 --helps Hammer
-gen 9  --seed 110 --trays 6  --layers 3 --colors 3 --blockers 3 --shuffle 3 --slack 3-5
-# 10: blockers, hand-made
+gen 8  --seed 110 --trays 6  --layers 3 --colors 3 --blockers 3 --shuffle 3 --slack 3-5
+# the hammer, first usable at 9, pays off there; 10: blockers, hand-made
+gen 9  --seed 108 --trays 7  --layers 3 --colors 4 --shuffle 30 --slack 1-2 --helps Hammer
 gen 11 --seed 111 --trays 7  --layers 3 --colors 4 --stars 3 --blockers 2 --shuffle 6 --slack 2-3
-gen 12 --seed 112 --trays 8  --layers 3 --colors 5 --shuffle 30 --slack 1-2 --helps Tray
-# 13: locks and keys, hand-made
+# 12: locks and keys, hand-made; the extra tray, first usable at 13, pays off there
+gen 13 --seed 112 --trays 8  --layers 3 --colors 5 --shuffle 30 --slack 1-2 --helps Tray
 gen 14 --seed 114 --trays 7  --layers 3 --colors 4 --locks 2 --shuffle 3 --slack 3-5
 gen 15 --seed 115 --trays 8  --layers 3 --colors 4 --stars 3 --locks 2 --shuffle 8 --slack 2-3
 gen 16 --seed 116 --trays 9  --layers 4 --colors 5 --blockers 2 --locks 1 --shuffle 30 --slack 1-2
