@@ -17,12 +17,12 @@ internal static class CommandArguments
     /// <summary>Most copies of a level `bench --stress` stacks on one board.</summary>
     public const int MaxStressCopies = 50;
 
-    /// <summary><c>--level N</c>: a level that ships with the game, for every command alike.</summary>
+    /// <summary><c>--level N</c>: a level the game lists (one per shipped file), for every command alike.</summary>
     public static int? Level(ArgumentResult r)
     {
         if (r.Tokens.Count == 0) return null;
         string text = r.Tokens[0].Value;
-        int count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
+        int count = LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory);
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
             r.AddError($"--level '{text}' is not a level number; levels 1-{count}.");
         else if (n < 1 || n > count)

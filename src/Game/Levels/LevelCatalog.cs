@@ -22,6 +22,20 @@ public sealed class LevelCatalog
     /// <summary>The level folder shipped beside the game.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Levels", "Files");
 
+    /// <summary>
+    /// The level files of <paramref name="directory"/> in play order, unread, or null when the folder is not
+    /// plain level files (missing, empty, or holding a folder named *.json) and must be read whole.
+    /// </summary>
+    public static string[]? ListFiles(string directory)
+    {
+        if (!Directory.Exists(directory)) return null;
+        var entries = Directory.GetFileSystemEntries(directory, "*.json").Order(StringComparer.Ordinal).ToArray();
+        return entries.Length == 0 || entries.Any(Directory.Exists) ? null : entries;
+    }
+
+    /// <summary>How many levels the game lists for <paramref name="directory"/>: one per file, unread, where it can.</summary>
+    public static int LevelCount(string directory) => ListFiles(directory)?.Length ?? LoadAll(directory).Levels.Count;
+
     public static LevelCatalog LoadAll(string directory)
     {
         if (!Directory.Exists(directory))

@@ -19,9 +19,7 @@ internal static class LevelFileTemplates
 
     public static Template[] For(Log log, string directory)
     {
-        if (!Directory.Exists(directory)) return LevelCatalog.Templates(log, directory);
-        var entries = Directory.GetFileSystemEntries(directory, "*.json").Order(StringComparer.Ordinal).ToArray();
-        if (entries.Length == 0 || entries.Any(Directory.Exists)) return LevelCatalog.Templates(log, directory);
+        if (LevelCatalog.ListFiles(directory) is not { } entries) return LevelCatalog.Templates(log, directory);
         return entries.Select((path, i) => new Template(Path.GetFileName(path), (engine, parent) => Build(engine, parent, entries, i))).ToArray();
     }
 
