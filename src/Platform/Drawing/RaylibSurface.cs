@@ -58,7 +58,7 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     {
         var codepoints = Enumerable.Range(32, 95).Concat(ExtraCodepoints.EnumerateRunes().Select(static r => r.Value)).ToArray();
         var font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        font.Texture = FontAtlasMipmaps.Add(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
