@@ -3,6 +3,7 @@ using Platform.Hosting;
 using Platform.Services;
 using Platform.Services.Analytics;
 using Platform.Services.Mediation.Desktop;
+using Platform.Services.Network;
 using Platform.UI;
 using Threadlock.Cli;
 using Threadlock.Tests.TestSupport;
@@ -53,6 +54,8 @@ public class AdPlayThroughTests
             Setup = GameScenes.Setup(launch, SceneNames.Loading) + GameServices.Install(session, launch, seed: 1),
         });
         var ads = (DesktopMediation)host.Engine.Services().Mediation;
+        // the run must not hang on this machine's network interfaces
+        host.Engine.Services().Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
 
         // the splash: the app-open ad 13 s in, closed once it may be
         host.StepUntil(() => ads.Showing is not null, limitSeconds: 14);

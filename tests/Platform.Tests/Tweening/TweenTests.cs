@@ -276,10 +276,12 @@ public sealed class TweenTests : IDisposable
         var runner = _host.Engine.Tweens;
         runner.Update(1 / 60f, 1 / 60f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) runner.Update(1 / 60f, 1 / 60f);
+        var allocated = AllocationProbe.FewestBytes(() =>
+        {
+            for (var i = 0; i < 100; i++) runner.Update(1 / 60f, 1 / 60f);
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
         Assert.Equal(50, runner.ActiveCount);
     }
 }

@@ -3,6 +3,7 @@ namespace Platform.Services.RemoteConfig;
 /// <summary>A JSON file in the data folder, written with the shipped defaults when it does not exist yet.</summary>
 public sealed class FileConfigSource(string path, string defaults) : IRemoteConfigSource
 {
+    public bool IsLocal => true;
     public string Description => path;
 
     public async Task<string> ReadAsync(CancellationToken cancel)

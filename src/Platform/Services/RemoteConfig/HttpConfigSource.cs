@@ -28,6 +28,7 @@ public sealed class HttpConfigSource : IRemoteConfigSource
     public static bool IsHttp(Uri address) => address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
 
     // the address without user info or query, which may carry credentials
+    public bool IsLocal => false;
     public string Description => $"{_address.Scheme}://{_address.Authority.Split('@')[^1]}{_address.AbsolutePath}";
 
     public async Task<string> ReadAsync(CancellationToken cancel)

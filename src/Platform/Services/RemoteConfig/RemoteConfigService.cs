@@ -4,7 +4,8 @@ namespace Platform.Services.RemoteConfig;
 
 /// <summary>
 /// Remote configuration over one source (a file, an address or built-in values): the fetch reads
-/// and checks the source off the main thread, and every continuation runs on the main thread.
+/// and checks an address off the main thread (a local source at once), and every continuation runs
+/// on the main thread.
 /// A source that cannot be read or holds bad content fails the fetch with one log line saying why,
 /// and the active values stay as they were.
 /// </summary>
@@ -30,28 +31,31 @@ public sealed class RemoteConfigService : IRemoteConfig
     public void Fetch(TimeSpan cacheExpiration, Action<bool> done)
     {
         // there is no cache: every fetch reads the source, whatever the expiration
-        _ = Task.Run(async () =>
-        {
-            string? problem = null;
-            RemoteConfigValues? values = null;
-            try
-            {
-                var text = await _source.ReadAsync(CancellationToken.None).ConfigureAwait(false);
-                values = RemoteConfigValues.Parse(text, out problem);
-            }
-            catch (Exception e)
-            {
-                // whatever the source throws, the game hears "not fetched" on the main thread and keeps its values
-                problem = e.Message;
-            }
-            _mainThread.Post(() =>
-            {
-                if (values is null) _log.Error($"Remote config: cannot use {_source.Description}: {problem}");
-                else _fetched = values;
-                done(values is not null);
-            });
-        });
+        if (_source.IsLocal) Deliver(ReadAndCheck().GetAwaiter().GetResult(), done);
+        else _ = Task.Run(async () => Deliver(await ReadAndCheck().ConfigureAwait(false), done));
     }
+
+    private async Task<(RemoteConfigValues? Values, string? Problem)> ReadAndCheck()
+    {
+        try
+        {
+            var text = await _source.ReadAsync(CancellationToken.None).ConfigureAwait(false);
+            var values = RemoteConfigValues.Parse(text, out var problem);
+            return (values, problem);
+        }
+        catch (Exception e)
+        {
+            // whatever the source throws, the game hears "not fetched" on the main thread and keeps its values
+            return (null, e.Message);
+        }
+    }
+
+    private void Deliver((RemoteConfigValues? Values, string? Problem) read, Action<bool> done) => _mainThread.Post(() =>
+    {
+        if (read.Values is null) _log.Error($"Remote config: cannot use {_source.Description}: {read.Problem}");
+        else _fetched = read.Values;
+        done(read.Values is not null);
+    });
 
     public void Activate(Action<bool> done) => _mainThread.Post(() =>
     {
