@@ -13,15 +13,7 @@ namespace Platform.Drawing;
 public sealed class SpritePainter
 {
     // Premultiplied RGBA in 0..1, four floats per pixel, so "over" is a single multiply-add.
-    // The buffer may be longer than the picture (a spare handed on by an earlier painter): loops stop at _length.
-    private float[] _rgba;
-    private readonly int _length;
-
-    // Art is painted one sprite after another: the painter that hands its pixels on leaves its buffer
-    // here for the next, instead of a new one for each sprite. A big one (the board's background) is not
-    // kept: held for good it would cost more memory than the copies it saves.
-    [ThreadStatic] private static float[]? _spare;
-    private const int LargestSpare = 256 * 256 * 4;
+    private readonly float[] _rgba;
 
     public int Width { get; }
     public int Height { get; }
@@ -31,15 +23,7 @@ public sealed class SpritePainter
         if (width <= 0 || height <= 0) throw new ArgumentException($"Painter size must be positive, got {width}x{height}.");
         Width = width;
         Height = height;
-        _length = width * height * 4;
-        var spare = _spare;
-        if (spare is not null && spare.Length >= _length)
-        {
-            _spare = null;
-            Array.Clear(spare, 0, _length);
-            _rgba = spare;
-        }
-        else _rgba = new float[_length];
+        _rgba = new float[width * height * 4];
     }
 
     public Vector2 Centre => new(Width * 0.5f, Height * 0.5f);
@@ -48,7 +32,7 @@ public sealed class SpritePainter
     {
         float a = color.A / 255f;
         float r = color.R / 255f * a, g = color.G / 255f * a, b = color.B / 255f * a;
-        for (int i = 0; i < _length; i += 4)
+        for (int i = 0; i < _rgba.Length; i += 4)
         {
             _rgba[i] = r; _rgba[i + 1] = g; _rgba[i + 2] = b; _rgba[i + 3] = a;
         }
@@ -251,18 +235,6 @@ public sealed class SpritePainter
 
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
         new(name, Width, Height, ToPixels(), pixelsPerUnit, pivot);
-
-    /// <summary>
-    /// The picture as straight-alpha pixels, and the painter's buffer handed on to the next painter
-    /// made on this thread: this painter must not be used again.
-    /// </summary>
-    public Color[] TakePixels()
-    {
-        var pixels = ToPixels();
-        if (_rgba.Length <= LargestSpare && (_spare is null || _spare.Length < _rgba.Length)) _spare = _rgba;
-        _rgba = [];
-        return pixels;
-    }
 
     /// <summary>The picture as straight-alpha pixels, row-major, top row first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

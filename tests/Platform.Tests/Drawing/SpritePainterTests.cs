@@ -132,23 +132,4 @@ public class SpritePainterTests
         var e = Assert.Throws<ArgumentException>(() => new SpritePainter(0, 10));
         Assert.Contains("0x10", e.Message);
     }
-
-    [Fact]
-    public void A_painter_given_the_buffer_of_one_that_handed_its_pixels_on_starts_clear()
-    {
-        static Color[] Paint(SpritePainter p)
-        {
-            p.FillCircle(p.Centre, 4f, Red);
-            return p.ToPixels();
-        }
-        var fresh = Paint(new SpritePainter(12, 10));
-        var used = new SpritePainter(40, 40);
-        used.Clear(Color.White);
-        var handedOn = used.TakePixels();
-
-        var reused = Paint(new SpritePainter(12, 10));
-
-        Assert.All(handedOn, p => Assert.Equal(Color.White, p));
-        Assert.Equal(fresh, reused);
-    }
 }

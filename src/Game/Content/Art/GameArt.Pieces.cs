@@ -157,7 +157,7 @@ public static partial class GameArt
     }, new Vector2(40f / 96f, 10f / 120f));
 
     /// <summary>The hammer that swings onto a plate; head up, handle down, pivot at the handle's end.</summary>
-    public static Sprite Hammer() => Cached("hammer", 120, 150, WorldPpu, () => PaintHammer(120, 150, 1f, 0f), new Vector2(0.5f, 0.92f));
+    public static Sprite Hammer() => Cached("hammer", WorldPpu, () => PaintHammer(120, 150, 1f, 0f), new Vector2(0.5f, 0.92f));
 
     // Painted in a 120x150 frame, scaled and turned about the frame's centre.
     private static SpritePainter PaintHammer(int width, int height, float scale, float angle)
@@ -182,7 +182,7 @@ public static partial class GameArt
     }
 
     /// <summary>Cracks laid over a plate that the hammer breaks; white, meant to be tinted or faded.</summary>
-    public static Sprite BrokenGlass(float width = 2f, float height = 2f) => Cached($"brokenGlass:{width:0.###}x{height:0.###}", Px(width), Px(height), WorldPpu, () =>
+    public static Sprite BrokenGlass(float width = 2f, float height = 2f) => Cached($"brokenGlass:{width:0.###}x{height:0.###}", WorldPpu, () =>
     {
         var p = new SpritePainter(Px(width), Px(height));
         var c = p.Centre;

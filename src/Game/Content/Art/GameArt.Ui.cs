@@ -45,7 +45,7 @@ public static partial class GameArt
     }
 
     /// <summary>The extra-spare-hole booster: a holding-row socket with a plus (without it on the HUD button, whose badge says it).</summary>
-    public static Sprite HoleBoosterIcon(bool withPlus = true) => Cached(withPlus ? "holeBoosterIcon" : "holeBoosterIcon:plain", 160, 160, UiPpu, () =>
+    public static Sprite HoleBoosterIcon(bool withPlus = true) => Cached(withPlus ? "holeBoosterIcon" : "holeBoosterIcon:plain", UiPpu, () =>
     {
         var p = new SpritePainter(160, 160);
         var c = new Vector2(72, 84);
@@ -58,7 +58,7 @@ public static partial class GameArt
     });
 
     /// <summary>The extra-tray-slot booster: a small tray with a plus (without it on the HUD button, whose badge says it).</summary>
-    public static Sprite TrayBoosterIcon(bool withPlus = true) => Cached(withPlus ? "trayBoosterIcon" : "trayBoosterIcon:plain", 160, 160, UiPpu, () =>
+    public static Sprite TrayBoosterIcon(bool withPlus = true) => Cached(withPlus ? "trayBoosterIcon" : "trayBoosterIcon:plain", UiPpu, () =>
     {
         var p = new SpritePainter(160, 160);
         var c = new Vector2(76, 96);
@@ -76,7 +76,7 @@ public static partial class GameArt
         return p;
     });
 
-    public static Sprite HammerIcon() => Cached("hammerIcon", 160, 160, UiPpu, () =>
+    public static Sprite HammerIcon() => Cached("hammerIcon", UiPpu, () =>
     {
         var p = PaintHammer(160, 160, 1.05f, MathF.PI / 5f);
         return p;
@@ -132,7 +132,7 @@ public static partial class GameArt
     private static Sprite CachedUi(string key, int width, int height, Func<SpritePainter> paint)
     {
         CheckUiSize(width, height);
-        return Cache.GetOrCreate(key, () => new Sprite(key, width, height, () => paint().TakePixels(), UiPpu));
+        return Cache.GetOrCreate(key, () => new Sprite(key, width, height, () => paint().ToPixels(), UiPpu));
     }
 
     private static void CheckUiSize(int width, int height)
@@ -151,7 +151,7 @@ public static partial class GameArt
     }
 
     /// <summary>A red count badge (the booster's "red circle").</summary>
-    public static Sprite Badge() => Cached("badge", 64, 64, UiPpu, () =>
+    public static Sprite Badge() => Cached("badge", UiPpu, () =>
     {
         var p = new SpritePainter(64, 64);
         var c = p.Centre;
@@ -161,14 +161,14 @@ public static partial class GameArt
     });
 
     /// <summary>The green plus badge shown when none of a booster is owned.</summary>
-    public static Sprite PlusBadge() => Cached("plusBadge", 64, 64, UiPpu, () =>
+    public static Sprite PlusBadge() => Cached("plusBadge", UiPpu, () =>
     {
         var p = new SpritePainter(64, 64);
         PlusMark(p, p.Centre, 29f);
         return p;
     });
 
-    public static Sprite ProgressBarBack(int width, int height) => Cached($"progressBack:{width}x{height}", width, height, UiPpu, () =>
+    public static Sprite ProgressBarBack(int width, int height) => Cached($"progressBack:{width}x{height}", UiPpu, () =>
     {
         var p = new SpritePainter(width, height);
         var c = p.Centre;
@@ -179,7 +179,7 @@ public static partial class GameArt
         return p;
     });
 
-    public static Sprite ProgressBarFill(int width, int height, Color color) => Cached($"progressFill:{width}x{height}:{Hex(color)}", width, height, UiPpu, () =>
+    public static Sprite ProgressBarFill(int width, int height, Color color) => Cached($"progressFill:{width}x{height}:{Hex(color)}", UiPpu, () =>
     {
         var p = new SpritePainter(width, height);
         var c = p.Centre;
@@ -198,14 +198,14 @@ public static partial class GameArt
         return p;
     });
 
-    public static Sprite ParticleSquare(float ppu = WorldPpu) => Cached($"particleSquare:{ppu}", 16, 16, ppu, () =>
+    public static Sprite ParticleSquare(float ppu = WorldPpu) => Cached($"particleSquare:{ppu}", ppu, () =>
     {
         var p = new SpritePainter(16, 16);
         p.FillRoundedRect(2, 2, 12, 12, 2.5f, Color.White);
         return p;
     });
 
-    public static Sprite ParticleStar(float ppu = WorldPpu) => Cached($"particleStar:{ppu}", 24, 24, ppu, () =>
+    public static Sprite ParticleStar(float ppu = WorldPpu) => Cached($"particleStar:{ppu}", ppu, () =>
     {
         var p = new SpritePainter(24, 24);
         p.FillStar(p.Centre, 5, 11f, 4.8f, 0f, Color.White);
@@ -235,7 +235,7 @@ public static partial class GameArt
     });
 
     /// <summary>The downward arrow that sweeps along the reward multiplier bar; pivot at its tip.</summary>
-    public static Sprite Pointer() => Cached("pointer", 64, 80, UiPpu, () =>
+    public static Sprite Pointer() => Cached("pointer", UiPpu, () =>
     {
         var p = new SpritePainter(64, 80);
         Vector2[] arrow = [new(32, 70), new(8, 34), new(22, 34), new(22, 8), new(42, 8), new(42, 34), new(56, 34)];

@@ -81,22 +81,5 @@ public static partial class GameArt
     private static string Hex(Color c) => $"{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}";
 
     private static Sprite Cached(string key, float ppu, Func<SpritePainter> paint, System.Numerics.Vector2? pivot = null) =>
-        Cache.GetOrCreate(key, () =>
-        {
-            var painter = paint();
-            return new Sprite(key, painter.Width, painter.Height, painter.TakePixels(), ppu, pivot);
-        });
-
-    // A sprite whose size is known before it is painted waits for its first draw (or the warm-up after the
-    // first frame): the pieces a level's first frame does not show cost nothing before it.
-    private static Sprite Cached(string key, int width, int height, float ppu, Func<SpritePainter> paint, System.Numerics.Vector2? pivot = null) =>
-        Cache.GetOrCreate(key, () => new Sprite(key, width, height, () => PaintSized(key, width, height, paint), ppu, pivot));
-
-    private static Color[] PaintSized(string key, int width, int height, Func<SpritePainter> paint)
-    {
-        var painter = paint();
-        if (painter.Width != width || painter.Height != height)
-            throw new InvalidOperationException($"Sprite '{key}': sized {width}x{height}, painted {painter.Width}x{painter.Height}.");
-        return painter.TakePixels();
-    }
+        Cache.GetOrCreate(key, () => paint().ToSprite(key, ppu, pivot));
 }

@@ -60,17 +60,6 @@ public class GameArtTests
         Assert.Equal((300, 120), (button.Width, button.Height));
     }
 
-    [Fact]
-    public void A_sprite_sized_in_advance_is_painted_when_its_pixels_are_first_read()
-    {
-        var bar = GameArt.ProgressBarBack(517, 41);
-
-        Assert.False(bar.IsPainted);
-        Assert.Equal(517 * 41, bar.Pixels.Length);
-        Assert.True(bar.IsPainted);
-        Assert.Contains(bar.Pixels, p => p.A > 0);
-    }
-
     [Theory]
     [InlineData(-1)]
     [InlineData(6)]
