@@ -46,7 +46,8 @@ internal static class HomeScene
 
         var panels = UiKit.Canvas("Panels Canvas", SortingLayerNames.Panels).Transform;
         menu.heartPanel = HeartPanel(panels, menu);
-        var settings = SettingsRig.Build(panels);
+        // the box sits low enough that the MREC shown at the top while it is open leaves its title clear
+        var settings = SettingsRig.Build(panels, boxY: -270f);
         SettingsRig.Opener(canvas, new Vector2(450, TopBarY - 150), settings, pause: false);
 
         var effects = UiKit.Canvas("Effects Canvas", SortingLayerNames.Panels, 10).Transform;

@@ -8,12 +8,13 @@ namespace Threadlock.Content.Scenes;
 /// <summary>The settings pop-up both screens carry, and the cog button that opens it.</summary>
 internal static class SettingsRig
 {
-    /// <summary>Builds the holder (carrying the component) → panel (backdrop, content box) → switches.</summary>
-    public static SettingPanel Build(Transform canvas)
+    /// <summary>Builds the holder (carrying the component) → panel (backdrop, content box) → switches;
+    /// <paramref name="boxY"/> moves the box off the centre.</summary>
+    public static SettingPanel Build(Transform canvas, float boxY = 0f)
     {
         var holder = UiKit.Node("Settings", canvas, Vector2.Zero);
         var settings = holder.AddComponent<SettingPanel>();
-        var (panel, box) = UiKit.Panel("Settings Panel", holder.Transform, new Vector2(820, 900), UiKit.Cream);
+        var (panel, box) = UiKit.Panel("Settings Panel", holder.Transform, new Vector2(820, 900), UiKit.Cream, boxY);
         UiKit.Text("Title", box, new Vector2(0, 340), "Settings", 80f, UiKit.Ink);
         settings.musicButton = Switch(box, "Music", 160f, settings.MusicButton);
         settings.soundButton = Switch(box, "Sound", -10f, settings.SoundButton);
