@@ -33,7 +33,7 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
         var later = 0;
         for (var s = 0; s < model.Screws; s++)
         {
-            if (!model.Free(state, s)) continue;
+            // Tap refuses a screw that is not free
             if (moves.Tap(state, s, rowCap, out _) is not { } next) continue;
             if (moves.GoesToTray(state, s)) found.Insert(found.Count - later, (s, next));
             else
