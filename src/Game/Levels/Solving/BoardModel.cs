@@ -36,6 +36,7 @@ internal sealed class BoardModel
     public int[] ObstacleScrews { get; } // screws with a circle or blockers: the ones a tap's side effects reach
     public byte[] Color { get; }
     public byte[] Head { get; }
+    public bool[] Circle { get; }       // screws behind a closed circle, read on every tap
     public int[,] TrayCapacity { get; } // [tray, head]
     public int[] PinCount { get; }      // screws pinning each plate as laid
     public (int Plate, int Pivot)[][] HangsOver { get; } // plates that cover each screw once they hang from one pivot screw
@@ -78,6 +79,7 @@ internal sealed class BoardModel
         ObstacleScrews = Enumerable.Range(0, Screws).Where(i => level.Screws[i].Circle || level.Screws[i].Blockers > 0).ToArray();
         Color = level.Screws.Select(s => (byte)s.Color).ToArray();
         Head = level.Screws.Select(s => (byte)s.Head).ToArray();
+        Circle = level.Screws.Select(s => s.Circle).ToArray();
         TrayCapacity = new int[level.Trays.Count, 2];
         for (var t = 0; t < level.Trays.Count; t++)
         {
@@ -195,7 +197,7 @@ internal sealed class BoardModel
     {
         var b = state[screw];
         if ((b & (Taken | BlockerMask | Locked)) != 0) return false;
-        if (Level.Screws[screw].Circle && (b & Open) == 0) return false;
+        if (Circle[screw] && (b & Open) == 0) return false;
         return !Covered(state, screw);
     }
 

@@ -50,7 +50,7 @@ internal sealed class BoardMoves(BoardModel model)
         foreach (var o in model.ObstacleScrews)
         {
             if (model.IsTaken(state, o)) continue;
-            if (model.Level.Screws[o].Circle)
+            if (model.Circle[o])
             {
                 if (model.CircleTurns(state, o) is not { } turns) return null;
                 if (turns) next[o] ^= BoardModel.Open;
