@@ -37,7 +37,8 @@ public static class LevelClearance
         return issues;
     }
 
-    private static bool Inside(Vector2 p) => p.Y >= Bottom && p.Y <= Top && MathF.Abs(p.X) <= HalfWidth;
+    /// <summary>Whether a point lies on the clear board.</summary>
+    public static bool Inside(Vector2 p) => p.Y >= Bottom && p.Y <= Top && MathF.Abs(p.X) <= HalfWidth;
 
     /// <summary>Points on the plate's outline in world coordinates, enough to bound it.</summary>
     public static IEnumerable<Vector2> Outline(PlateData plate)

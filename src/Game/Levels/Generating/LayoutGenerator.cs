@@ -119,7 +119,7 @@ internal sealed class LayoutGenerator(Random rng)
         MathF.Abs(PlateGeometry.ColliderDistance(plate, screw) - ScrewBuilder.TrapRadius) < Solving.BoardModel.EdgeMargin + 0.02f;
 
     private static bool Clear(PlateData plate) =>
-        LevelClearance.Outline(plate).All(p => p.Y >= LevelClearance.Bottom && p.Y <= LevelClearance.Top && MathF.Abs(p.X) <= LevelClearance.HalfWidth)
+        LevelClearance.Outline(plate).All(LevelClearance.Inside)
         && PlateGeometry.BoxCorners(plate).All(c => c.X >= LevelValidator.BoardArea.Min.X && c.X <= LevelValidator.BoardArea.Max.X
                                                 && c.Y >= LevelValidator.BoardArea.Min.Y && c.Y <= LevelValidator.BoardArea.Max.Y);
 
