@@ -165,12 +165,12 @@ internal sealed class BoardModel
 
     public bool IsTaken(byte[] state, int screw) => (state[screw] & Taken) != 0;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>
     /// A plate stays where it was laid while two of its screws pin it, or the only one it was laid on;
     /// a plate left on the last of several screws comes to rest hanging below it and covers what lies
     /// under that pose; a plate with no pin left falls away.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Covered(byte[] state, int screw)
     {
         foreach (var p in CoveredBy[screw])
@@ -180,7 +180,6 @@ internal sealed class BoardModel
         return false;
     }
 
-    /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
     /// <summary>
     /// Whether a tap now surely toggles the screw's closed circle (true), surely not (false), or cannot be
     /// told (null): a plate on its edge, or hanging near it, may or may not lie over it at the tap.
@@ -192,6 +191,7 @@ internal sealed class BoardModel
         return Covered(state, screw) ? null : true;
     }
 
+    /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Free(byte[] state, int screw)
     {
