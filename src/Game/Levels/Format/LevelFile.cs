@@ -168,7 +168,7 @@ public static class LevelFile
         if (!r.IsObject(e, path, "id", "position", "color", "head", "order", "blockers", "lock", "circle", "pair", "rope", "ropePoints")) return null;
         var position = r.Vector(e, path, "position", null);
         // By default a screw sits just above the topmost plate it pins.
-        int pinnedOrder = plates.Where(p => LevelValidator.PinIndex(p, position) >= 0).Select(p => p.Order).DefaultIfEmpty(0).Max();
+        int pinnedOrder = LevelValidator.PinnedOrder(plates, position);
         return new ScrewData(
             r.String(e, path, "id", required: true) ?? "",
             position,

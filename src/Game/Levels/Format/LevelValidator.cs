@@ -24,6 +24,10 @@ internal static class LevelValidator
         return -1;
     }
 
+    /// <summary>The order a screw at <paramref name="screw"/> takes unless it names one: that of the topmost plate it pins.</summary>
+    public static int PinnedOrder(IEnumerable<PlateData> plates, Vector2 screw) =>
+        plates.Where(p => PinIndex(p, screw) >= 0).Select(p => p.Order).DefaultIfEmpty(0).Max();
+
     public static void Check(LevelData level, LevelJsonReader r)
     {
         var screwIndex = CheckIds(r, level.Screws.Select(s => s.Id).ToList(), "screws");

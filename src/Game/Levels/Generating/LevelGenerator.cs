@@ -182,7 +182,7 @@ public static class LevelGenerator
     private static bool OutOfReach(List<PlateData> plates, List<Vector2> points, int screw)
     {
         var at = points[screw];
-        var order = plates.Where(p => LevelValidator.PinIndex(p, at) >= 0).Select(p => p.Order).DefaultIfEmpty(0).Max();
+        var order = LevelValidator.PinnedOrder(plates, at);
         foreach (var plate in plates.Where(p => p.Order > order))
         {
             if (PlateGeometry.ColliderDistance(plate, at) < 0.6f) return false;
