@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
 using Threadlock.Levels;
+using Threadlock.Levels.Format;
 using Threadlock.Levels.Solving;
 
 namespace Threadlock.Cli;
@@ -44,9 +45,12 @@ public sealed class Autoplay
     }
 
     /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of the shipped files.</summary>
-    public static Autoplay ForLevel(int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue)
+    public static Autoplay ForLevel(int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue) =>
+        ForLevel(LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels, levelNumber, interval, startAt, maxTaps);
+
+    /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of <paramref name="levels"/>, read once by a caller that plays many.</summary>
+    public static Autoplay ForLevel(IReadOnlyList<LevelData> levels, int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue)
     {
-        var levels = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
         if (levelNumber < 1 || levelNumber > levels.Count)
             throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {levels.Count} levels.");
         var solution = LevelSolver.Solve(levels[levelNumber - 1]);

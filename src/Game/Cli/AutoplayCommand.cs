@@ -2,6 +2,7 @@ using Platform.Hosting;
 using Platform.Storage;
 using Threadlock.Content.Scenes;
 using Threadlock.Levels;
+using Threadlock.Levels.Format;
 
 namespace Threadlock.Cli;
 
@@ -15,12 +16,13 @@ internal static class AutoplayCommand
     public static int Run(IReadOnlyList<int>? levels)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var numbers = levels ?? Enumerable.Range(1, LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count).ToArray();
+        var shipped = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
+        var numbers = levels ?? Enumerable.Range(1, shipped.Count).ToArray();
         var lost = 0;
         Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
         foreach (var number in numbers)
         {
-            var (won, taps, seconds, why) = Play(number);
+            var (won, taps, seconds, why) = Play(shipped, number);
             if (!won) lost++;
             Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
         }
@@ -29,14 +31,14 @@ internal static class AutoplayCommand
         return lost == 0 ? 0 : 1;
     }
 
-    private static (bool won, int taps, double seconds, string why) Play(int levelNumber)
+    private static (bool won, int taps, double seconds, string why) Play(IReadOnlyList<LevelData> shipped, int levelNumber)
     {
         var store = new MemoryStore();
         store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
         // the tutorial belongs to the first level only; later levels play as after it
         store.SetInt(GlobalValues.AssistanceKey, levelNumber == 1 ? 0 : 1);
         Autoplay bot;
-        try { bot = Autoplay.ForLevel(levelNumber); }
+        try { bot = Autoplay.ForLevel(shipped, levelNumber); }
         catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
