@@ -22,7 +22,8 @@ internal static class LevelWriter
 
     private static string Plate(PlateDraft p, int index)
     {
-        var shape = p.Kind switch { PlateKind.Rect => "rect", PlateKind.Rounded => "rounded", PlateKind.Circle => "circle", _ => "polygon" };
+        // the names the level file reads
+        var shape = Format.LevelFile.ShapeNames.Single(n => n.Value == p.Kind).Key;
         var b = new StringBuilder($"{{ \"id\": \"p{index + 1}\", \"shape\": \"{shape}\"");
         if (p.Kind == PlateKind.Polygon) b.Append($", \"sides\": {p.Sides}");
         b.Append($", \"size\": {Vec(p.Size)}, \"position\": {Vec(p.Position)}");
