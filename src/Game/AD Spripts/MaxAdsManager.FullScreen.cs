@@ -132,9 +132,7 @@ public partial class MaxAdsManager
 
     private static void ResetIntervalTimer()
     {
-        if (TimerChecker.instance is not { } timer || !Alive(timer)) return;
-        timer.elapsedTime = 0f;
-        timer.canShowAd = false;
+        if (TimerChecker.instance is { } timer && Alive(timer)) timer.ResetValues();
     }
 
     // The app-open handlers are registered at start-up, so its close resets the pacing and its revenue is reported.
