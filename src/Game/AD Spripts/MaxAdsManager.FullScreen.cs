@@ -28,16 +28,7 @@ public partial class MaxAdsManager
     public virtual void ShowInterstitial()
     {
         if (HideAds) return;
-        if (Ads.IsInterstitialReady(Interstitial_id) && !isShowing && IntervalPassed)
-        {
-            isShowing = true;
-            simpleAd = true;
-            AppOpenCounter++;
-            Ads.ShowInterstitial(Interstitial_id);
-            return;
-        }
-        isShowing = false;
-        LoadInterstitial();
+        ShowInterstitialUnit(Interstitial_id, ref simpleAd, IntervalPassed);
     }
 
     // Without a live timer the minimum interval cannot be known, so the gate stays shut.
@@ -52,18 +43,7 @@ public partial class MaxAdsManager
 
     public void ShowForcedInterstitial()
     {
-        if (Ads.IsInterstitialReady(Forced_Interstitial_id) && !isShowing)
-        {
-            isShowing = true;
-            repeatedAd = true;
-            AppOpenCounter++;
-            Ads.ShowInterstitial(Forced_Interstitial_id);
-        }
-        else
-        {
-            isShowing = false;
-            LoadForcedInterstitial();
-        }
+        ShowInterstitialUnit(Forced_Interstitial_id, ref repeatedAd);
         AdLoadingPanel?.SetActive(false);
     }
 
@@ -77,19 +57,24 @@ public partial class MaxAdsManager
 
     public void ShowResumeInterstitial()
     {
-        if (Ads.IsInterstitialReady(Resume_Interstitial_id) && !isShowing)
+        ShowInterstitialUnit(Resume_Interstitial_id, ref resumeAd);
+        AdLoadingPanel?.SetActive(false);
+    }
+
+    // The kind is marked before the show, so a close reported at once still reloads the right unit;
+    // a unit not shown is loaded again.
+    private void ShowInterstitialUnit(string unit, ref bool kindShowing, bool gateOpen = true)
+    {
+        if (Ads.IsInterstitialReady(unit) && !isShowing && gateOpen)
         {
             isShowing = true;
-            resumeAd = true;
+            kindShowing = true;
             AppOpenCounter++;
-            Ads.ShowInterstitial(Resume_Interstitial_id);
+            Ads.ShowInterstitial(unit);
+            return;
         }
-        else
-        {
-            isShowing = false;
-            LoadResumeInterstitial();
-        }
-        AdLoadingPanel?.SetActive(false);
+        isShowing = false;
+        Ads.LoadInterstitial(unit);
     }
 
     private void OnInterstitialLoadedEvent(string unit, AdInfo info) => RetryCount = 0;
