@@ -96,7 +96,7 @@ public partial class MaxAdsManager
     private void OnInterstitialHiddenEvent(string unit, AdInfo info)
     {
         ResetIntervalTimer();
-        if (RepeatedAds.instance is { } pacing && Alive(pacing)) pacing.ResetValues();
+        LivePacing?.ResetValues();
         if (simpleAd)
         {
             simpleAd = false;
@@ -119,6 +119,9 @@ public partial class MaxAdsManager
     {
         if (TimerChecker.instance is { } timer && Alive(timer)) timer.ResetValues();
     }
+
+    // the forced countdown lives on the level screen only
+    private static RepeatedAds? LivePacing => RepeatedAds.instance is { } pacing && Alive(pacing) ? pacing : null;
 
     // The app-open handlers are registered at start-up, so its close resets the pacing and its revenue is reported.
     private void AppOpenImplementation()
@@ -159,7 +162,7 @@ public partial class MaxAdsManager
     private void OnAppOpenDismissedEvent(string unit, AdInfo info)
     {
         ResetIntervalTimer();
-        var pacing = RepeatedAds.instance is { } live && Alive(live) ? live : null;
+        var pacing = LivePacing;
         if (repeatedAd)
         {
             if (pacing is not null)

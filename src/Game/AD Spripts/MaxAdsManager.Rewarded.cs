@@ -56,7 +56,7 @@ public partial class MaxAdsManager
 
     private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
     {
-        var pacing = RepeatedAds.instance is { } live && Alive(live) ? live : null;
+        var pacing = LivePacing;
         if (pacing is not null)
         {
             pacing.elapsedTime = 0f;
@@ -77,6 +77,6 @@ public partial class MaxAdsManager
             action();
         }
         ResetIntervalTimer();
-        if (RepeatedAds.instance is { } pacing && Alive(pacing)) pacing.ResetValues();
+        LivePacing?.ResetValues();
     }
 }
