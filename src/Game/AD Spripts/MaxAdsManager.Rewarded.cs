@@ -56,15 +56,9 @@ public partial class MaxAdsManager
 
     private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
     {
-        var pacing = LivePacing;
-        if (pacing is not null)
-        {
-            pacing.elapsedTime = 0f;
-            pacing.istimer = false;
-        }
         LoadRewardedAd();
         ResetIntervalTimer();
-        pacing?.ResetValues();
+        LivePacing?.ResetValues();
     }
 
     private void OnRewardedAdReceivedRewardEvent(string unit, AdReward reward, AdInfo info)
