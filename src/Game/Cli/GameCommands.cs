@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace Threadlock.Cli;
 
-/// <summary>The <c>threadlock</c> command line: play (no sub-command), screenshot and bench.</summary>
+/// <summary>The <c>threadlock</c> command line: play (no sub-command), screenshot, bench, levels, palette, autoplay, monkey and the hidden dev commands.</summary>
 public static class GameCommands
 {
     /// <summary>Parses a command line; a bad one answers with its error alone, not the whole help.</summary>

@@ -12,8 +12,16 @@ public static class GameAssets
     {
         var thread = new Thread(static () =>
         {
-            GameSounds.RenderPending();
-            GameArt.PaintPending();
+            try
+            {
+                GameSounds.RenderPending();
+                GameArt.PaintPending();
+            }
+            catch (Exception)
+            {
+                // a warm-up must never end the game: whatever failed is made again on the main thread when
+                // first used, and the engine reports it there
+            }
         })
         {
             IsBackground = true,

@@ -31,25 +31,22 @@ public sealed class Sprite
     internal object? TextureHandle { get; set; }
 
     public Sprite(string name, int width, int height, Color[] pixels, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, pixelsPerUnit, pivot)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}': size must be positive, got {width}x{height}.");
         if (pixels.Length != width * height) throw new ArgumentException($"Sprite '{name}': expected {width * height} pixels, got {pixels.Length}.");
-        Name = name;
-        Width = width;
-        Height = height;
         _pixels = pixels;
-        PixelsPerUnit = pixelsPerUnit;
-        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
 
     /// <summary>A sprite of the given size whose pixels <paramref name="paint"/> makes the first time they are read, on any thread.</summary>
     public Sprite(string name, int width, int height, Func<Color[]> paint, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, width, height, pixelsPerUnit, pivot) => _paint = paint;
+
+    private Sprite(string name, int width, int height, float pixelsPerUnit, Vector2? pivot)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}': size must be positive, got {width}x{height}.");
         Name = name;
         Width = width;
         Height = height;
-        _paint = paint;
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }

@@ -29,7 +29,7 @@ public class BoosterLook : Behaviour
     protected override void LateUpdate()
     {
         var shown = !button.Interactable && disabledNote.Length > 0;
-        if (note.ActiveSelf != shown) note.SetActive(shown);
+        note.SetActive(shown);
         if (shown) noteText.Text = disabledNote;
     }
 }

@@ -23,8 +23,8 @@ public class HammerAim : Behaviour
     protected override void LateUpdate()
     {
         var aiming = screen.isHammerSelected && !screen.hammer.ActiveSelf;
-        if (cursor.ActiveSelf != aiming) cursor.SetActive(aiming);
-        if (hint.ActiveSelf != aiming) hint.SetActive(aiming);
+        cursor.SetActive(aiming);
+        hint.SetActive(aiming);
         if (Camera.Main is { } camera && aiming)
             cursor.Transform.Position = camera.ScreenToWorld(Engine.Input.PointerPosition) + cursorOffset;
 
@@ -39,7 +39,7 @@ public class HammerAim : Behaviour
                 if (!breakable) continue;
                 _halos[shape] = halo = NewHalo(shape);
             }
-            if (halo.GameObject.ActiveSelf != breakable) halo.GameObject.SetActive(breakable);
+            halo.GameObject.SetActive(breakable);
             if (!breakable) continue;
             halo.Transform.Position = shape.Transform.Position;
             halo.Transform.Rotation = shape.Transform.Rotation;

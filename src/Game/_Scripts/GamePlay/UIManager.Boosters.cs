@@ -53,14 +53,20 @@ public partial class UIManager
     {
         // A second press before the panel has closed would pay again without the balance being checked.
         coinBtn.Interactable = false;
+        SpendCoins(boosterButton, BoosterPrice, BoostersPerPurchase, grant, GrantDelay);
+    }
+
+    // Coins fly from the counter to the button they buy for, the balance counts down, and the grant follows.
+    private void SpendCoins(UIButton boughtFor, int price, int reward, string grant, float grantDelay)
+    {
         PlayClip(s => s.coinCollect);
         coinAttractor.Transform.Position = CoinIcon.Position;
-        coinAttractor.AttractionTarget = boosterButton.Transform;
+        coinAttractor.AttractionTarget = boughtFor.Transform;
         coinAttractor.Play();
-        StartRoutine(DeductCoins(BoosterPrice, 10));
+        StartRoutine(DeductCoins(price, 10));
         ClosePanel(rewardPanel);
-        numToReward = BoostersPerPurchase;
-        Invoke(grant, GrantDelay);
+        numToReward = reward;
+        Invoke(grant, grantDelay);
     }
 
     public void RewardHoleOnADComplete() => PayWithAd(IncreaseHoles);

@@ -114,17 +114,7 @@ public partial class UIManager
         Invoke(nameof(AddHoleToLevel), 2.2f);
     }
 
-    public void GiveUpHoleUnLocking()
-    {
-        PlayClip(s => s.coinCollect);
-        coinAttractor.Transform.Position = CoinIcon.Position;
-        coinAttractor.AttractionTarget = holeBtn.Transform;
-        coinAttractor.Play();
-        StartRoutine(DeductCoins(KeepGoingPrice, 10));
-        ClosePanel(rewardPanel);
-        numToReward = 1;
-        Invoke(nameof(IncreaseHoles), 2f);
-    }
+    public void GiveUpHoleUnLocking() => SpendCoins(holeBtn, KeepGoingPrice, 1, nameof(IncreaseHoles), 2f);
 
     public void RestartBtn()
     {

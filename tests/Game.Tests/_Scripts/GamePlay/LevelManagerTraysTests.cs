@@ -94,9 +94,7 @@ public sealed class LevelManagerTraysTests
     [Fact]
     public void Consecutive_tray_completions_take_turns_with_the_level_screens_bursts()
     {
-        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
-        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
-        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        var level = ThreeTraysWithBlueAndRedScrews();
         Screws(level, ObjectColor.Green, "g1", "g2", "g3");
         using var scene = BoardScene.Start(level);
         scene.Settle();
@@ -119,9 +117,7 @@ public sealed class LevelManagerTraysTests
     [InlineData(false)]
     public void With_two_active_trays_the_other_tray_moves_to_the_centre_and_then_collects_the_holding_row(bool completeLeftTray)
     {
-        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
-        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
-        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        var level = ThreeTraysWithBlueAndRedScrews();
         using var scene = BoardScene.Start(level);
         scene.Store.SetInt("level_12", 1);
         scene.Settle();
@@ -171,6 +167,15 @@ public sealed class LevelManagerTraysTests
         Assert.Equal(Vector2.Zero, red.Transform.LocalPosition);
     }
 
+    // Blue, red and Green trays in that order; three blue and three red screws on the board.
+    private static BoardLevel ThreeTraysWithBlueAndRedScrews()
+    {
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
+        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
+        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        return level;
+    }
+
     private static Platform.Storage.MemoryStore TrayBoosterStore(int trays)
     {
         var store = new Platform.Storage.MemoryStore();
@@ -182,9 +187,7 @@ public sealed class LevelManagerTraysTests
     [Fact]
     public void The_tray_booster_brings_the_waiting_tray_in_as_a_second_tray_and_marks_its_button_in_use()
     {
-        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
-        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
-        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        var level = ThreeTraysWithBlueAndRedScrews();
         using var scene = BoardScene.Start(level, TrayBoosterStore(trays: 2));
         scene.Settle();
         var red = scene.Board.nextTray;
@@ -205,9 +208,7 @@ public sealed class LevelManagerTraysTests
     [Fact]
     public void A_screw_sent_to_the_holding_row_while_the_first_tray_slides_aside_joins_it_when_the_trays_settle()
     {
-        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red).Tray(ObjectColor.Green);
-        Screws(level, ObjectColor.Blue, "b1", "b2", "b3");
-        Screws(level, ObjectColor.red, "r1", "r2", "r3");
+        var level = ThreeTraysWithBlueAndRedScrews();
         using var scene = BoardScene.Start(level, TrayBoosterStore(trays: 1));
         scene.Settle();
         var blue = scene.Board.selectedTray1;
