@@ -28,16 +28,7 @@ public partial class MaxAdsManager
     public virtual void ShowInterstitial()
     {
         if (HideAds) return;
-        if (Ads.IsInterstitialReady(Interstitial_id) && !isShowing && IntervalPassed)
-        {
-            isShowing = true;
-            simpleAd = true;
-            AppOpenCounter++;
-            Ads.ShowInterstitial(Interstitial_id);
-            return;
-        }
-        isShowing = false;
-        LoadInterstitial();
+        ShowInterstitialUnit(Interstitial_id, ref simpleAd, IntervalPassed);
     }
 
     // Without a live timer the minimum interval cannot be known, so the gate stays shut.
@@ -52,18 +43,7 @@ public partial class MaxAdsManager
 
     public void ShowForcedInterstitial()
     {
-        if (Ads.IsInterstitialReady(Forced_Interstitial_id) && !isShowing)
-        {
-            isShowing = true;
-            repeatedAd = true;
-            AppOpenCounter++;
-            Ads.ShowInterstitial(Forced_Interstitial_id);
-        }
-        else
-        {
-            isShowing = false;
-            LoadForcedInterstitial();
-        }
+        ShowInterstitialUnit(Forced_Interstitial_id, ref repeatedAd);
         AdLoadingPanel?.SetActive(false);
     }
 
@@ -77,19 +57,24 @@ public partial class MaxAdsManager
 
     public void ShowResumeInterstitial()
     {
-        if (Ads.IsInterstitialReady(Resume_Interstitial_id) && !isShowing)
+        ShowInterstitialUnit(Resume_Interstitial_id, ref resumeAd);
+        AdLoadingPanel?.SetActive(false);
+    }
+
+    // The kind is marked before the show, so a close reported at once still reloads the right unit;
+    // a unit not shown is loaded again.
+    private void ShowInterstitialUnit(string unit, ref bool kindShowing, bool gateOpen = true)
+    {
+        if (Ads.IsInterstitialReady(unit) && !isShowing && gateOpen)
         {
             isShowing = true;
-            resumeAd = true;
+            kindShowing = true;
             AppOpenCounter++;
-            Ads.ShowInterstitial(Resume_Interstitial_id);
+            Ads.ShowInterstitial(unit);
+            return;
         }
-        else
-        {
-            isShowing = false;
-            LoadResumeInterstitial();
-        }
-        AdLoadingPanel?.SetActive(false);
+        isShowing = false;
+        Ads.LoadInterstitial(unit);
     }
 
     private void OnInterstitialLoadedEvent(string unit, AdInfo info) => RetryCount = 0;
@@ -111,7 +96,7 @@ public partial class MaxAdsManager
     private void OnInterstitialHiddenEvent(string unit, AdInfo info)
     {
         ResetIntervalTimer();
-        if (RepeatedAds.instance is { } pacing && Alive(pacing)) pacing.ResetValues();
+        LivePacing?.ResetValues();
         if (simpleAd)
         {
             simpleAd = false;
@@ -132,10 +117,11 @@ public partial class MaxAdsManager
 
     private static void ResetIntervalTimer()
     {
-        if (TimerChecker.instance is not { } timer || !Alive(timer)) return;
-        timer.elapsedTime = 0f;
-        timer.canShowAd = false;
+        if (TimerChecker.instance is { } timer && Alive(timer)) timer.ResetValues();
     }
+
+    // the forced countdown lives on the level screen only
+    private static RepeatedAds? LivePacing => RepeatedAds.instance is { } pacing && Alive(pacing) ? pacing : null;
 
     // The app-open handlers are registered at start-up, so its close resets the pacing and its revenue is reported.
     private void AppOpenImplementation()
@@ -176,7 +162,7 @@ public partial class MaxAdsManager
     private void OnAppOpenDismissedEvent(string unit, AdInfo info)
     {
         ResetIntervalTimer();
-        var pacing = RepeatedAds.instance is { } live && Alive(live) ? live : null;
+        var pacing = LivePacing;
         if (repeatedAd)
         {
             if (pacing is not null)

@@ -56,15 +56,9 @@ public partial class MaxAdsManager
 
     private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
     {
-        var pacing = RepeatedAds.instance is { } live && Alive(live) ? live : null;
-        if (pacing is not null)
-        {
-            pacing.elapsedTime = 0f;
-            pacing.istimer = false;
-        }
         LoadRewardedAd();
         ResetIntervalTimer();
-        pacing?.ResetValues();
+        LivePacing?.ResetValues();
     }
 
     private void OnRewardedAdReceivedRewardEvent(string unit, AdReward reward, AdInfo info)
@@ -77,6 +71,6 @@ public partial class MaxAdsManager
             action();
         }
         ResetIntervalTimer();
-        if (RepeatedAds.instance is { } pacing && Alive(pacing)) pacing.ResetValues();
+        LivePacing?.ResetValues();
     }
 }

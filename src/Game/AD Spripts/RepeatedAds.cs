@@ -35,8 +35,8 @@ public class RepeatedAds : Behaviour
         if (istimerinc && elapsedTime < AdsTimer) elapsedTime += Time.DeltaTime;
         if (elapsedTime < AdsTimer || istimer) return;
         Log.Info("calling the code");
-        var hideAds = RemoteConfigManager.instance is { } config && Alive(config) && config.hide_ads;
-        if (!hideAds && MaxAdsManager.instance is { } ads && Alive(ads)) ads.ShowForcedDelayedInterstitial();
+        // the manager itself holds the forced ad back while ads are hidden
+        if (MaxAdsManager.instance is { } ads && Alive(ads)) ads.ShowForcedDelayedInterstitial();
         istimer = true;
         istimerinc = false;
     }

@@ -7,7 +7,11 @@ internal sealed class ServicePump : Behaviour
 {
     public MainThreadQueue Queue = null!;
 
-    protected internal override void Update() => Queue.Drain(e => Engine.ReportException(e, "a service continuation"));
+    // most frames have nothing posted: skip the drain and its error handler then
+    protected internal override void Update()
+    {
+        if (!Queue.IsEmpty) Queue.Drain(e => Engine.ReportException(e, "a service continuation"));
+    }
 
     public static ServicePump Create(Engine engine, MainThreadQueue queue)
     {

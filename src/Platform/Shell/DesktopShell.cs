@@ -15,11 +15,7 @@ public sealed class DesktopShell(Log log) : IAppShell
 
     public bool OpenAddress(string address)
     {
-        if (WebAddress.ParseWeb(address) is not { } uri)
-        {
-            log.Error($"Not opening '{address}': only http and https addresses are opened.");
-            return false;
-        }
+        if (WebAddress.Accept(address, log) is not { } uri) return false;
         try
         {
             using var process = Process.Start(Opener(uri.AbsoluteUri));

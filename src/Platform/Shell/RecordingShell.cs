@@ -14,11 +14,7 @@ public sealed class RecordingShell(Log log) : IAppShell
 
     public bool OpenAddress(string address)
     {
-        if (WebAddress.ParseWeb(address) is not { } uri)
-        {
-            log.Error($"Not opening '{address}': only http and https addresses are opened.");
-            return false;
-        }
+        if (WebAddress.Accept(address, log) is not { } uri) return false;
         _opened.Add(uri);
         log.Info($"open address {uri.AbsoluteUri}");
         return true;
