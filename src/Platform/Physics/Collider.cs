@@ -15,6 +15,8 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector2 _offset;
+    private int _categories = 1;
+    private int _collidesWith = ~0;
 
     public bool IsTrigger
     {
@@ -32,6 +34,25 @@ public abstract class Collider : Component
         get => _offset;
         set { _offset = value; ShapeChanged(); }
     }
+
+    /// <summary>The kinds this collider counts as, one bit each; the first kind by default.</summary>
+    public int CollisionCategories
+    {
+        get => _categories;
+        set { if (_categories == value) return; _categories = value; FilterChanged(); }
+    }
+
+    /// <summary>
+    /// The kinds this collider meets; all by default. Two colliders overlap, report and push only when
+    /// each one's categories are among the other's; a pair filtered out is never looked at.
+    /// </summary>
+    public int CollidesWith
+    {
+        get => _collidesWith;
+        set { if (_collidesWith == value) return; _collidesWith = value; FilterChanged(); }
+    }
+
+    internal bool Meets(Collider other) => (_categories & other._collidesWith) != 0 && (other._categories & _collidesWith) != 0;
 
     /// <summary>The body this collider belongs to: on its object or the nearest ancestor; null means static.</summary>
     public Rigidbody? AttachedRigidbody => IsRegistered ? Owner : FindBody(requireSimulated: false);
@@ -74,6 +95,12 @@ public abstract class Collider : Component
     {
         ShapeVersion++;
         if (IsRegistered) Engine.Physics.QueueCollider(this);
+    }
+
+    // pairs are tested again at the next step: a pair filtered out ends, one let in starts
+    private void FilterChanged()
+    {
+        if (IsRegistered) Engine.Physics.FilterChanged(this);
     }
 
     /// <summary>The shape in the host body's frame, or null when it has no area.</summary>

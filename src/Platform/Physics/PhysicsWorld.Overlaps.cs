@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
         var c = _queryCollider!;
         if (candidate.Tag is not Collider other || other == c || candidate.Body == c.Fixture!.Body) return true;
         // a moved collider that queried before this one has tested the pair already
-        if (other.Queried || c.IsIgnoring(other)) return true;
+        if (other.Queried || !MayPair(c, other)) return true;
         candidate.Body.GetTransform(out var otherTransform);
         if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _foundInOrder.Add(ColliderPair.Of(c, other));
         return true;

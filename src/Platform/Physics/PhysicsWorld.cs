@@ -29,11 +29,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId = 1;
     private long _nextRegistration;
     private bool _contactResponse;
+    private readonly TreeBroadPhase _broadPhase = new();
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        _world = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
+        _world = new AetherWorld(_broadPhase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         _world.ContactManager.ContactFilter = ShouldRespond;
         _queryCallback = OnQueryFixture;
     }
@@ -58,6 +59,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (_contactResponse == value) return;
             _contactResponse = value;
+            // on: filtering the fixtures again touches their proxies, so existing overlaps pair at the next step
+            _broadPhase.FindsPairs = value;
             foreach (var c in _colliders)
                 if (c.Fixture is { } f) f.CollidesWith = CollidesWith;
         }
@@ -112,8 +115,17 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public bool IsIgnoringCollision(Collider a, Collider b) => a.IsIgnoring(b);
 
+    // Whether two colliders may pair at all: their filters let each other in and neither ignores the other.
+    private static bool MayPair(Collider a, Collider b) => a.Meets(b) && !a.IsIgnoring(b);
+
     private bool ShouldRespond(Fixture a, Fixture b) =>
-        _contactResponse && a.Tag is Collider ca && b.Tag is Collider cb && !IsIgnoringCollision(ca, cb);
+        _contactResponse && a.Tag is Collider ca && b.Tag is Collider cb && MayPair(ca, cb);
+
+    internal void FilterChanged(Collider c)
+    {
+        MarkMoved(c);
+        if (_contactResponse) Refilter(c.Fixture);
+    }
 
     // Without contact response Aether's broad phase pairs nothing at all: its pair search would only find
     // pairs for the contact filter to refuse. Our own overlap pass queries the tree, which ignores categories.

@@ -163,6 +163,54 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, ~0, 1, ~0, true)]
+    [InlineData(1, 2, 2, 1, true)]
+    [InlineData(1, 2, 2, 2, false)]
+    [InlineData(3, 4, 4, 1, true)]
+    [InlineData(4, ~0, 2, 3, false)]
+    public void Colliders_pair_only_when_each_ones_categories_are_in_the_others_mask(int zoneCategories, int zoneMask, int visitorCategories, int visitorMask, bool pair)
+    {
+        var zone = _scene.Box("zone", Vector2.Zero, BodyType.Kinematic, trigger: true);
+        var visitor = _scene.Box("visitor", new Vector2(0.5f, 0), BodyType.Kinematic);
+        (zone.CollisionCategories, zone.CollidesWith) = (zoneCategories, zoneMask);
+        (visitor.CollisionCategories, visitor.CollidesWith) = (visitorCategories, visitorMask);
+        _scene.Run();
+
+        Assert.Equal(pair ? ["zone enter visitor", "visitor enter zone"] : [], _scene.Log);
+    }
+
+    [Fact]
+    public void Filtering_out_a_touching_pair_reports_its_exit_and_letting_it_back_in_its_enter()
+    {
+        var zone = _scene.Box("zone", Vector2.Zero, BodyType.Kinematic, trigger: true);
+        _scene.Box("visitor", new Vector2(0.5f, 0));
+        _scene.Run();
+        _scene.Log.Clear();
+
+        zone.CollidesWith = 2;
+        _scene.Run();
+        Assert.Equal(["zone exit visitor", "visitor exit zone"], _scene.Log);
+
+        _scene.Log.Clear();
+        zone.CollidesWith = ~0;
+        _scene.Run();
+        Assert.Equal(["zone enter visitor", "visitor enter zone"], _scene.Log);
+    }
+
+    [Fact]
+    public void Contact_response_switched_on_pushes_apart_solids_already_overlapping()
+    {
+        _scene.Box("floor", new Vector2(0, -1), size: new Vector2(10, 1));
+        var ball = _scene.Box("ball", new Vector2(0, -0.8f), BodyType.Dynamic, size: new Vector2(0.5f, 0.5f));
+        _scene.Run();
+
+        _scene.Physics.ContactResponse = true;
+        _scene.Run(1);
+
+        Assert.True(ball.Transform.Position.Y > -0.3f, $"ball still sunk in the floor at {ball.Transform.Position.Y}");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Contact_response_decides_whether_solids_push_they_report_either_way(bool response)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Physics;
 using Platform.Runtime;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;
@@ -9,8 +10,8 @@ namespace Threadlock.DevTools.Bench;
 /// A board of K copies of one level stacked on each other: copy k sits on the same spots with its sorting
 /// orders above every order of copy k - 1, so the top copy is played first and uncovers the next. The tray
 /// sequence repeats once per copy. Ids of copy k (from 1) carry the suffix "~k"; copy 0 keeps the file's ids.
-/// Built as level data straight for the level builder: a stack may pass the level files' caps. A screw
-/// pins only the plates of its own copy: it ignores the other copies' plates lying under it at the same spot.
+/// Built as level data straight for the level builder: a stack may pass the level files' caps. Each copy
+/// meets only itself in the physics, so a screw pins only the plates of its own copy.
 /// </summary>
 public static class StressBoard
 {
@@ -52,16 +53,53 @@ public static class StressBoard
             if (copies == 1) return root;
             var screws = root.GetComponentsInChildren<Screw>(includeInactive: true).ToDictionary(s => s.GameObject.Name);
             var plates = root.GetComponentsInChildren<Shape>(includeInactive: true).ToDictionary(p => p.GameObject.Name);
+            for (var k = 0; k < copies; k++)
+            {
+                foreach (var screw in level.Screws) KeepToCopy(screws["Screw " + Id(screw.Id, k)], k, copies);
+                foreach (var plate in level.Plates) KeepToCopy(plates["Plate " + Id(plate.Id, k)], k);
+            }
+            // copies sharing a bit meet: their screws ignore the plates of the other copy they would pin
             foreach (var (screwId, plateIds) in pins)
             for (var i = 0; i < copies; i++)
             for (var j = 0; j < copies; j++)
             {
-                if (i == j) continue;
+                if (i == j || i % CopyBits != j % CopyBits) continue;
                 var screw = screws["Screw " + Id(screwId, i)];
                 foreach (var plateId in plateIds) engine.Physics.IgnoreCollision(screw.thisCollider, plates["Plate " + Id(plateId, j)].thisCollider);
             }
             return root;
         });
+    }
+
+    // Each copy meets only itself in the physics, save that a screw's trap (which tells whether a plate drawn
+    // above covers the screw) meets the plates of its own copy and of every copy stacked above it: plates
+    // below never cover it. Pairs filtered out are never made, so copies lying on each other cost nothing
+    // in the overlap pass. Copies past CopyBits share bits: those meet and are kept apart pair by pair.
+    private const int CopyBits = 30;
+    private const int TrapKind = 1 << 30;
+
+    private static int CopyBit(int copy) => 1 << (copy % CopyBits);
+
+    private static void KeepToCopy(Screw screw, int copy, int copies)
+    {
+        var trap = screw.screwTrapper.GameObject;
+        var ownAndAbove = 0;
+        for (var k = copy; k < copies; k++) ownAndAbove |= CopyBit(k);
+        foreach (var c in screw.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            var isTrap = c.GameObject == trap;
+            c.CollisionCategories = CopyBit(copy) | (isTrap ? TrapKind : 0);
+            c.CollidesWith = isTrap ? ownAndAbove : CopyBit(copy);
+        }
+    }
+
+    private static void KeepToCopy(Shape plate, int copy)
+    {
+        foreach (var c in plate.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            c.CollisionCategories = CopyBit(copy);
+            c.CollidesWith = CopyBit(copy) | (c == plate.thisCollider ? TrapKind : 0);
+        }
     }
 
     private static bool Pins(PlateData plate, Vector2 screw)

@@ -1,5 +1,6 @@
 using Threadlock.DevTools.Bench;
 using Threadlock.Levels;
+using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests.DevTools.Bench;
 
@@ -30,6 +31,24 @@ public class StressBoardTests
         var run = new PlayBench(2).Play(copies: 2, window: false);
 
         Assert.True(run.Won, $"{run.Taps} taps in {run.GameSeconds:0.0} game s");
+    }
+
+    [Fact]
+    public void Each_copy_pins_only_its_own_plates_and_is_covered_by_the_copies_above()
+    {
+        var level = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels[48];
+        using var host = GameHost.GamePlay([StressBoard.Template(level, 3)]);
+        host.Advance(1);
+
+        var screws = host.Engine.FindAll<Screw>();
+        Assert.Equal(3 * level.Screws.Count, screws.Count);
+        foreach (var screw in screws)
+        {
+            Assert.NotEmpty(screw.connectedShapes);
+            Assert.All(screw.connectedShapes, shape => Assert.Equal(Suffix(screw.GameObject.Name), Suffix(shape.GameObject.Name)));
+            if (Suffix(screw.GameObject.Name) != "~2") Assert.False(screw.canClicked, $"{screw.GameObject.Name} is not covered");
+        }
+        Assert.Contains(screws, s => Suffix(s.GameObject.Name) == "~2" && s.canClicked);
     }
 
     private static string Suffix(string id) => id.Contains('~') ? id[id.IndexOf('~')..] : "";
