@@ -39,6 +39,7 @@ public static class GameSettings
     public static WindowHostOptions Window { get; } = new()
     {
         Title = Title,
+        CollectOnSceneChange = true,
         SortingLayers = SortingLayerNames.DrawOrder,
         ViewSize = ViewSize,
         UIReferenceSize = UIReferenceSize,

@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             Log = log,
             Scenes = options.Scenes,
             RethrowExceptions = options.RethrowExceptions,
+            CollectOnSceneChange = options.CollectOnSceneChange,
             HapticsFactory = e => new RecordingHaptics(e.Clock, e.Log),
             WallClockFactory = e => new ManualWallClock(e.Clock, options.WallClockStart),
             ShellFactory = e => new RecordingShell(e.Log),

@@ -15,6 +15,8 @@ public sealed record HeadlessOptions
     public SceneCatalog? Scenes { get; init; }
     /// <summary>Exceptions in game code fail the call that ran the frame (default for tests).</summary>
     public bool RethrowExceptions { get; init; } = true;
+    /// <summary>See <see cref="EngineOptions.CollectOnSceneChange"/>.</summary>
+    public bool CollectOnSceneChange { get; init; }
     /// <summary>Runs after the engine exists and before the start scene loads (registering templates, services).</summary>
     public Action<Engine>? Setup { get; init; }
     /// <summary>Sorting layer names, back to front; see <see cref="EngineOptions.SortingLayers"/>.</summary>

@@ -77,6 +77,7 @@ public sealed partial class WindowHost : IDisposable
             SortingLayers = options.SortingLayers,
             ViewSize = ViewSize,
             UIReferenceSize = options.UIReferenceSize,
+            CollectOnSceneChange = options.CollectOnSceneChange,
             // a hidden (screenshot) window opens nothing on the desktop
             ShellFactory = e => options.Hidden ? new RecordingShell(e.Log) : new DesktopShell(e.Log),
         });

@@ -24,6 +24,8 @@ public sealed record WindowHostOptions
     public bool Hidden { get; init; }
     /// <summary>No frame-rate cap and no vsync: frames run as fast as they are made (benchmarks).</summary>
     public bool Unthrottled { get; init; }
+    /// <summary>See <see cref="EngineOptions.CollectOnSceneChange"/>.</summary>
+    public bool CollectOnSceneChange { get; init; }
     /// <summary>Sorting layer names, back to front; see <see cref="EngineOptions.SortingLayers"/>.</summary>
     public IReadOnlyList<string> SortingLayers { get; init; } = Platform.Drawing.SortingLayers.EngineDefault;
     /// <summary>

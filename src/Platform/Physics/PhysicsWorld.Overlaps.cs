@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
             fixture.Body.GetTransform(out _queryTransform);
             fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
             _queryCollider = c;
-            _world!.QueryAABB(_queryCallback, ref box);
+            _broadPhase.QueryFixtures(_queryCallback, ref box, c.CollisionCategories, c.CollidesWith);
         }
         _queryCollider = null;
 

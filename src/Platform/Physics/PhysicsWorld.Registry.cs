@@ -180,6 +180,7 @@ public sealed partial class PhysicsWorld
         fixture.IsSensor = c.IsTrigger;
         fixture.CollidesWith = CollidesWith;
         c.Fixture = fixture;
+        _broadPhase.Refile(fixture, c.CollisionCategories, c.CollidesWith);
         if (c.Owner is { } owner) owner.ApplyMass();
     }
 

@@ -104,9 +104,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (a.Ignoring is not { } set || !set.Remove(b)) return;
             b.Ignoring?.Remove(a);
+            // a pair let back in is found by the next pass; an ignored one has just ended, so nothing to re-test then
+            MarkMoved(a);
+            MarkMoved(b);
         }
-        MarkMoved(a);
-        MarkMoved(b);
         if (!_contactResponse) return; // without response Aether makes no contacts to filter again
         // touching pairs keep their Aether contact until the fixtures are filtered again
         Refilter(a.Fixture);
@@ -123,6 +124,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void FilterChanged(Collider c)
     {
+        if (c.Fixture is { } f) _broadPhase.Refile(f, c.CollisionCategories, c.CollidesWith);
         MarkMoved(c);
         if (_contactResponse) Refilter(c.Fixture);
     }

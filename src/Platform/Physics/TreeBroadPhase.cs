@@ -5,21 +5,34 @@ using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Platform.Physics;
 
 /// <summary>
-/// Aether's broad phase on its dynamic tree, that looks for new contact pairs only while solids push
-/// (<see cref="FindsPairs"/>). Without contact response every pair it found would be refused, and a
-/// board of hundreds of fixtures turning dynamic at once spent milliseconds finding and sorting them.
-/// The tree itself always answers queries: our own overlap pass runs on it.
+/// Aether's broad phase on its dynamic trees, one tree per collider filter (categories and mask). A query
+/// for a collider visits only the trees whose filter can pair with its own, so colliders filtered out of
+/// each other are never even visited; with no filter set there is one tree, filled in the order fixtures
+/// were made. It looks for new contact pairs only while solids push (<see cref="FindsPairs"/>): without
+/// contact response every pair would be refused, and hundreds of fixtures turning dynamic at once spent
+/// milliseconds finding and sorting them.
 /// </summary>
 internal sealed class TreeBroadPhase : IBroadPhase
 {
-    private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly List<FilterTree> _trees = [new(1, ~0)];
+    // a proxy's id as Aether knows it, to its tree and its id there
+    private readonly List<(FilterTree tree, int id)> _slots = new();
+    private readonly Stack<int> _freeSlots = new();
     private readonly List<int> _moved = new();
     // a pair packed as (lower id << 32) | higher id, so sorting the numbers orders pairs as Aether does
     private readonly List<long> _pairs = new();
     private readonly BroadPhaseQueryCallback _pairCallback;
+    private readonly BroadPhaseQueryCallback _treeCallback;
+    private BroadPhaseQueryCallback? _outerCallback;
+    private QueryReportFixtureDelegate? _fixtureCallback;
+    private FilterTree? _queriedTree;
     private int _queryProxy;
 
-    public TreeBroadPhase() => _pairCallback = AddPairWith;
+    public TreeBroadPhase()
+    {
+        _pairCallback = AddPairWith;
+        _treeCallback = ReportFromTree;
+    }
 
     /// <summary>Whether moved proxies are paired for contacts at the next step.</summary>
     public bool FindsPairs { get; set; }
@@ -28,49 +41,119 @@ internal sealed class TreeBroadPhase : IBroadPhase
 
     public int AddProxy(ref AABB aabb)
     {
-        var id = _tree.AddProxy(ref aabb);
+        var tree = _trees[0];
+        var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
+        _slots[slot] = (tree, tree.Tree.AddProxy(ref aabb));
         ProxyCount++;
-        BufferMove(id);
-        return id;
+        BufferMove(slot);
+        return slot;
     }
 
     public void RemoveProxy(int proxyId)
     {
         for (var i = 0; i < _moved.Count; i++)
             if (_moved[i] == proxyId) _moved[i] = -1;
+        var (tree, id) = _slots[proxyId];
+        tree.Tree.RemoveProxy(id);
+        _slots[proxyId] = (null!, -1);
+        _freeSlots.Push(proxyId);
         ProxyCount--;
-        _tree.RemoveProxy(proxyId);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector2 displacement)
     {
-        if (_tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
+        var (tree, id) = _slots[proxyId];
+        if (tree.Tree.MoveProxy(id, ref aabb, displacement)) BufferMove(proxyId);
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
 
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetUserData(proxyId, proxy);
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        var (tree, id) = _slots[proxyId];
+        tree.Tree.SetUserData(id, proxy);
+    }
 
-    public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
+    public FixtureProxy GetProxy(int proxyId)
+    {
+        var (tree, id) = _slots[proxyId];
+        return tree.Tree.GetUserData(id);
+    }
 
-    public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
+    public void GetFatAABB(int proxyId, out AABB aabb)
+    {
+        var (tree, id) = _slots[proxyId];
+        tree.Tree.GetFatAABB(id, out aabb);
+    }
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    {
+        GetFatAABB(proxyIdA, out var a);
+        GetFatAABB(proxyIdB, out var b);
+        return AABB.TestOverlap(ref a, ref b);
+    }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
+    /// <summary>Every proxy whose fat box overlaps <paramref name="aabb"/>, by the id Aether knows.</summary>
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        var outer = _outerCallback;
+        _outerCallback = callback;
+        foreach (var tree in _trees)
+        {
+            _queriedTree = tree;
+            tree.Tree.Query(_treeCallback, ref aabb);
+        }
+        _outerCallback = outer;
+    }
 
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+    /// <summary>The fixtures near <paramref name="aabb"/> that a collider with this filter may pair with.</summary>
+    public void QueryFixtures(QueryReportFixtureDelegate report, ref AABB aabb, int categories, int mask)
+    {
+        _fixtureCallback = report;
+        foreach (var tree in _trees)
+        {
+            if ((categories & tree.Mask) == 0 || (tree.Categories & mask) == 0) continue;
+            _queriedTree = tree;
+            tree.Tree.Query(_treeCallback, ref aabb);
+        }
+        _fixtureCallback = null;
+    }
 
-    public void ShiftOrigin(AetherVector2 newOrigin) => _tree.ShiftOrigin(newOrigin);
+    /// <summary>Moves the fixture's proxies to the tree of its collider's filter.</summary>
+    public void Refile(Fixture fixture, int categories, int mask)
+    {
+        var target = TreeFor(categories, mask);
+        for (var i = 0; i < fixture.ProxyCount; i++)
+        {
+            var proxy = fixture.Proxies[i];
+            var (tree, id) = _slots[proxy.ProxyId];
+            if (tree == target) continue;
+            tree.Tree.RemoveProxy(id);
+            var moved = target.Tree.AddProxy(ref proxy.AABB);
+            target.Tree.SetUserData(moved, proxy);
+            _slots[proxy.ProxyId] = (target, moved);
+            BufferMove(proxy.ProxyId);
+        }
+    }
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        foreach (var tree in _trees) tree.Tree.RayCast(callback, ref input);
+    }
+
+    public void ShiftOrigin(AetherVector2 newOrigin)
+    {
+        foreach (var tree in _trees) tree.Tree.ShiftOrigin(newOrigin);
+    }
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
-        foreach (var id in _moved)
+        foreach (var proxyId in _moved)
         {
-            if (id < 0) continue;
-            _queryProxy = id;
-            _tree.GetFatAABB(id, out var fat);
-            _tree.Query(_pairCallback, ref fat);
+            if (proxyId < 0) continue;
+            _queryProxy = proxyId;
+            GetFatAABB(proxyId, out var fat);
+            Query(_pairCallback, ref fat);
         }
         _moved.Clear();
         _pairs.Sort();
@@ -83,9 +166,30 @@ internal sealed class TreeBroadPhase : IBroadPhase
         _pairs.Clear();
     }
 
+    private int NewSlot()
+    {
+        _slots.Add((null!, -1));
+        return _slots.Count - 1;
+    }
+
+    private FilterTree TreeFor(int categories, int mask)
+    {
+        foreach (var tree in _trees)
+            if (tree.Categories == categories && tree.Mask == mask) return tree;
+        var made = new FilterTree(categories, mask);
+        _trees.Add(made);
+        return made;
+    }
+
     private void BufferMove(int proxyId)
     {
         if (FindsPairs) _moved.Add(proxyId);
+    }
+
+    private bool ReportFromTree(int id)
+    {
+        var proxy = _queriedTree!.Tree.GetUserData(id);
+        return _fixtureCallback is { } report ? report(proxy.Fixture) : _outerCallback!(proxy.ProxyId);
     }
 
     private bool AddPairWith(int proxyId)
@@ -94,5 +198,12 @@ internal sealed class TreeBroadPhase : IBroadPhase
         long lower = Math.Min(proxyId, _queryProxy), higher = Math.Max(proxyId, _queryProxy);
         _pairs.Add(lower << 32 | higher);
         return true;
+    }
+
+    private sealed class FilterTree(int categories, int mask)
+    {
+        public readonly DynamicTree<FixtureProxy> Tree = new();
+        public int Categories { get; } = categories;
+        public int Mask { get; } = mask;
     }
 }

@@ -4,6 +4,7 @@ public sealed partial class Engine
 {
     private string? _pendingScene;
     private SceneLoad? _backgroundLoad;
+    private readonly bool _collectOnSceneChange;
 
     public string ActiveScene { get; private set; } = "";
 
@@ -50,14 +51,22 @@ public sealed partial class Engine
     private void SwapScene(string name)
     {
         var build = Scenes.Get(name);
-        foreach (var root in _roots.ToArray())
-            if (!root.SurvivesSceneLoads) root.DestroyNow();
-        _destroyQueue.RemoveAll(static o => !o.IsAlive);
+        DestroyScene();
+        // the scene left behind is garbage now: collected here, it costs the new scene's first second nothing
+        if (_collectOnSceneChange && ActiveScene.Length > 0) GC.Collect();
         ActiveScene = name;
         BeginBatch();
         try { build(this); }
         finally { EndBatch(); }
         Log.Info($"Scene '{name}' loaded.");
         SceneLoaded?.Invoke(name);
+    }
+
+    // its own method, so no list of the old roots is still held while they are collected
+    private void DestroyScene()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneLoads) root.DestroyNow();
+        _destroyQueue.RemoveAll(static o => !o.IsAlive);
     }
 }

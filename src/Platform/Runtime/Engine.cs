@@ -70,6 +70,7 @@ public sealed partial class Engine : IDisposable
         Shell = options.ShellFactory?.Invoke(this) ?? new RecordingShell(Log);
         Scenes = options.Scenes ?? new SceneCatalog();
         RethrowExceptions = options.RethrowExceptions;
+        _collectOnSceneChange = options.CollectOnSceneChange;
         Screen = new ScreenInfo(options.ViewSize.Width, options.ViewSize.Height);
         SortingLayers = new SortingLayers(options.SortingLayers);
         Physics = new PhysicsWorld(this);

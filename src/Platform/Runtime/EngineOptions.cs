@@ -25,6 +25,12 @@ public sealed class EngineOptions
     public SceneCatalog? Scenes { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public bool RethrowExceptions { get; init; }
+    /// <summary>
+    /// Whether a scene replacing another is built on a collected heap: the engine collects garbage once,
+    /// after the old scene is destroyed and before the new one is built, so a big scene does not meet a
+    /// full collection in its first frames. The pause lands in the scene change itself.
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; }
     /// <summary>Sorting layer names, back to front; must include "Default" and "UI".</summary>
     public IReadOnlyList<string> SortingLayers { get; init; } = Drawing.SortingLayers.EngineDefault;
     /// <summary>The screen the game draws to, in pixels.</summary>

@@ -1,3 +1,4 @@
+using Platform.Hosting;
 using Platform.Runtime;
 
 namespace Platform.Tests.Runtime;
@@ -23,6 +24,20 @@ public class SceneTests
         Assert.False(a.IsAlive);
         Assert.True(survivor.IsAlive && survivorChild.IsAlive);
         Assert.NotNull(host.Engine.FindObject("b-object"));
+    }
+
+    [Fact]
+    public void A_scene_change_can_collect_the_scene_left_behind_before_building_the_next()
+    {
+        WeakReference? left = null;
+        var scenes = new SceneCatalog()
+            .Register("A", _ => left = new WeakReference(new GameObject("a-object")))
+            .Register("B", _ => new GameObject("b-object"));
+        using var host = HeadlessHost.Create(new HeadlessOptions { Scenes = scenes, StartScene = "A", CollectOnSceneChange = true });
+
+        host.Engine.LoadScene("B");
+
+        Assert.False(left!.IsAlive);
     }
 
     [Fact]

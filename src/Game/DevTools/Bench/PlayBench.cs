@@ -158,6 +158,9 @@ public sealed class PlayBench : IDisposable
 
         public static Target Headless(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
         {
+            // A player enters a level through a scene change, which collects what the scene left behind
+            // (the window's CollectOnSceneChange); a fresh host leaves nothing, so the plays before are collected here.
+            GC.Collect();
             var surface = new CountingSurface();
             var host = HeadlessHost.Create(GameSettings.Headless with
             {
