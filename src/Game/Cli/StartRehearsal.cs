@@ -14,8 +14,10 @@ namespace Threadlock.Cli;
 /// </summary>
 internal static class StartRehearsal
 {
-    public static Thread Begin(IKeyValueStore store, LaunchOptions launch, string startScene, int seed)
+    public static void Begin(IKeyValueStore store, LaunchOptions launch, string startScene, int seed)
     {
+        // on one core it would only take turns with the window's set-up
+        if (Environment.ProcessorCount < 2) return;
         var copy = store.Copy();
         var thread = new Thread(() =>
         {
@@ -44,7 +46,6 @@ internal static class StartRehearsal
             Name = "Start rehearsal",
         };
         thread.Start();
-        return thread;
     }
 
     /// <summary>Draws nothing, but has every drawn sprite painted, as the window's first draw would.</summary>
