@@ -129,8 +129,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_contactResponse) Refilter(c.Fixture);
     }
 
-    // Without contact response Aether's broad phase pairs nothing at all: its pair search would only find
-    // pairs for the contact filter to refuse. Our own overlap pass queries the tree, which ignores categories.
+    // Without contact response Aether's contacts pair nothing at all (the broad phase does not even look):
+    // they would only be refused. Our own overlap pass goes by the colliders' filters, not these categories.
     private Category CollidesWith => _contactResponse ? Category.All : Category.None;
 
     // Aether re-checks a fixture's contacts when its filter changes; flip a category bit there and back.
