@@ -41,6 +41,9 @@ public sealed class SpritePainter
     /// <summary>
     /// Paints every pixel whose distance is below zero, with a one-pixel anti-aliased edge.
     /// <paramref name="min"/> and <paramref name="max"/> bound the pixels looked at (whole canvas by default).
+    /// The distance must not change by more than one per pixel along a row, as a true distance and any
+    /// union, intersection, offset or band of true distances does: one sample far from the edge then
+    /// stands for the pixels next to it, so only the pixels near the edge take a sample of their own.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSdf(Func<Vector2, float> distance, Fill fill, Vector2? min = null, Vector2? max = null)
@@ -49,29 +52,63 @@ public sealed class SpritePainter
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
-            var colour = fill.At(py);
-            for (int x = x0; x < x1; x++)
+            var paint = new Paint(fill.At(py));
+            var row = Row(y);
+            for (int x = x0; x < x1;)
             {
-                float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, py)), 0f, 1f);
-                if (coverage > 0f) BlendPixel(x, y, colour, coverage);
+                float d = distance(new Vector2(x + 0.5f, py));
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage > 0f) paint.Blend(row, x, coverage);
+                x++;
+                int known = KnownAfter(d, x1 - x);
+                if (known > 0 && d < 0f) paint.BlendRun(row, x, x + known);
+                x += known;
             }
         }
     }
 
-    /// <summary>Removes paint where the distance is below zero, anti-aliased like a fill.</summary>
+    /// <summary>Removes paint where the distance is below zero, anti-aliased like a fill (the same rule for the distance).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EraseSdf(Func<Vector2, float> distance, Vector2? min = null, Vector2? max = null)
     {
         var (x0, y0, x1, y1) = Clip(min, max);
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
         {
-            float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-            if (coverage <= 0f) continue;
-            int i = (y * Width + x) * 4;
-            float keep = 1f - coverage;
-            _rgba[i] *= keep; _rgba[i + 1] *= keep; _rgba[i + 2] *= keep; _rgba[i + 3] *= keep;
+            float py = y + 0.5f;
+            var row = Row(y);
+            for (int x = x0; x < x1;)
+            {
+                float d = distance(new Vector2(x + 0.5f, py));
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage > 0f) Erase(row, x, coverage);
+                x++;
+                int known = KnownAfter(d, x1 - x);
+                if (d < 0f)
+                    for (int k = x; k < x + known; k++) Erase(row, k, 1f);
+                x += known;
+            }
         }
+    }
+
+    // Slack for rounding in the distance itself: far more than a float's error on a canvas of thousands of pixels.
+    private const float DistanceSlack = 1f / 16f;
+
+    /// <summary>
+    /// How many of the next pixels in the row (up to <paramref name="left"/>) are sure to be wholly outside
+    /// (<paramref name="d"/> above zero) or wholly inside, given the distance changes by at most one per pixel.
+    /// </summary>
+    private static int KnownAfter(float d, int left)
+    {
+        float reach = MathF.Abs(d) - (0.5f + DistanceSlack);
+        if (!(reach >= 1f)) return 0;
+        return reach >= left ? left : (int)reach;
+    }
+
+    private static void Erase(Span<float> row, int x, float coverage)
+    {
+        var pixel = row.Slice(x * 4, 4);
+        float keep = 1f - coverage;
+        pixel[0] *= keep; pixel[1] *= keep; pixel[2] *= keep; pixel[3] *= keep;
     }
 
     public void FillCircle(Vector2 centre, float radius, Fill fill) =>
@@ -123,8 +160,8 @@ public sealed class SpritePainter
     {
         for (int y = 0; y < Height; y++)
         {
-            var colour = Color.Lerp(top, bottom, Height == 1 ? 0f : y / (Height - 1f));
-            for (int x = 0; x < Width; x++) BlendPixel(x, y, colour, 1f);
+            var paint = new Paint(Color.Lerp(top, bottom, Height == 1 ? 0f : y / (Height - 1f)));
+            paint.BlendRun(Row(y), 0, Width);
         }
     }
 
@@ -215,16 +252,9 @@ public sealed class SpritePainter
 
     /// <summary>Blends <paramref name="color"/> over one pixel, its alpha scaled by <paramref name="coverage"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void BlendPixel(int x, int y, Color color, float coverage)
-    {
-        int i = (y * Width + x) * 4;
-        float a = color.A / 255f * coverage;
-        float keep = 1f - a;
-        _rgba[i] = color.R / 255f * a + _rgba[i] * keep;
-        _rgba[i + 1] = color.G / 255f * a + _rgba[i + 1] * keep;
-        _rgba[i + 2] = color.B / 255f * a + _rgba[i + 2] * keep;
-        _rgba[i + 3] = a + _rgba[i + 3] * keep;
-    }
+    public void BlendPixel(int x, int y, Color color, float coverage) => new Paint(color).Blend(Row(y), x, coverage);
+
+    private Span<float> Row(int y) => _rgba.AsSpan(y * Width * 4, Width * 4);
 
     /// <summary>The pixel as straight-alpha colour.</summary>
     public Color GetPixel(int x, int y)
