@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Platform.Drawing;
 
@@ -190,12 +191,13 @@ public sealed class SpritePainter
         var shadow = new float[Width * Height];
         float maxAlpha = 0f;
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
         {
-            float a = _rgba[(y * Width + x) * 4 + 3];
-            maxAlpha = MathF.Max(maxAlpha, a);
-            int sx = x + dx, sy = y + dy;
-            if (sx >= 0 && sy >= 0 && sx < Width && sy < Height) shadow[sy * Width + sx] = a;
+            var row = Row(y);
+            for (int x = 0; x < Width; x++) maxAlpha = MathF.Max(maxAlpha, row[x * 4 + 3]);
+            int sy = y + dy;
+            if (sy < 0 || sy >= Height) continue;
+            var shadowRow = shadow.AsSpan(sy * Width, Width);
+            for (int x = Math.Max(0, -dx), end = Math.Min(Width, Width - dx); x < end; x++) shadowRow[x + dx] = row[x * 4 + 3];
         }
         if (maxAlpha <= 0f) return;
 
@@ -204,15 +206,22 @@ public sealed class SpritePainter
 
         float sa = color.A / 255f;
         float sr = color.R / 255f, sg = color.G / 255f, sb = color.B / 255f;
-        for (int p = 0; p < shadow.Length; p++)
+        for (int y = 0; y < Height; y++)
         {
-            int i = p * 4;
-            float ca = _rgba[i + 3];
-            // Normalise by the strongest alpha so the shadow of a half-transparent shape is still full.
-            float a = shadow[p] / maxAlpha * sa;
-            if (knockout) a *= 1f - MathF.Min(1f, ca / maxAlpha);
-            float under = a * (1f - ca);
-            _rgba[i] += sr * under; _rgba[i + 1] += sg * under; _rgba[i + 2] += sb * under; _rgba[i + 3] += under;
+            var row = Row(y);
+            var shadowRow = shadow.AsSpan(y * Width, Width);
+            for (int x = 0; x < Width; x++)
+            {
+                // no shadow here adds nothing (a zero times anything), so the pixel is left as it is
+                if (shadowRow[x] == 0f) continue;
+                var pixel = row.Slice(x * 4, 4);
+                float ca = pixel[3];
+                // Normalise by the strongest alpha so the shadow of a half-transparent shape is still full.
+                float a = shadowRow[x] / maxAlpha * sa;
+                if (knockout) a *= 1f - MathF.Min(1f, ca / maxAlpha);
+                float under = a * (1f - ca);
+                pixel[0] += sr * under; pixel[1] += sg * under; pixel[2] += sb * under; pixel[3] += under;
+            }
         }
     }
 
@@ -278,10 +287,14 @@ public sealed class SpritePainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Color Unpremultiply(int i)
     {
-        float a = _rgba[i + 3];
+        var pixel = Vector128.Create(_rgba.AsSpan(i, 4));
+        float a = pixel.GetElement(3);
         if (a <= 1f / 512f) return Color.Clear;
         float inv = 1f / a;
-        return Color.FromFloats(_rgba[i] * inv, _rgba[i + 1] * inv, _rgba[i + 2] * inv, a);
+        // Color.FromFloats on all four channels at once: to 0..255, rounded half to even, clamped
+        var scaled = Vector128.Round(pixel * Vector128.Create(inv, inv, inv, 1f) * 255f);
+        var bytes = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(scaled, Vector128<float>.Zero), Vector128.Create(255f)));
+        return new Color((byte)bytes.GetElement(0), (byte)bytes.GetElement(1), (byte)bytes.GetElement(2), (byte)bytes.GetElement(3));
     }
 
     private (int X0, int Y0, int X1, int Y1) Clip(Vector2? min, Vector2? max)
@@ -296,31 +309,81 @@ public sealed class SpritePainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] values, int width, int height, int radius)
     {
-        var line = new float[Math.Max(width, height)];
         float scale = 1f / (radius * 2 + 1);
+        var line = new float[width];
         for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++) line[x] = values[y * width + x];
-            BlurLine(line, width, radius, scale, values, y * width, 1);
+            var row = values.AsSpan(y * width, width);
+            row.CopyTo(line);
+            BlurLine(line, radius, scale, row);
         }
-        for (int x = 0; x < width; x++)
-        {
-            for (int y = 0; y < height; y++) line[y] = values[y * width + x];
-            BlurLine(line, height, radius, scale, values, x, width);
-        }
+        BlurColumns(values, width, height, radius, scale);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlurLine(float[] line, int length, int radius, float scale, float[] target, int start, int stride)
+    private static void BlurLine(ReadOnlySpan<float> line, int radius, float scale, Span<float> target)
     {
+        int length = line.Length;
         float sum = 0f;
         for (int k = -radius; k <= radius; k++) sum += k >= 0 && k < length ? line[k] : 0f;
         for (int i = 0; i < length; i++)
         {
-            target[start + i * stride] = sum * scale;
+            target[i] = sum * scale;
             int add = i + radius + 1, remove = i - radius;
             if (add < length) sum += line[add];
             if (remove >= 0) sum -= line[remove];
         }
+    }
+
+    /// <summary>
+    /// The column half of a blur pass, every column at once and row by row, so memory is read in order. Each
+    /// column's sum adds and takes away in the order of a single line. A row is overwritten before it is
+    /// taken away again, so the last rows' old values wait in a ring.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BlurColumns(float[] values, int width, int height, int radius, float scale)
+    {
+        // Adding the zeros beyond the edges would change nothing: a sum that starts at +0 never becomes -0.
+        var sums = new float[width];
+        for (int k = 0; k <= radius && k < height; k++) Add(sums, values.AsSpan(k * width, width));
+        int ringRows = radius + 1;
+        var ring = new float[ringRows * width];
+        for (int i = 0; i < height; i++)
+        {
+            var row = values.AsSpan(i * width, width);
+            row.CopyTo(ring.AsSpan(i % ringRows * width, width));
+            Scale(sums, scale, row);
+            int add = i + radius + 1, remove = i - radius;
+            if (add < height) Add(sums, values.AsSpan(add * width, width));
+            if (remove >= 0) Subtract(sums, ring.AsSpan(remove % ringRows * width, width));
+        }
+    }
+
+    // Vector lanes are separate columns, so each column's sum is worked as the scalar loop would.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Add(Span<float> sums, ReadOnlySpan<float> row)
+    {
+        int x = 0;
+        for (; x <= sums.Length - Vector<float>.Count; x += Vector<float>.Count)
+            (new Vector<float>(sums[x..]) + new Vector<float>(row[x..])).CopyTo(sums[x..]);
+        for (; x < sums.Length; x++) sums[x] += row[x];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Subtract(Span<float> sums, ReadOnlySpan<float> row)
+    {
+        int x = 0;
+        for (; x <= sums.Length - Vector<float>.Count; x += Vector<float>.Count)
+            (new Vector<float>(sums[x..]) - new Vector<float>(row[x..])).CopyTo(sums[x..]);
+        for (; x < sums.Length; x++) sums[x] -= row[x];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Scale(ReadOnlySpan<float> sums, float scale, Span<float> target)
+    {
+        int x = 0;
+        for (; x <= sums.Length - Vector<float>.Count; x += Vector<float>.Count)
+            (new Vector<float>(sums[x..]) * scale).CopyTo(target[x..]);
+        for (; x < sums.Length; x++) target[x] = sums[x] * scale;
     }
 }
