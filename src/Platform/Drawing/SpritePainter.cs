@@ -268,8 +268,9 @@ public sealed class SpritePainter
     /// <summary>The pixel as straight-alpha colour.</summary>
     public Color GetPixel(int x, int y)
     {
-        int i = (y * Width + x) * 4;
-        return Unpremultiply(i);
+        var pixel = Vector128.Create(_rgba.AsSpan((y * Width + x) * 4, 4));
+        float a = pixel.GetElement(3);
+        return a <= ClearBelow ? Color.Clear : Straight(pixel, 1f / a);
     }
 
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
@@ -280,21 +281,35 @@ public sealed class SpritePainter
     public Color[] ToPixels()
     {
         var pixels = new Color[Width * Height];
-        for (int p = 0; p < pixels.Length; p++) pixels[p] = Unpremultiply(p * 4);
+        // Most pixels share their alpha with the one before (all of an opaque area), so its inverse is kept.
+        float lastAlpha = 1f, lastInverse = 1f;
+        for (int p = 0; p < pixels.Length; p++)
+        {
+            var pixel = Vector128.Create(_rgba.AsSpan(p * 4, 4));
+            float a = pixel.GetElement(3);
+            if (a <= ClearBelow) continue;
+            if (a != lastAlpha) (lastAlpha, lastInverse) = (a, 1f / a);
+            pixels[p] = Straight(pixel, lastInverse);
+        }
         return pixels;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Color Unpremultiply(int i)
+    // Alphas this small round to a clear pixel.
+    private const float ClearBelow = 1f / 512f;
+
+    /// <summary>
+    /// A premultiplied pixel as straight-alpha bytes: Color.FromFloats of its colour times
+    /// <paramref name="inverseAlpha"/> and its alpha, on all four channels at once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color Straight(Vector128<float> pixel, float inverseAlpha)
     {
-        var pixel = Vector128.Create(_rgba.AsSpan(i, 4));
-        float a = pixel.GetElement(3);
-        if (a <= 1f / 512f) return Color.Clear;
-        float inv = 1f / a;
-        // Color.FromFloats on all four channels at once: to 0..255, rounded half to even, clamped
-        var scaled = Vector128.Round(pixel * Vector128.Create(inv, inv, inv, 1f) * 255f);
+        // to 0..255, rounded half to even, clamped
+        var scaled = Vector128.Round(pixel * Vector128.Create(inverseAlpha, inverseAlpha, inverseAlpha, 1f) * 255f);
         var bytes = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(scaled, Vector128<float>.Zero), Vector128.Create(255f)));
-        return new Color((byte)bytes.GetElement(0), (byte)bytes.GetElement(1), (byte)bytes.GetElement(2), (byte)bytes.GetElement(3));
+        var shorts = Vector128.Narrow(bytes, bytes);
+        // a Color lies in memory as its bytes R, G, B, A, as the lowest four lanes do
+        return Unsafe.BitCast<uint, Color>(Vector128.Narrow(shorts, shorts).AsUInt32().ToScalar());
     }
 
     private (int X0, int Y0, int X1, int Y1) Clip(Vector2? min, Vector2? max)
