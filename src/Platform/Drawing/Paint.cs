@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 
 namespace Platform.Drawing;
 
@@ -30,15 +28,15 @@ internal readonly struct Paint(Color color)
     public void BlendRun(Span<float> row, int from, int to)
     {
         // Coverage 1: the alpha is the colour's own, and each channel's first term is the same all along.
-        // A pixel's four channels go as one vector: a multiply then an add, as the single pixel does.
-        float a = _a;
-        var premultiplied = Vector128.Create(_r * a, _g * a, _b * a, a);
-        var keep = Vector128.Create(1f - a);
-        ref float pixels = ref MemoryMarshal.GetReference(row);
-        for (int i = from * 4, end = to * 4; i < end; i += 4)
+        float a = _a, keep = 1f - a;
+        float r = _r * a, g = _g * a, b = _b * a;
+        var pixels = row[(from * 4)..(to * 4)];
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            var pixel = Vector128.LoadUnsafe(ref pixels, (nuint)i);
-            (premultiplied + pixel * keep).StoreUnsafe(ref pixels, (nuint)i);
+            pixels[i] = r + pixels[i] * keep;
+            pixels[i + 1] = g + pixels[i + 1] * keep;
+            pixels[i + 2] = b + pixels[i + 2] * keep;
+            pixels[i + 3] = a + pixels[i + 3] * keep;
         }
     }
 }

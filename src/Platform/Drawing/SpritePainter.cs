@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Platform.Drawing;
 
@@ -268,8 +267,8 @@ public sealed class SpritePainter
     /// <summary>The pixel as straight-alpha colour.</summary>
     public Color GetPixel(int x, int y)
     {
-        var pixel = Vector128.Create(_rgba.AsSpan((y * Width + x) * 4, 4));
-        float a = pixel.GetElement(3);
+        var pixel = _rgba.AsSpan((y * Width + x) * 4, 4);
+        float a = pixel[3];
         return a <= ClearBelow ? Color.Clear : Straight(pixel, 1f / a);
     }
 
@@ -285,8 +284,8 @@ public sealed class SpritePainter
         float lastAlpha = 1f, lastInverse = 1f;
         for (int p = 0; p < pixels.Length; p++)
         {
-            var pixel = Vector128.Create(_rgba.AsSpan(p * 4, 4));
-            float a = pixel.GetElement(3);
+            var pixel = _rgba.AsSpan(p * 4, 4);
+            float a = pixel[3];
             if (a <= ClearBelow) continue;
             if (a != lastAlpha) (lastAlpha, lastInverse) = (a, 1f / a);
             pixels[p] = Straight(pixel, lastInverse);
@@ -297,20 +296,8 @@ public sealed class SpritePainter
     // Alphas this small round to a clear pixel.
     private const float ClearBelow = 1f / 512f;
 
-    /// <summary>
-    /// A premultiplied pixel as straight-alpha bytes: Color.FromFloats of its colour times
-    /// <paramref name="inverseAlpha"/> and its alpha, on all four channels at once.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Color Straight(Vector128<float> pixel, float inverseAlpha)
-    {
-        // to 0..255, rounded half to even, clamped
-        var scaled = Vector128.Round(pixel * Vector128.Create(inverseAlpha, inverseAlpha, inverseAlpha, 1f) * 255f);
-        var bytes = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(scaled, Vector128<float>.Zero), Vector128.Create(255f)));
-        var shorts = Vector128.Narrow(bytes, bytes);
-        // a Color lies in memory as its bytes R, G, B, A, as the lowest four lanes do
-        return Unsafe.BitCast<uint, Color>(Vector128.Narrow(shorts, shorts).AsUInt32().ToScalar());
-    }
+    private static Color Straight(ReadOnlySpan<float> pixel, float inverseAlpha) =>
+        Color.FromFloats(pixel[0] * inverseAlpha, pixel[1] * inverseAlpha, pixel[2] * inverseAlpha, pixel[3]);
 
     private (int X0, int Y0, int X1, int Y1) Clip(Vector2? min, Vector2? max)
     {
@@ -324,81 +311,31 @@ public sealed class SpritePainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] values, int width, int height, int radius)
     {
+        var line = new float[Math.Max(width, height)];
         float scale = 1f / (radius * 2 + 1);
-        var line = new float[width];
         for (int y = 0; y < height; y++)
         {
-            var row = values.AsSpan(y * width, width);
-            row.CopyTo(line);
-            BlurLine(line, radius, scale, row);
+            for (int x = 0; x < width; x++) line[x] = values[y * width + x];
+            BlurLine(line, width, radius, scale, values, y * width, 1);
         }
-        BlurColumns(values, width, height, radius, scale);
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 0; y < height; y++) line[y] = values[y * width + x];
+            BlurLine(line, height, radius, scale, values, x, width);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlurLine(ReadOnlySpan<float> line, int radius, float scale, Span<float> target)
+    private static void BlurLine(float[] line, int length, int radius, float scale, float[] target, int start, int stride)
     {
-        int length = line.Length;
         float sum = 0f;
         for (int k = -radius; k <= radius; k++) sum += k >= 0 && k < length ? line[k] : 0f;
         for (int i = 0; i < length; i++)
         {
-            target[i] = sum * scale;
+            target[start + i * stride] = sum * scale;
             int add = i + radius + 1, remove = i - radius;
             if (add < length) sum += line[add];
             if (remove >= 0) sum -= line[remove];
         }
-    }
-
-    /// <summary>
-    /// The column half of a blur pass, every column at once and row by row, so memory is read in order. Each
-    /// column's sum adds and takes away in the order of a single line. A row is overwritten before it is
-    /// taken away again, so the last rows' old values wait in a ring.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlurColumns(float[] values, int width, int height, int radius, float scale)
-    {
-        // Adding the zeros beyond the edges would change nothing: a sum that starts at +0 never becomes -0.
-        var sums = new float[width];
-        for (int k = 0; k <= radius && k < height; k++) Add(sums, values.AsSpan(k * width, width));
-        int ringRows = radius + 1;
-        var ring = new float[ringRows * width];
-        for (int i = 0; i < height; i++)
-        {
-            var row = values.AsSpan(i * width, width);
-            row.CopyTo(ring.AsSpan(i % ringRows * width, width));
-            Scale(sums, scale, row);
-            int add = i + radius + 1, remove = i - radius;
-            if (add < height) Add(sums, values.AsSpan(add * width, width));
-            if (remove >= 0) Subtract(sums, ring.AsSpan(remove % ringRows * width, width));
-        }
-    }
-
-    // Vector lanes are separate columns, so each column's sum is worked as the scalar loop would.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Add(Span<float> sums, ReadOnlySpan<float> row)
-    {
-        int x = 0;
-        for (; x <= sums.Length - Vector<float>.Count; x += Vector<float>.Count)
-            (new Vector<float>(sums[x..]) + new Vector<float>(row[x..])).CopyTo(sums[x..]);
-        for (; x < sums.Length; x++) sums[x] += row[x];
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Subtract(Span<float> sums, ReadOnlySpan<float> row)
-    {
-        int x = 0;
-        for (; x <= sums.Length - Vector<float>.Count; x += Vector<float>.Count)
-            (new Vector<float>(sums[x..]) - new Vector<float>(row[x..])).CopyTo(sums[x..]);
-        for (; x < sums.Length; x++) sums[x] -= row[x];
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Scale(ReadOnlySpan<float> sums, float scale, Span<float> target)
-    {
-        int x = 0;
-        for (; x <= sums.Length - Vector<float>.Count; x += Vector<float>.Count)
-            (new Vector<float>(sums[x..]) * scale).CopyTo(target[x..]);
-        for (; x < sums.Length; x++) target[x] = sums[x] * scale;
     }
 }
