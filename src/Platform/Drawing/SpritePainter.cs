@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Platform.Drawing;
@@ -280,15 +281,20 @@ public sealed class SpritePainter
     public Color[] ToPixels()
     {
         var pixels = new Color[Width * Height];
-        // Most pixels share their alpha with the one before (all of an opaque area), so its inverse is kept.
-        float lastAlpha = 1f, lastInverse = 1f;
+        // Most pixels repeat the one before (a row of a gradient, an opaque area), so the last one is kept.
+        float lastR = 0f, lastG = 0f, lastB = 0f, lastA = 0f;
+        var last = Color.Clear;
         for (int p = 0; p < pixels.Length; p++)
         {
             var pixel = _rgba.AsSpan(p * 4, 4);
             float a = pixel[3];
             if (a <= ClearBelow) continue;
-            if (a != lastAlpha) (lastAlpha, lastInverse) = (a, 1f / a);
-            pixels[p] = Straight(pixel, lastInverse);
+            if (pixel[0] != lastR || pixel[1] != lastG || pixel[2] != lastB || a != lastA)
+            {
+                (lastR, lastG, lastB, lastA) = (pixel[0], pixel[1], pixel[2], a);
+                last = Straight(pixel, 1f / a);
+            }
+            pixels[p] = last;
         }
         return pixels;
     }
@@ -307,7 +313,8 @@ public sealed class SpritePainter
             Math.Min(Width, (int)MathF.Ceiling(hi.X)), Math.Min(Height, (int)MathF.Ceiling(hi.Y)));
     }
 
-    // One pass of a running-sum box blur, rows then columns; three passes approach a Gaussian.
+    // One pass of a running-sum box blur, rows then columns; three passes approach a Gaussian. A line of
+    // zeros (+0 to the bit) blurs to itself, so it is left as it is.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] values, int width, int height, int radius)
     {
@@ -315,15 +322,20 @@ public sealed class SpritePainter
         float scale = 1f / (radius * 2 + 1);
         for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++) line[x] = values[y * width + x];
+            var row = values.AsSpan(y * width, width);
+            if (AllZero(row)) continue;
+            row.CopyTo(line);
             BlurLine(line, width, radius, scale, values, y * width, 1);
         }
         for (int x = 0; x < width; x++)
         {
             for (int y = 0; y < height; y++) line[y] = values[y * width + x];
+            if (AllZero(line.AsSpan(0, height))) continue;
             BlurLine(line, height, radius, scale, values, x, width);
         }
     }
+
+    private static bool AllZero(ReadOnlySpan<float> values) => !MemoryMarshal.Cast<float, int>(values).ContainsAnyExcept(0);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlurLine(float[] line, int length, int radius, float scale, float[] target, int start, int stride)
