@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform.Drawing;
 
@@ -31,6 +33,12 @@ internal readonly struct Paint(Color color)
         float a = _a, keep = 1f - a;
         float r = _r * a, g = _g * a, b = _b * a;
         var pixels = row[(from * 4)..(to * 4)];
+        if (keep == 0f)
+        {
+            // opaque: what was below counts times zero, so each pixel is the colour itself
+            MemoryMarshal.Cast<float, Vector4>(pixels).Fill(new Vector4(r, g, b, a));
+            return;
+        }
         for (int i = 0; i < pixels.Length; i += 4)
         {
             pixels[i] = r + pixels[i] * keep;
