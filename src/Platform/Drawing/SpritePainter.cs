@@ -98,6 +98,7 @@ public sealed class SpritePainter
     /// How many of the next pixels in the row (up to <paramref name="left"/>) are sure to be wholly outside
     /// (<paramref name="d"/> above zero) or wholly inside, given the distance changes by at most one per pixel.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int KnownAfter(float d, int left)
     {
         float reach = MathF.Abs(d) - (0.5f + DistanceSlack);
