@@ -96,7 +96,7 @@ internal static class LevelsAssignSpritesCommand
             ?? throw Problem(file, "", "empty JSON");
     }
 
-    private static JsonArray Pair(Vector2 v) => [Round(v.X), Round(v.Y)];
+    private static JsonArray Pair(Vector2 v) => new(JsonValue.Create(Round(v.X)), JsonValue.Create(Round(v.Y)));
     private static float Round(float n) => MathF.Round(n, 3);
     private static string Number(float n) => n.ToString("0.###", CultureInfo.InvariantCulture);
 

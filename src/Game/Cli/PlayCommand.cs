@@ -17,6 +17,7 @@ internal static class PlayCommand
             return 2;
         }
         var seed = Environment.TickCount;
+        StartRehearsal.Begin(session.Store, launch, start, seed);
         try
         {
             using var host = WindowHost.Open(GameSettings.Window with

@@ -18,6 +18,7 @@ internal static class ScreenshotCommand
         }
         // saved settings would change the picture; only an explicit --data-dir brings them in
         using var session = dataDir is null ? GameSession.InMemory() : GameSession.Open(dataDir);
+        StartRehearsal.Begin(session.Store, launch, scene, Seed);
         try
         {
             using var host = WindowHost.Open(GameSettings.Window with

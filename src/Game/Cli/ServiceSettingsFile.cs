@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Platform.Runtime;
 
 namespace Threadlock.Cli;
@@ -11,16 +10,6 @@ namespace Threadlock.Cli;
 /// </summary>
 internal static class ServiceSettingsFile
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        MaxDepth = 8,
-    };
-
     public static ServiceSettings Load(string dataDirectory, Log log)
     {
         var path = Path.Combine(dataDirectory, ServiceSettings.FileName);
@@ -29,11 +18,11 @@ internal static class ServiceSettingsFile
             if (!File.Exists(path))
             {
                 var temporary = path + ".new";
-                File.WriteAllText(temporary, JsonSerializer.Serialize(new ServiceSettings(), Options));
+                File.WriteAllText(temporary, JsonSerializer.Serialize(new ServiceSettings(), ServiceSettingsJson.Default.ServiceSettings));
                 File.Move(temporary, path, overwrite: true);
                 return new ServiceSettings();
             }
-            var settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), Options);
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), ServiceSettingsJson.Default.ServiceSettings);
             var problem = settings is null ? "expected a JSON object" : settings.Problem();
             if (problem is null) return settings!;
             log.Error($"{path}: {problem}; using the default service settings.");

@@ -7,30 +7,32 @@ namespace Threadlock;
 /// The settings of the outside services: the ad units, keys and user id handed to the mediation service,
 /// the desktop ad network's behaviour, where remote configuration comes from, and the attribution keys.
 /// Read from "services.json" in the data folder, which the first start writes with these defaults.
+/// Setters rather than init: the compiled JSON reader sets only the fields a file names, so the rest keep
+/// their defaults (with init it would set every one).
 /// </summary>
 public sealed record ServiceSettings
 {
     public const string FileName = "services.json";
 
-    public string SdkKey { get; init; } = AdPlaceholders.SdkKey;
-    public string UserId { get; init; } = AdPlaceholders.UserId;
-    public string BannerOneAdUnitId { get; init; } = AdPlaceholders.BannerAdUnitId;
-    public string BannerTwoAdUnitId { get; init; } = AdPlaceholders.BannerAdUnitId;
-    public string MrecAdUnitId { get; init; } = AdPlaceholders.MrecAdUnitId;
-    public string AppOpenAdUnitId { get; init; } = AdPlaceholders.AppOpenAdUnitId;
-    public string InterstitialAdUnitId { get; init; } = AdPlaceholders.MrecAdUnitId;
-    public string ForcedInterstitialAdUnitId { get; init; } = AdPlaceholders.MrecAdUnitId;
-    public string ResumeInterstitialAdUnitId { get; init; } = AdPlaceholders.MrecAdUnitId;
-    public string RewardedAdUnitId { get; init; } = AdPlaceholders.MrecAdUnitId;
+    public string SdkKey { get; set; } = AdPlaceholders.SdkKey;
+    public string UserId { get; set; } = AdPlaceholders.UserId;
+    public string BannerOneAdUnitId { get; set; } = AdPlaceholders.BannerAdUnitId;
+    public string BannerTwoAdUnitId { get; set; } = AdPlaceholders.BannerAdUnitId;
+    public string MrecAdUnitId { get; set; } = AdPlaceholders.MrecAdUnitId;
+    public string AppOpenAdUnitId { get; set; } = AdPlaceholders.AppOpenAdUnitId;
+    public string InterstitialAdUnitId { get; set; } = AdPlaceholders.MrecAdUnitId;
+    public string ForcedInterstitialAdUnitId { get; set; } = AdPlaceholders.MrecAdUnitId;
+    public string ResumeInterstitialAdUnitId { get; set; } = AdPlaceholders.MrecAdUnitId;
+    public string RewardedAdUnitId { get; set; } = AdPlaceholders.MrecAdUnitId;
 
     /// <summary>An http or https address to fetch remote configuration from; empty reads the data folder's file.</summary>
-    public string RemoteConfigUrl { get; init; } = "";
-    public double RemoteConfigTimeoutSeconds { get; init; } = 5;
+    public string RemoteConfigUrl { get; set; } = "";
+    public double RemoteConfigTimeoutSeconds { get; set; } = 5;
 
-    public string AttributionAppId { get; init; } = AdPlaceholders.AttributionAppId;
-    public string AttributionUserCode { get; init; } = AdPlaceholders.AttributionUserCode;
+    public string AttributionAppId { get; set; } = AdPlaceholders.AttributionAppId;
+    public string AttributionUserCode { get; set; } = AdPlaceholders.AttributionUserCode;
 
-    public DesktopAdSettings DesktopAds { get; init; } = new();
+    public DesktopAdSettings DesktopAds { get; set; } = new();
 
     /// <summary>This run's settings; the defaults until a launcher sets them.</summary>
     public static ServiceSettings Of(Engine engine) => engine.Local<Slot>().Value;

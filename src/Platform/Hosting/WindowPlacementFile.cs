@@ -6,7 +6,7 @@ namespace Platform.Hosting;
 /// <summary>The window's last size and position, kept as a small JSON file so the next run opens where this one closed.</summary>
 public static class WindowPlacementFile
 {
-    private sealed record Saved(int X, int Y, int Width, int Height);
+    internal sealed record Saved(int X, int Y, int Width, int Height);
 
     /// <summary>The saved rectangle, or null when there is none; an unreadable file is one log line and counts as none.</summary>
     public static ScreenRect? Load(string path, Log log)
@@ -14,7 +14,7 @@ public static class WindowPlacementFile
         if (!File.Exists(path)) return null;
         try
         {
-            var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllText(path));
+            var saved = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.Saved);
             if (saved is null || saved.Width <= 0 || saved.Height <= 0)
             {
                 log.Error($"Window placement '{path}': expected positive \"Width\" and \"Height\"; opening at the default size.");
@@ -33,7 +33,7 @@ public static class WindowPlacementFile
     {
         try
         {
-            File.WriteAllText(path, JsonSerializer.Serialize(new Saved(rect.X, rect.Y, rect.Width, rect.Height)));
+            File.WriteAllText(path, JsonSerializer.Serialize(new Saved(rect.X, rect.Y, rect.Width, rect.Height), WindowPlacementJson.Default.Saved));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

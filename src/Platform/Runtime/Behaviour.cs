@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Platform.Physics;
 
 namespace Platform.Runtime;
@@ -20,8 +21,13 @@ namespace Platform.Runtime;
 /// <see cref="OnAppFocus"/> and <see cref="OnAppPause"/> arrive at the start of a frame when the window changes.
 /// Update, FixedUpdate and LateUpdate are called only on types that override them.
 /// </summary>
+// the engine looks up overridden hooks and Invoke targets by name, so a native build keeps every method
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Behaviour : Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     protected internal virtual void Created() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void Start() { }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Platform.Runtime;
@@ -110,17 +111,26 @@ public sealed partial class Engine
 
     private void Track(Behaviour b)
     {
-        var o = Overrides.GetOrAdd(b.GetType(), static type =>
-            (IsOverridden(type, nameof(Behaviour.Update)), IsOverridden(type, nameof(Behaviour.FixedUpdate)), IsOverridden(type, nameof(Behaviour.LateUpdate))));
+        var type = b.GetType();
+        if (!Overrides.TryGetValue(type, out var o))
+        {
+            o = (IsOverridden(type, nameof(Behaviour.Update)), IsOverridden(type, nameof(Behaviour.FixedUpdate)), IsOverridden(type, nameof(Behaviour.LateUpdate)));
+            Overrides.TryAdd(type, o);
+        }
         if (o.update) _updaters.Add(b);
         if (o.fixedUpdate) _fixedUpdaters.Add(b);
         if (o.lateUpdate) _lateUpdaters.Add(b);
     }
 
-    private static bool HandlesPresses(Type type) =>
-        PressHandlers.GetOrAdd(type, static t => IsOverridden(t, nameof(Behaviour.OnPointerDown)));
+    private static bool HandlesPresses([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type)
+    {
+        if (PressHandlers.TryGetValue(type, out var handles)) return handles;
+        handles = IsOverridden(type, nameof(Behaviour.OnPointerDown));
+        PressHandlers.TryAdd(type, handles);
+        return handles;
+    }
 
-    private static bool IsOverridden(Type type, string method) =>
+    private static bool IsOverridden([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     private void RunStarts()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Platform.Runtime;
@@ -63,7 +64,9 @@ public sealed partial class Engine
         _invokes.Add(new DelayedCall(target, method, Clock.GameTime + Math.Max(0f, delay), repeatRate));
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    // every class between the target's and Behaviour derives from Behaviour, whose methods are all kept
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Behaviour keeps the methods of every class derived from it")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {

@@ -17,4 +17,7 @@ public interface IKeyValueStore : IDisposable
 
     /// <summary>Pushes pending writes to lasting storage; writes are already safe without it.</summary>
     void Flush();
+
+    /// <summary>Every readable value as it stands now, in a store of its own that writes nowhere.</summary>
+    MemoryStore Copy();
 }

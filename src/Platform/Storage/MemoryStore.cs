@@ -38,6 +38,14 @@ public sealed class MemoryStore : IKeyValueStore
 
     public void Flush() => ObjectDisposedException.ThrowIf(_disposed, this);
 
+    public MemoryStore Copy()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var copy = new MemoryStore();
+        foreach (var (key, entry) in _entries) copy._entries[key] = entry;
+        return copy;
+    }
+
     public void Dispose() => _disposed = true;
 
     private T Get<T>(string key, StoredType type, T defaultValue)

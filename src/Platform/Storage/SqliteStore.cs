@@ -116,6 +116,18 @@ public sealed class SqliteStore : IKeyValueStore
         }
     }
 
+    public MemoryStore Copy()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_unsaved is not null) return _unsaved.Copy();
+        var rows = new Dictionary<string, StoredRow>();
+        // a row that cannot be read is left out, as reading it gives the caller's default
+        RowSalvage.ReadConnection(_connection!, rows, unreadable: []);
+        var copy = new MemoryStore();
+        foreach (var (key, row) in rows) row.WriteTo(copy, key);
+        return copy;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

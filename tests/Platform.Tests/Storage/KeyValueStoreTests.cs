@@ -44,6 +44,26 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Backends))]
+    public void A_copy_holds_every_value_with_its_type_and_its_writes_stay_in_the_copy(string backend)
+    {
+        var store = Create(backend);
+        store.SetInt("coins", 250);
+        store.SetFloat("volume", float.NaN);
+        store.SetString("name", "ünï");
+
+        var copy = store.Copy();
+        copy.SetInt("coins", 0);
+        copy.DeleteKey("name");
+
+        Assert.Equal(0, copy.GetInt("coins"));
+        Assert.True(float.IsNaN(copy.GetFloat("volume", 1f)));
+        Assert.Equal(0, copy.GetInt("volume", 0));
+        Assert.Equal(250, store.GetInt("coins"));
+        Assert.Equal("ünï", store.GetString("name"));
+        Assert.Equal(250, store.Copy().GetInt("coins"));
+    }
+
+    [Theory, MemberData(nameof(Backends))]
     public void Values_round_trip_exactly(string backend)
     {
         var store = Create(backend);

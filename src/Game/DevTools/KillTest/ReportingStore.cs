@@ -23,5 +23,6 @@ internal sealed class ReportingStore(IKeyValueStore inner, IReadOnlySet<string> 
     public bool HasKey(string key) => inner.HasKey(key);
     public void DeleteKey(string key) => inner.DeleteKey(key);
     public void Flush() => inner.Flush();
+    public MemoryStore Copy() => inner.Copy();
     public void Dispose() => inner.Dispose();
 }

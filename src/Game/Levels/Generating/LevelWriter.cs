@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Threadlock.Levels.Generating;
 
@@ -11,14 +11,16 @@ internal static class LevelWriter
     public static string Write(GeneratedLevel level)
     {
         var b = new StringBuilder();
-        b.Append("{\n  \"name\": ").Append(JsonSerializer.Serialize(level.Name)).Append(",\n  \"plates\": [\n");
+        b.Append("{\n  \"name\": ").Append(Quoted(level.Name)).Append(",\n  \"plates\": [\n");
         b.AppendJoin(",\n", level.Plates.Select((p, i) => "    " + Plate(p, i))).Append("\n  ],\n  \"screws\": [\n");
         b.AppendJoin(",\n", level.Screws.Select(s => "    " + Screw(s))).Append("\n  ],\n  \"trays\": [\n");
         b.AppendJoin(",\n", level.Trays.Select(t => "    " + Tray(t))).Append("\n  ]");
         if (level.Tutorial.Count > 0)
-            b.Append(",\n  \"tutorial\": [").AppendJoin(", ", level.Tutorial.Select(id => JsonSerializer.Serialize(id))).Append(']');
+            b.Append(",\n  \"tutorial\": [").AppendJoin(", ", level.Tutorial.Select(id => Quoted(id))).Append(']');
         return b.Append("\n}\n").ToString();
     }
+
+    private static string Quoted(string text) => JsonValue.Create(text).ToJsonString();
 
     private static string Plate(PlateDraft p, int index)
     {

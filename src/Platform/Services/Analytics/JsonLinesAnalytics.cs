@@ -15,7 +15,7 @@ public sealed class JsonLinesAnalytics(string path, IWallClock clock) : IAnalyti
     {
         var list = new JsonArray();
         foreach (var p in parameters)
-            list.Add(new JsonObject { ["name"] = p.Name, ["value"] = p.Number is { } n ? JsonValue.Create(n) : JsonValue.Create(p.Text) });
+            list.Add((JsonNode)new JsonObject { ["name"] = p.Name, ["value"] = p.Number is { } n ? JsonValue.Create(n) : JsonValue.Create(p.Text) });
         _file.Append(new JsonObject
         {
             ["time"] = clock.Now.ToString("o", CultureInfo.InvariantCulture),

@@ -4,13 +4,13 @@ namespace Platform.Services.Mediation.Desktop;
 public sealed record AdFormatSettings
 {
     /// <summary>Mean real seconds a load takes; each load varies by a quarter either way.</summary>
-    public double LatencySeconds { get; init; }
+    public double LatencySeconds { get; set; }
     /// <summary>Share of loads that fill, 0 to 1; the rest fail with "No fill".</summary>
-    public double FillRate { get; init; }
+    public double FillRate { get; set; }
     /// <summary>Mean revenue of one impression in US dollars.</summary>
-    public double RevenueUsd { get; init; }
+    public double RevenueUsd { get; set; }
     /// <summary>Full-screen formats: seconds before the close button (interstitial, app-open) or the reward (rewarded).</summary>
-    public double ShowSeconds { get; init; }
+    public double ShowSeconds { get; set; }
 
     internal string? Problem()
     {

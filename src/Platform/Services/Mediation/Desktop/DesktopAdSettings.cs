@@ -6,21 +6,21 @@ namespace Platform.Services.Mediation.Desktop;
 /// </summary>
 public sealed record DesktopAdSettings
 {
-    public bool Tablet { get; init; }
+    public bool Tablet { get; set; }
     /// <summary>Screen pixels per density-independent pixel, as a phone would report it.</summary>
-    public float Density { get; init; } = 2f;
+    public float Density { get; set; } = 2f;
     /// <summary>Real seconds from the initialise request to the init-completed event.</summary>
-    public double InitSeconds { get; init; } = 0.5;
+    public double InitSeconds { get; set; } = 0.5;
     /// <summary>A shown banner or MREC loads a fresh creative (one more impression) this often.</summary>
-    public double RefreshSeconds { get; init; } = 30;
+    public double RefreshSeconds { get; set; } = 30;
     /// <summary>A banner or MREC whose load failed tries again after this long, as networks do on their own.</summary>
-    public double ViewRetrySeconds { get; init; } = 10;
+    public double ViewRetrySeconds { get; set; } = 10;
 
-    public AdFormatSettings Banner { get; init; } = new() { LatencySeconds = 1.5, FillRate = 0.95, RevenueUsd = 0.0004 };
-    public AdFormatSettings MRec { get; init; } = new() { LatencySeconds = 2, FillRate = 0.9, RevenueUsd = 0.0012 };
-    public AdFormatSettings Interstitial { get; init; } = new() { LatencySeconds = 3, FillRate = 0.85, RevenueUsd = 0.008, ShowSeconds = 5 };
-    public AdFormatSettings AppOpen { get; init; } = new() { LatencySeconds = 2.5, FillRate = 0.8, RevenueUsd = 0.006, ShowSeconds = 3 };
-    public AdFormatSettings Rewarded { get; init; } = new() { LatencySeconds = 4, FillRate = 0.9, RevenueUsd = 0.02, ShowSeconds = 15 };
+    public AdFormatSettings Banner { get; set; } = new() { LatencySeconds = 1.5, FillRate = 0.95, RevenueUsd = 0.0004 };
+    public AdFormatSettings MRec { get; set; } = new() { LatencySeconds = 2, FillRate = 0.9, RevenueUsd = 0.0012 };
+    public AdFormatSettings Interstitial { get; set; } = new() { LatencySeconds = 3, FillRate = 0.85, RevenueUsd = 0.008, ShowSeconds = 5 };
+    public AdFormatSettings AppOpen { get; set; } = new() { LatencySeconds = 2.5, FillRate = 0.8, RevenueUsd = 0.006, ShowSeconds = 3 };
+    public AdFormatSettings Rewarded { get; set; } = new() { LatencySeconds = 4, FillRate = 0.9, RevenueUsd = 0.02, ShowSeconds = 15 };
 
     /// <summary>Settings that make every load fill at once-ish, for runs that must be predictable.</summary>
     public static DesktopAdSettings AlwaysFill { get; } = new()
