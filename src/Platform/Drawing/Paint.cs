@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Platform.Drawing;
 
@@ -36,7 +34,10 @@ internal readonly struct Paint(Color color)
         if (keep == 0f)
         {
             // opaque: what was below counts times zero, so each pixel is the colour itself
-            MemoryMarshal.Cast<float, Vector4>(pixels).Fill(new Vector4(r, g, b, a));
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
+            }
             return;
         }
         for (int i = 0; i < pixels.Length; i += 4)

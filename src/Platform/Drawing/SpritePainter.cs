@@ -306,6 +306,7 @@ public sealed class SpritePainter
     private static Color Straight(ReadOnlySpan<float> pixel, float inverseAlpha) =>
         Color.FromFloats(pixel[0] * inverseAlpha, pixel[1] * inverseAlpha, pixel[2] * inverseAlpha, pixel[3]);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int X0, int Y0, int X1, int Y1) Clip(Vector2? min, Vector2? max)
     {
         var lo = min ?? Vector2.Zero;
