@@ -21,21 +21,7 @@ internal static class StartRehearsal
         var copy = store.Copy();
         var thread = new Thread(() =>
         {
-            try
-            {
-                using var host = HeadlessHost.Create(GameSettings.Headless with
-                {
-                    Scenes = GameScenes.CreateCatalog(),
-                    StartScene = startScene,
-                    Store = copy,
-                    Seed = seed,
-                    Setup = GameScenes.Setup(launch, startScene),
-                    RethrowExceptions = false,
-                    WallClockStart = DateTime.Now,
-                });
-                host.Step();
-                host.Engine.Renderers.Draw(new PaintingSurface());
-            }
+            try { Rehearse(copy, launch, startScene, seed); }
             catch (Exception)
             {
                 // the real frame makes whatever this did not
@@ -48,8 +34,25 @@ internal static class StartRehearsal
         thread.Start();
     }
 
+    /// <summary>The first frame of <paramref name="startScene"/> built and drawn headless on <paramref name="copy"/>.</summary>
+    internal static void Rehearse(MemoryStore copy, LaunchOptions launch, string startScene, int seed)
+    {
+        using var host = HeadlessHost.Create(GameSettings.Headless with
+        {
+            Scenes = GameScenes.CreateCatalog(),
+            StartScene = startScene,
+            Store = copy,
+            Seed = seed,
+            Setup = GameScenes.Setup(launch, startScene),
+            RethrowExceptions = false,
+            WallClockStart = DateTime.Now,
+        });
+        host.Step();
+        host.Engine.Renderers.Draw(new PaintingSurface());
+    }
+
     /// <summary>Draws nothing, but has every drawn sprite painted, as the window's first draw would.</summary>
-    private sealed class PaintingSurface : IDrawSurface
+    internal sealed class PaintingSurface : IDrawSurface
     {
         public int Width => GameSettings.ViewSize.Width;
         public int Height => GameSettings.ViewSize.Height;

@@ -46,6 +46,9 @@ public static partial class GameArt
     /// <summary>Sprites made so far.</summary>
     public static int CachedCount => Cache.Count;
 
+    /// <summary>Forgets every sprite made so far (a test that must see what a run paints from nothing).</summary>
+    internal static void ForgetAll() => Cache.Clear();
+
     /// <summary>Paints every sprite made so far that waits for its first draw (see <see cref="GameAssets.WarmUpInBackground"/>).</summary>
     public static void PaintPending()
     {
