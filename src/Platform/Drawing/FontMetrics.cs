@@ -23,6 +23,11 @@ public sealed class FontMetrics
         _fallback = advances.GetValueOrDefault('?');
     }
 
+    private static readonly Lazy<FontMetrics?> LoadedDefault = new(LoadDefault);
+
+    /// <summary><see cref="LoadDefault"/> read once for the process; null when no font is installed.</summary>
+    public static FontMetrics? Default => LoadedDefault.Value;
+
     /// <summary>The metrics of the first font the window would use, or null when none is installed.</summary>
     public static FontMetrics? LoadDefault()
     {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Platform.Drawing;
@@ -41,6 +42,9 @@ public sealed class SpritePainter
     /// <summary>
     /// Paints every pixel whose distance is below zero, with a one-pixel anti-aliased edge.
     /// <paramref name="min"/> and <paramref name="max"/> bound the pixels looked at (whole canvas by default).
+    /// The distance must not change by more than one per pixel along a row, as a true distance and any
+    /// union, intersection, offset or band of true distances does: one sample far from the edge then
+    /// stands for the pixels next to it, so only the pixels near the edge take a sample of their own.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSdf(Func<Vector2, float> distance, Fill fill, Vector2? min = null, Vector2? max = null)
@@ -49,29 +53,64 @@ public sealed class SpritePainter
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
-            var colour = fill.At(py);
-            for (int x = x0; x < x1; x++)
+            var paint = new Paint(fill.At(py));
+            var row = Row(y);
+            for (int x = x0; x < x1;)
             {
-                float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, py)), 0f, 1f);
-                if (coverage > 0f) BlendPixel(x, y, colour, coverage);
+                float d = distance(new Vector2(x + 0.5f, py));
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage > 0f) paint.Blend(row, x, coverage);
+                x++;
+                int known = KnownAfter(d, x1 - x);
+                if (known > 0 && d < 0f) paint.BlendRun(row, x, x + known);
+                x += known;
             }
         }
     }
 
-    /// <summary>Removes paint where the distance is below zero, anti-aliased like a fill.</summary>
+    /// <summary>Removes paint where the distance is below zero, anti-aliased like a fill (the same rule for the distance).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EraseSdf(Func<Vector2, float> distance, Vector2? min = null, Vector2? max = null)
     {
         var (x0, y0, x1, y1) = Clip(min, max);
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
         {
-            float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-            if (coverage <= 0f) continue;
-            int i = (y * Width + x) * 4;
-            float keep = 1f - coverage;
-            _rgba[i] *= keep; _rgba[i + 1] *= keep; _rgba[i + 2] *= keep; _rgba[i + 3] *= keep;
+            float py = y + 0.5f;
+            var row = Row(y);
+            for (int x = x0; x < x1;)
+            {
+                float d = distance(new Vector2(x + 0.5f, py));
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage > 0f) Erase(row, x, coverage);
+                x++;
+                int known = KnownAfter(d, x1 - x);
+                if (d < 0f)
+                    for (int k = x; k < x + known; k++) Erase(row, k, 1f);
+                x += known;
+            }
         }
+    }
+
+    // Slack for rounding in the distance itself: far more than a float's error on a canvas of thousands of pixels.
+    private const float DistanceSlack = 1f / 16f;
+
+    /// <summary>
+    /// How many of the next pixels in the row (up to <paramref name="left"/>) are sure to be wholly outside
+    /// (<paramref name="d"/> above zero) or wholly inside, given the distance changes by at most one per pixel.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int KnownAfter(float d, int left)
+    {
+        float reach = MathF.Abs(d) - (0.5f + DistanceSlack);
+        if (!(reach >= 1f)) return 0;
+        return reach >= left ? left : (int)reach;
+    }
+
+    private static void Erase(Span<float> row, int x, float coverage)
+    {
+        var pixel = row.Slice(x * 4, 4);
+        float keep = 1f - coverage;
+        pixel[0] *= keep; pixel[1] *= keep; pixel[2] *= keep; pixel[3] *= keep;
     }
 
     public void FillCircle(Vector2 centre, float radius, Fill fill) =>
@@ -123,8 +162,8 @@ public sealed class SpritePainter
     {
         for (int y = 0; y < Height; y++)
         {
-            var colour = Color.Lerp(top, bottom, Height == 1 ? 0f : y / (Height - 1f));
-            for (int x = 0; x < Width; x++) BlendPixel(x, y, colour, 1f);
+            var paint = new Paint(Color.Lerp(top, bottom, Height == 1 ? 0f : y / (Height - 1f)));
+            paint.BlendRun(Row(y), 0, Width);
         }
     }
 
@@ -153,12 +192,13 @@ public sealed class SpritePainter
         var shadow = new float[Width * Height];
         float maxAlpha = 0f;
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
         {
-            float a = _rgba[(y * Width + x) * 4 + 3];
-            maxAlpha = MathF.Max(maxAlpha, a);
-            int sx = x + dx, sy = y + dy;
-            if (sx >= 0 && sy >= 0 && sx < Width && sy < Height) shadow[sy * Width + sx] = a;
+            var row = Row(y);
+            for (int x = 0; x < Width; x++) maxAlpha = MathF.Max(maxAlpha, row[x * 4 + 3]);
+            int sy = y + dy;
+            if (sy < 0 || sy >= Height) continue;
+            var shadowRow = shadow.AsSpan(sy * Width, Width);
+            for (int x = Math.Max(0, -dx), end = Math.Min(Width, Width - dx); x < end; x++) shadowRow[x + dx] = row[x * 4 + 3];
         }
         if (maxAlpha <= 0f) return;
 
@@ -167,15 +207,22 @@ public sealed class SpritePainter
 
         float sa = color.A / 255f;
         float sr = color.R / 255f, sg = color.G / 255f, sb = color.B / 255f;
-        for (int p = 0; p < shadow.Length; p++)
+        for (int y = 0; y < Height; y++)
         {
-            int i = p * 4;
-            float ca = _rgba[i + 3];
-            // Normalise by the strongest alpha so the shadow of a half-transparent shape is still full.
-            float a = shadow[p] / maxAlpha * sa;
-            if (knockout) a *= 1f - MathF.Min(1f, ca / maxAlpha);
-            float under = a * (1f - ca);
-            _rgba[i] += sr * under; _rgba[i + 1] += sg * under; _rgba[i + 2] += sb * under; _rgba[i + 3] += under;
+            var row = Row(y);
+            var shadowRow = shadow.AsSpan(y * Width, Width);
+            for (int x = 0; x < Width; x++)
+            {
+                // no shadow here adds nothing (a zero times anything), so the pixel is left as it is
+                if (shadowRow[x] == 0f) continue;
+                var pixel = row.Slice(x * 4, 4);
+                float ca = pixel[3];
+                // Normalise by the strongest alpha so the shadow of a half-transparent shape is still full.
+                float a = shadowRow[x] / maxAlpha * sa;
+                if (knockout) a *= 1f - MathF.Min(1f, ca / maxAlpha);
+                float under = a * (1f - ca);
+                pixel[0] += sr * under; pixel[1] += sg * under; pixel[2] += sb * under; pixel[3] += under;
+            }
         }
     }
 
@@ -215,22 +262,16 @@ public sealed class SpritePainter
 
     /// <summary>Blends <paramref name="color"/> over one pixel, its alpha scaled by <paramref name="coverage"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void BlendPixel(int x, int y, Color color, float coverage)
-    {
-        int i = (y * Width + x) * 4;
-        float a = color.A / 255f * coverage;
-        float keep = 1f - a;
-        _rgba[i] = color.R / 255f * a + _rgba[i] * keep;
-        _rgba[i + 1] = color.G / 255f * a + _rgba[i + 1] * keep;
-        _rgba[i + 2] = color.B / 255f * a + _rgba[i + 2] * keep;
-        _rgba[i + 3] = a + _rgba[i + 3] * keep;
-    }
+    public void BlendPixel(int x, int y, Color color, float coverage) => new Paint(color).Blend(Row(y), x, coverage);
+
+    private Span<float> Row(int y) => _rgba.AsSpan(y * Width * 4, Width * 4);
 
     /// <summary>The pixel as straight-alpha colour.</summary>
     public Color GetPixel(int x, int y)
     {
-        int i = (y * Width + x) * 4;
-        return Unpremultiply(i);
+        var pixel = _rgba.AsSpan((y * Width + x) * 4, 4);
+        float a = pixel[3];
+        return a <= ClearBelow ? Color.Clear : Straight(pixel, 1f / a);
     }
 
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f, Vector2? pivot = null) =>
@@ -241,19 +282,31 @@ public sealed class SpritePainter
     public Color[] ToPixels()
     {
         var pixels = new Color[Width * Height];
-        for (int p = 0; p < pixels.Length; p++) pixels[p] = Unpremultiply(p * 4);
+        // Most pixels repeat the one before (a row of a gradient, an opaque area), so the last one is kept.
+        float lastR = 0f, lastG = 0f, lastB = 0f, lastA = 0f;
+        var last = Color.Clear;
+        for (int p = 0; p < pixels.Length; p++)
+        {
+            var pixel = _rgba.AsSpan(p * 4, 4);
+            float a = pixel[3];
+            if (a <= ClearBelow) continue;
+            if (pixel[0] != lastR || pixel[1] != lastG || pixel[2] != lastB || a != lastA)
+            {
+                (lastR, lastG, lastB, lastA) = (pixel[0], pixel[1], pixel[2], a);
+                last = Straight(pixel, 1f / a);
+            }
+            pixels[p] = last;
+        }
         return pixels;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Color Unpremultiply(int i)
-    {
-        float a = _rgba[i + 3];
-        if (a <= 1f / 512f) return Color.Clear;
-        float inv = 1f / a;
-        return Color.FromFloats(_rgba[i] * inv, _rgba[i + 1] * inv, _rgba[i + 2] * inv, a);
-    }
+    // Alphas this small round to a clear pixel.
+    private const float ClearBelow = 1f / 512f;
 
+    private static Color Straight(ReadOnlySpan<float> pixel, float inverseAlpha) =>
+        Color.FromFloats(pixel[0] * inverseAlpha, pixel[1] * inverseAlpha, pixel[2] * inverseAlpha, pixel[3]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (int X0, int Y0, int X1, int Y1) Clip(Vector2? min, Vector2? max)
     {
         var lo = min ?? Vector2.Zero;
@@ -262,7 +315,8 @@ public sealed class SpritePainter
             Math.Min(Width, (int)MathF.Ceiling(hi.X)), Math.Min(Height, (int)MathF.Ceiling(hi.Y)));
     }
 
-    // One pass of a running-sum box blur, rows then columns; three passes approach a Gaussian.
+    // One pass of a running-sum box blur, rows then columns; three passes approach a Gaussian. A line of
+    // zeros (+0 to the bit) blurs to itself, so it is left as it is.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] values, int width, int height, int radius)
     {
@@ -270,15 +324,20 @@ public sealed class SpritePainter
         float scale = 1f / (radius * 2 + 1);
         for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++) line[x] = values[y * width + x];
+            var row = values.AsSpan(y * width, width);
+            if (AllZero(row)) continue;
+            row.CopyTo(line);
             BlurLine(line, width, radius, scale, values, y * width, 1);
         }
         for (int x = 0; x < width; x++)
         {
             for (int y = 0; y < height; y++) line[y] = values[y * width + x];
+            if (AllZero(line.AsSpan(0, height))) continue;
             BlurLine(line, height, radius, scale, values, x, width);
         }
     }
+
+    private static bool AllZero(ReadOnlySpan<float> values) => !MemoryMarshal.Cast<float, int>(values).ContainsAnyExcept(0);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlurLine(float[] line, int length, int radius, float scale, float[] target, int start, int stride)

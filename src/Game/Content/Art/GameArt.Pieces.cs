@@ -96,8 +96,7 @@ public static partial class GameArt
     public static Sprite ClosedCircleRing() => Cached("closedCircleRing", WorldPpu, () =>
     {
         var p = new SpritePainter(100, 100);
-        var c = p.Centre;
-        ClosedCircleArc(p, c, 0f, MathF.Tau);
+        ClosedCircleArc(p, p.Centre, leftHalf: false);
         p.AddDropShadow(new Vector2(0, 3), 3, ShadowColor);
         return p;
     });
@@ -106,27 +105,22 @@ public static partial class GameArt
     public static Sprite ClosedCircleHalf() => Cached("closedCircleHalf", WorldPpu, () =>
     {
         var p = new SpritePainter(100, 100);
-        ClosedCircleArc(p, p.Centre, MathF.PI, MathF.PI);
+        ClosedCircleArc(p, p.Centre, leftHalf: true);
         p.AddDropShadow(new Vector2(0, 3), 3, ShadowColor);
         return p;
     });
 
-    // Arc from angle `start` (0 = up, clockwise) over `sweep`, drawn as a steel band with studs.
-    private static void ClosedCircleArc(SpritePainter p, Vector2 c, float start, float sweep)
+    // The whole ring or its left half (the ring's columns left of its centre), drawn as a steel band with studs.
+    private static void ClosedCircleArc(SpritePainter p, Vector2 c, bool leftHalf)
     {
         const float radius = 38f, thickness = 9f;
-        bool full = sweep >= MathF.Tau - 0.001f;
-        Func<Vector2, float> band = q =>
-        {
-            float d = Sdf.Ring(q, c, radius, thickness);
-            if (full) return d;
-            float a = MathF.Atan2(q.X - c.X, -(q.Y - c.Y));
-            float rel = ((a - start) % MathF.Tau + MathF.Tau) % MathF.Tau;
-            return rel <= sweep ? d : float.MaxValue;
-        };
-        p.FillSdf(q => band(q) - 1.5f, Color.FromHex(0xB0263A));
-        p.FillSdf(band, Fill.Vertical(Color.FromHex(0xFF7A7A), Color.FromHex(0xD63A4A), c.Y - radius, c.Y + radius));
-        int studs = full ? 8 : 4;
+        Vector2? cut = leftHalf ? new Vector2(c.X, p.Height) : null;
+        Func<Vector2, float> band = q => Sdf.Ring(q, c, radius, thickness);
+        p.FillSdf(q => band(q) - 1.5f, Color.FromHex(0xB0263A), max: cut);
+        p.FillSdf(band, Fill.Vertical(Color.FromHex(0xFF7A7A), Color.FromHex(0xD63A4A), c.Y - radius, c.Y + radius), max: cut);
+        // studs spread evenly along the arc, which starts straight up (0) and runs clockwise
+        float start = leftHalf ? MathF.PI : 0f, sweep = leftHalf ? MathF.PI : MathF.Tau;
+        int studs = leftHalf ? 4 : 8;
         for (int i = 0; i < studs; i++)
         {
             float a = start + sweep * (i + 0.5f) / studs;

@@ -65,17 +65,26 @@ internal static class HomeScene
     internal static TitleAnimation Title(Transform canvas, Vector2 position, string text, float size)
     {
         var node = UiKit.Node("Title", canvas, position);
-        var step = size * 0.62f;
+        var widths = LetterWidths(text, size);
+        var x = -widths.Sum() / 2f;
         for (var i = 0; i < text.Length; i++)
         {
-            var letter = UiKit.Text("Letter " + text[i], node.Transform, new Vector2((i - (text.Length - 1) / 2f) * step, 0),
+            var letter = UiKit.Text("Letter " + text[i], node.Transform, new Vector2(x + widths[i] / 2f, 0),
                 text[i].ToString(), size, width: size);
             letter.GameObject.SetActive(false);
+            x += widths[i];
         }
         var title = node.AddComponent<TitleAnimation>();
         title.animTime = 0.12f;
         title.repeatTime = 3f;
         return title;
+    }
+
+    // each letter as wide as the font draws it, plus an airy gap; an even step left wide gaps around narrow letters
+    private static float[] LetterWidths(string text, float size)
+    {
+        var font = FontMetrics.Default;
+        return text.Select(c => (font?.Measure(c.ToString(), size).X ?? size * 0.58f) + size * 0.05f).ToArray();
     }
 
     private static LifeManager LivesBar(Transform canvas, GameObject owner)
