@@ -26,7 +26,12 @@ public sealed class LineRenderer : Renderer
 
     public void SetPosition(int index, Vector2 position) => _positions[index] = position;
     public Vector2 GetPosition(int index) => _positions[index];
-    public void SetPositions(ReadOnlySpan<Vector2> positions) => _positions = positions.ToArray();
+    // a rope sets its points every frame: the same count reuses the buffer
+    public void SetPositions(ReadOnlySpan<Vector2> positions)
+    {
+        if (_positions.Length != positions.Length) _positions = new Vector2[positions.Length];
+        positions.CopyTo(_positions);
+    }
 
     public override void Draw(IDrawSurface surface, Camera camera)
     {

@@ -34,6 +34,23 @@ public class LineRendererTests
     }
 
     [Fact]
+    public void Setting_as_many_points_again_takes_the_new_ones_without_allocating()
+    {
+        using var host = DrawRecorder.World(out _);
+        var line = new GameObject("line").AddComponent<LineRenderer>();
+        Vector2[] points = [Vector2.Zero, Vector2.One, new(2f, 0f)];
+        line.SetPositions(points);
+        points[1] = new Vector2(5f, 5f);
+
+        var allocated = AllocationProbe.FewestBytes(() => line.SetPositions(points));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vector2(5f, 5f), line.GetPosition(1));
+        line.SetPositions([Vector2.Zero, Vector2.One]);
+        Assert.Equal(2, line.PositionCount);
+    }
+
+    [Fact]
     public void A_tapering_line_draws_each_segment_at_its_middle_width()
     {
         using var host = DrawRecorder.World(out _);
