@@ -123,9 +123,14 @@ public sealed class SqliteStore : IKeyValueStore
         var rows = new Dictionary<string, StoredRow>();
         // a row that cannot be read is left out, as reading it gives the caller's default
         RowSalvage.ReadConnection(_connection!, rows, unreadable: []);
-        var copy = new MemoryStore();
-        foreach (var (key, row) in rows) row.WriteTo(copy, key);
-        return copy;
+        return InMemory(rows);
+    }
+
+    private static MemoryStore InMemory(Dictionary<string, StoredRow> rows)
+    {
+        var memory = new MemoryStore();
+        foreach (var (key, row) in rows) row.WriteTo(memory, key);
+        return memory;
     }
 
     public void Dispose()
@@ -214,8 +219,7 @@ public sealed class SqliteStore : IKeyValueStore
         }
         if (rows.Count == 0 && File.Exists(path)) rows = RowSalvage.ReadFile(path, unreadable);
 
-        var memory = new MemoryStore();
-        foreach (var (key, row) in rows) row.WriteTo(memory, key);
+        var memory = InMemory(rows);
         logError?.Invoke($"Settings store '{path}' cannot be written ({OneLine(why.Message)}); loaded {rows.Count} rows"
             + (unreadable.Count > 0 ? $" ({unreadable.Count} unreadable)" : "") + ", saving is off this session.");
         return memory;
