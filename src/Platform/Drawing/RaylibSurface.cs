@@ -5,8 +5,9 @@ using RColor = Raylib_cs.Color;
 namespace Platform.Drawing;
 
 /// <summary>
-/// Draws on the current Raylib target. Sprites become textures on first draw and stay cached
-/// in <see cref="Sprite.TextureHandle"/> until the surface is disposed. Needs an open window.
+/// Draws on the current Raylib target. Sprites become textures on first draw (only the part that
+/// shows, <see cref="SpriteCrop"/>) and stay cached in <see cref="Sprite.TextureHandle"/> until the
+/// surface is disposed. Needs an open window.
 /// </summary>
 public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
 {
@@ -65,11 +66,16 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
 
     public void DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, Vector2 uvMin, Vector2 uvMax)
     {
-        var texture = TextureOf(sprite);
-        var w = texture.Width;
-        var h = texture.Height;
-        // a negative source width or height mirrors the picture
-        var source = new Rectangle(MathF.Min(uvMin.X, uvMax.X) * w, MathF.Min(uvMin.Y, uvMax.Y) * h, (uvMax.X - uvMin.X) * w, (uvMax.Y - uvMin.Y) * h);
+        var uploaded = UploadOf(sprite);
+        if (uploaded.Texture is not { } texture) return;
+        Rectangle source;
+        if (uploaded.Whole)
+        {
+            int w = texture.Width, h = texture.Height;
+            // a negative source width or height mirrors the picture
+            source = new Rectangle(MathF.Min(uvMin.X, uvMax.X) * w, MathF.Min(uvMin.Y, uvMax.Y) * h, (uvMax.X - uvMin.X) * w, (uvMax.Y - uvMin.Y) * h);
+        }
+        else if (!uploaded.Crop.Fit(sprite.Width, sprite.Height, uvMin, uvMax, rotationDegrees, ref center, ref size, out source)) return;
         var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
         Raylib.DrawTexturePro(texture, source, dest, size / 2f, rotationDegrees, ToRaylib(tint));
     }
@@ -96,21 +102,37 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
 
     private float Spacing(float fontSize) => _ownsFont ? 0f : fontSize / 10f;
 
-    private Texture2D TextureOf(Sprite sprite)
+    private UploadedSprite UploadOf(Sprite sprite)
     {
-        if (sprite.TextureHandle is Texture2D cached) return cached;
-        var pixels = BleedIntoClear(sprite.Pixels, sprite.Width, sprite.Height);
-        Texture2D texture;
-        fixed (Color* p = pixels)
+        if (sprite.TextureHandle is UploadedSprite cached) return cached;
+        var crop = SpriteCrop.Of(sprite.Pixels, sprite.Width, sprite.Height);
+        UploadedSprite uploaded;
+        if (crop.IsEmpty) uploaded = new UploadedSprite(null, crop, whole: false);
+        else
         {
-            var image = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            var pixels = Kept(BleedIntoClear(sprite.Pixels, sprite.Width, sprite.Height), sprite.Width, crop);
+            Texture2D texture;
+            fixed (Color* p = pixels)
+            {
+                var image = new Image { Data = p, Width = crop.Width, Height = crop.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            uploaded = new UploadedSprite(texture, crop, crop.IsWhole(sprite.Width, sprite.Height));
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        sprite.TextureHandle = texture;
+        sprite.TextureHandle = uploaded;
         _uploaded.Add(sprite);
-        return texture;
+        return uploaded;
+    }
+
+    private static Color[] Kept(Color[] pixels, int width, SpriteCrop crop)
+    {
+        if (crop.IsWhole(width, pixels.Length / width)) return pixels;
+        var kept = new Color[crop.Width * crop.Height];
+        for (var y = 0; y < crop.Height; y++)
+            Array.Copy(pixels, (crop.Y + y) * width + crop.X, kept, y * crop.Width, crop.Width);
+        return kept;
     }
 
     /// <summary>
@@ -170,7 +192,7 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     {
         foreach (var sprite in _uploaded)
         {
-            if (sprite.TextureHandle is Texture2D t) Raylib.UnloadTexture(t);
+            if (sprite.TextureHandle is UploadedSprite { Texture: { } t }) Raylib.UnloadTexture(t);
             sprite.TextureHandle = null;
         }
         _uploaded.Clear();
