@@ -12,7 +12,15 @@ public sealed partial class WindowHost
     /// and saves it as a PNG; <paramref name="beforeFrame"/> may script input before each frame and
     /// <paramref name="filter"/> may change the picture's packed RGB bytes before it is written. Deterministic for a given seed. Returns false (and logs why) on failure.
     /// </summary>
-    public unsafe bool SaveScreenshot(double atSeconds, string path, Action<Engine>? beforeFrame = null, SpanAction<byte>? filter = null)
+    public bool SaveScreenshot(double atSeconds, string path, Action<Engine>? beforeFrame = null, SpanAction<byte>? filter = null)
+    {
+        // every frame on the way is drawn into the off-screen view, which the picture is read from
+        _capturing = true;
+        try { return Capture(atSeconds, path, beforeFrame, filter); }
+        finally { _capturing = false; }
+    }
+
+    private unsafe bool Capture(double atSeconds, string path, Action<Engine>? beforeFrame, SpanAction<byte>? filter)
     {
         // a scene that sets the time scale to 0 would never get there; real time bounds the wait
         var realLimit = Math.Max(atSeconds, 0) * 10 + 10;

@@ -11,7 +11,8 @@ namespace Platform.Hosting;
 /// <summary>
 /// The engine in a Raylib window. The game always sees a view of the size it asked for: frames are
 /// drawn into an off-screen texture of that size, then scaled into the window with bars
-/// (letterboxing), and the mouse is mapped back into view pixels. Escape does not quit; focus and minimise reach behaviours.
+/// (letterboxing), and the mouse is mapped back into view pixels. A window of exactly the view's size
+/// is drawn into directly, which saves a full-window copy a frame. Escape does not quit; focus and minimise reach behaviours.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -29,6 +30,8 @@ public sealed partial class WindowHost : IDisposable
     private double _seenSince;
     private bool _focused = true;
     private bool _minimised;
+    private bool _drawingDirect;
+    private bool _capturing;
     private bool _disposed;
 
     public Engine Engine { get; }
@@ -197,18 +200,27 @@ public sealed partial class WindowHost : IDisposable
     private void DrawView(Engine engine)
     {
         if (_minimised) return;
-        Raylib.BeginTextureMode(_view);
+        // a screenshot reads the off-screen view, so it is always drawn there
+        _drawingDirect = !_capturing && Raylib.GetRenderWidth() == ViewSize.Width && Raylib.GetRenderHeight() == ViewSize.Height;
+        if (_drawingDirect) Raylib.BeginDrawing();
+        else Raylib.BeginTextureMode(_view);
         var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
         Raylib.ClearBackground(new RColor(background.R, background.G, background.B, (byte)255));
         RaylibSurface.BeginStraightAlpha();
         engine.Renderers.Draw(Surface);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        if (!_drawingDirect) Raylib.EndTextureMode();
     }
 
-    /// <summary>Scales the view into the window with bars.</summary>
+    /// <summary>Scales the view into the window with bars, or shows the frame drawn straight into the window.</summary>
     private void Present()
     {
+        if (_drawingDirect)
+        {
+            _drawingDirect = false;
+            Raylib.EndDrawing();
+            return;
+        }
         var layout = Layout;
         var size = layout.ViewSize;
         Raylib.BeginDrawing();
