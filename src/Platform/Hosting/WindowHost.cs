@@ -11,8 +11,9 @@ namespace Platform.Hosting;
 /// <summary>
 /// The engine in a Raylib window. The game always sees a view of the size it asked for: frames are
 /// drawn into an off-screen texture of that size, then scaled into the window with bars
-/// (letterboxing), and the mouse is mapped back into view pixels. A window of exactly the view's size
-/// is drawn into directly, which saves a full-window copy a frame. Escape does not quit; focus and minimise reach behaviours.
+/// (letterboxing), and the mouse is mapped back into view pixels. On screen the view is drawn straight
+/// into its place in the window, scaled, which fills the window's pixels once instead of the view's and
+/// then a scaled copy of them; screenshots still read the off-screen view. Escape does not quit; focus and minimise reach behaviours.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -196,23 +197,52 @@ public sealed partial class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Draws the camera background and every renderer into the off-screen view.</summary>
+    /// <summary>Draws the camera background and every renderer, into the window or into the off-screen view.</summary>
     private void DrawView(Engine engine)
     {
         if (_minimised) return;
-        // a screenshot reads the off-screen view, so it is always drawn there
-        _drawingDirect = !_capturing && Raylib.GetRenderWidth() == ViewSize.Width && Raylib.GetRenderHeight() == ViewSize.Height;
-        if (_drawingDirect) Raylib.BeginDrawing();
-        else Raylib.BeginTextureMode(_view);
         var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
-        Raylib.ClearBackground(new RColor(background.R, background.G, background.B, (byte)255));
+        var clear = new RColor(background.R, background.G, background.B, (byte)255);
+        _drawingDirect = !_capturing;
+        if (_drawingDirect) BeginInWindow(clear);
+        else
+        {
+            Raylib.BeginTextureMode(_view);
+            Raylib.ClearBackground(clear);
+        }
         RaylibSurface.BeginStraightAlpha();
         engine.Renderers.Draw(Surface);
         Raylib.EndBlendMode();
-        if (!_drawingDirect) Raylib.EndTextureMode();
+        if (_drawingDirect) EndInWindow();
+        else Raylib.EndTextureMode();
     }
 
-    /// <summary>Scales the view into the window with bars, or shows the frame drawn straight into the window.</summary>
+    private bool _letterboxed;
+
+    // the view's pixels map onto the letterbox, and nothing is drawn on the bars
+    private void BeginInWindow(RColor background)
+    {
+        var layout = Layout;
+        Raylib.BeginDrawing();
+        int x0 = (int)MathF.Round(layout.Offset.X), y0 = (int)MathF.Round(layout.Offset.Y);
+        int x1 = (int)MathF.Round(layout.Offset.X + layout.ViewSize.X), y1 = (int)MathF.Round(layout.Offset.Y + layout.ViewSize.Y);
+        _letterboxed = x0 != 0 || y0 != 0 || x1 != Raylib.GetScreenWidth() || y1 != Raylib.GetScreenHeight();
+        if (_letterboxed)
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        }
+        Raylib.ClearBackground(background);
+        Raylib.BeginMode2D(new Camera2D(layout.Offset, Vector2.Zero, 0f, layout.Scale));
+    }
+
+    private void EndInWindow()
+    {
+        Raylib.EndMode2D();
+        if (_letterboxed) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Shows the frame drawn into the window, or scales the off-screen view into it with bars.</summary>
     private void Present()
     {
         if (_drawingDirect)
