@@ -43,7 +43,7 @@ public sealed partial class WindowHost
             Log.Error($"Screenshot: cannot create the folder of '{full}' ({e.Message}).");
             return false;
         }
-        var image = Raylib.LoadImageFromTexture(_view.Texture);
+        var image = Raylib.LoadImageFromTexture(OffScreenView().Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         filter?.Invoke(new Span<byte>(image.Data, image.Width * image.Height * 3));

@@ -23,7 +23,8 @@ public sealed partial class WindowHost : IDisposable
 
     private static readonly RColor BarColor = new(12, 14, 20, 255);
 
-    private readonly RenderTexture2D _view;
+    // made on the first screenshot: frames on screen are drawn straight into the window
+    private RenderTexture2D? _view;
     private readonly bool _ownsLog;
     private readonly string? _placementFile;
     private ScreenRect _savedPlacement;
@@ -67,8 +68,6 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
-        _view = Raylib.LoadRenderTexture(ViewSize.Width, ViewSize.Height);
-        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
         Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, Log.Error);
 
         Engine = new Engine(new EngineOptions
@@ -207,7 +206,7 @@ public sealed partial class WindowHost : IDisposable
         if (_drawingDirect) BeginInWindow(clear);
         else
         {
-            Raylib.BeginTextureMode(_view);
+            Raylib.BeginTextureMode(OffScreenView());
             Raylib.ClearBackground(clear);
         }
         RaylibSurface.BeginStraightAlpha();
@@ -215,6 +214,15 @@ public sealed partial class WindowHost : IDisposable
         Raylib.EndBlendMode();
         if (_drawingDirect) EndInWindow();
         else Raylib.EndTextureMode();
+    }
+
+    private RenderTexture2D OffScreenView()
+    {
+        if (_view is { } view) return view;
+        view = Raylib.LoadRenderTexture(ViewSize.Width, ViewSize.Height);
+        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        _view = view;
+        return view;
     }
 
     private bool _letterboxed;
@@ -256,8 +264,9 @@ public sealed partial class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         // render textures are stored upside down, hence the negative source height
-        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, ViewSize.Width, -ViewSize.Height),
-            new Rectangle(layout.Offset.X, layout.Offset.Y, size.X, size.Y), Vector2.Zero, 0f, RColor.White);
+        if (_view is { } view)
+            Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, ViewSize.Width, -ViewSize.Height),
+                new Rectangle(layout.Offset.X, layout.Offset.Y, size.X, size.Y), Vector2.Zero, 0f, RColor.White);
         Raylib.EndDrawing();
     }
 
@@ -268,7 +277,7 @@ public sealed partial class WindowHost : IDisposable
         if (CurrentPlacement() is { } placement && placement != _savedPlacement) SavePlacement(placement);
         Engine.Dispose();
         Surface.Dispose();
-        Raylib.UnloadRenderTexture(_view);
+        if (_view is { } view) Raylib.UnloadRenderTexture(view);
         Raylib.CloseWindow();
         if (_ownsLog) Log.Dispose();
     }
