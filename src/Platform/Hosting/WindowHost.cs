@@ -33,6 +33,7 @@ public sealed partial class WindowHost : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private bool _drawingDirect;
+    private bool _letterboxed;
     private bool _capturing;
     private bool _disposed;
 
@@ -224,8 +225,6 @@ public sealed partial class WindowHost : IDisposable
         _view = view;
         return view;
     }
-
-    private bool _letterboxed;
 
     // the view's pixels map onto the letterbox, and nothing is drawn on the bars
     private void BeginInWindow(RColor background)
