@@ -110,7 +110,8 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         if (crop.IsEmpty) uploaded = new UploadedSprite(null, crop, whole: false);
         else
         {
-            var pixels = Kept(BleedIntoClear(sprite.Pixels, sprite.Width, sprite.Height), sprite.Width, crop);
+            // bleeding reads only visible texels and their neighbours, all inside the crop, so it gives the same texels
+            var pixels = BleedIntoClear(Kept(sprite.Pixels, sprite.Width, sprite.Height, crop), crop.Width, crop.Height);
             Texture2D texture;
             fixed (Color* p = pixels)
             {
@@ -126,9 +127,9 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         return uploaded;
     }
 
-    private static Color[] Kept(Color[] pixels, int width, SpriteCrop crop)
+    private static Color[] Kept(Color[] pixels, int width, int height, SpriteCrop crop)
     {
-        if (crop.IsWhole(width, pixels.Length / width)) return pixels;
+        if (crop.IsWhole(width, height)) return pixels;
         var kept = new Color[crop.Width * crop.Height];
         for (var y = 0; y < crop.Height; y++)
             Array.Copy(pixels, (crop.Y + y) * width + crop.X, kept, y * crop.Width, crop.Width);

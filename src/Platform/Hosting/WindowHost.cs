@@ -9,11 +9,10 @@ using RColor = Raylib_cs.Color;
 namespace Platform.Hosting;
 
 /// <summary>
-/// The engine in a Raylib window. The game always sees a view of the size it asked for: frames are
-/// drawn into an off-screen texture of that size, then scaled into the window with bars
-/// (letterboxing), and the mouse is mapped back into view pixels. On screen the view is drawn straight
-/// into its place in the window, scaled, which fills the window's pixels once instead of the view's and
-/// then a scaled copy of them; screenshots still read the off-screen view. Escape does not quit; focus and minimise reach behaviours.
+/// The engine in a Raylib window. The game always sees a view of the size it asked for: each frame
+/// draws it straight into its place in the window, scaled as large as fits with bars on the other
+/// sides (letterboxing), and the mouse is mapped back into view pixels. Screenshots draw into an
+/// off-screen texture of the view's size instead and read it back. Escape does not quit; focus and minimise reach behaviours.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
