@@ -5,6 +5,9 @@ public static class ShippedLevels
 {
     public static string Directory => Path.Combine(AppContext.BaseDirectory, "Levels", "Files");
 
+    public static Threadlock.Levels.Format.LevelData Load(string path) =>
+        Threadlock.Levels.Format.LevelFile.Read(File.ReadAllBytes(path), Path.GetFileName(path));
+
     public static IEnumerable<string> Files() =>
         System.IO.Directory.GetFiles(Directory, "*.json").Order(StringComparer.Ordinal);
 }

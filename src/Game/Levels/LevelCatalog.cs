@@ -1,4 +1,5 @@
 using Platform.Runtime;
+using Platform.Storage;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;
 
@@ -49,10 +50,26 @@ public sealed class LevelCatalog
                 errors.Add(new LevelIssue(Path.GetFileName(path), "", "a folder, not a level file"));
                 continue;
             }
-            try { levels.Add(LevelFile.Load(path)); }
+            try { levels.Add(LoadFile(path)); }
             catch (LevelFileException e) { errors.AddRange(e.Issues); }
         }
         return new LevelCatalog(levels, errors);
+    }
+
+    /// <summary>
+    /// Reads and checks one level file. Only a regular file of at most <see cref="LevelFile.MaxFileBytes"/> is read,
+    /// so a FIFO, a device or a folder in the level folder is refused at once instead of hanging or filling memory.
+    /// </summary>
+    public static LevelData LoadFile(string path)
+    {
+        string file = Path.GetFileName(path);
+        byte[] bytes;
+        try { bytes = RegularFile.ReadAllBytes(path, LevelFile.MaxFileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException([new LevelIssue(file, "", $"cannot read the file: {e.Message}")]);
+        }
+        return LevelFile.Read(bytes, file);
     }
 
     /// <summary>One template per valid level, in order: the level screen's <c>levels</c>.</summary>

@@ -1,11 +1,12 @@
 using System.Text.Json;
 using Platform.Runtime;
+using Platform.Storage;
 
 namespace Threadlock.Session;
 
 /// <summary>
 /// Reads "services.json" from the data folder, writing it with the defaults on the first start. A file
-/// that cannot be read or holds a bad value is reported (file and field) and the defaults run instead;
+/// that cannot be read (not a regular file, or past its size cap) or holds a bad value is reported (file and field) and the defaults run instead;
 /// the file is left as it is for the player to mend.
 /// </summary>
 internal static class ServiceSettingsFile
@@ -15,14 +16,14 @@ internal static class ServiceSettingsFile
         var path = Path.Combine(dataDirectory, ServiceSettings.FileName);
         try
         {
-            if (!File.Exists(path))
+            if (!Path.Exists(path))
             {
                 var temporary = path + ".new";
                 File.WriteAllText(temporary, JsonSerializer.Serialize(new ServiceSettings(), ServiceSettingsJson.Default.ServiceSettings));
                 File.Move(temporary, path, overwrite: true);
                 return new ServiceSettings();
             }
-            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), ServiceSettingsJson.Default.ServiceSettings);
+            var settings = JsonSerializer.Deserialize(RegularFile.ReadAllText(path, ServiceSettings.MaxFileBytes), ServiceSettingsJson.Default.ServiceSettings);
             var problem = settings is null ? "expected a JSON object" : settings.Problem();
             if (problem is null) return settings!;
             log.Error($"{path}: {problem}; using the default service settings.");

@@ -13,6 +13,8 @@ namespace Threadlock;
 public sealed record ServiceSettings
 {
     public const string FileName = "services.json";
+    /// <summary>Far above any real settings file, so a runaway one is refused instead of read into memory.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     public string SdkKey { get; set; } = AdPlaceholders.SdkKey;
     public string UserId { get; set; } = AdPlaceholders.UserId;

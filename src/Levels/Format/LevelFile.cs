@@ -34,21 +34,15 @@ public static class LevelFile
     public const int MaxFileBytes = 1 << 20;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
 
-    public static LevelData Load(string path)
+    /// <summary>
+    /// Reads a level file's bytes (UTF-8, with or without a byte-order mark); <paramref name="file"/> names it in errors.
+    /// The file itself is read by the caller, which knows how to read the player's files safely.
+    /// </summary>
+    public static LevelData Read(ReadOnlySpan<byte> bytes, string file)
     {
-        string file = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes) throw TooLarge(file, length);
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException([new LevelIssue(file, "", $"cannot read the file: {e.Message}")]);
-        }
+        if (bytes.Length > MaxFileBytes) throw TooLarge(file, bytes.Length);
         return Parse(Decode(bytes, file), file);
     }
 
@@ -75,10 +69,10 @@ public static class LevelFile
     private static LevelFileException TooLarge(string file, long size) =>
         new([new LevelIssue(file, "", $"the file is {size} bytes; a level file holds at most {MaxFileBytes} (1 MiB)")]);
 
-    private static string Decode(byte[] bytes, string file)
+    private static string Decode(ReadOnlySpan<byte> text, string file)
     {
-        var text = bytes.AsSpan();
-        if (text.StartsWith(StrictUtf8.Preamble)) text = text[StrictUtf8.Preamble.Length..];
+        // the encoding's own preamble is empty, as it is made not to write one
+        if (text.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
         try { return StrictUtf8.GetString(text); }
         catch (DecoderFallbackException e)
         {

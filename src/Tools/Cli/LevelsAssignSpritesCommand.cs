@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Storage;
+using Threadlock.Levels;
 using Threadlock.Levels.Format;
 
 namespace Threadlock.Cli;
@@ -22,7 +24,7 @@ internal static class LevelsAssignSpritesCommand
     {
         try
         {
-            var level = LevelFile.Load(levelPath);
+            var level = LevelCatalog.LoadFile(levelPath);
             var document = ReadJson(levelPath);
             var references = ReadJson(referencePath)["plates"] as JsonArray
                 ?? throw Problem(referencePath, "plates", "expected an array of plates");
@@ -91,8 +93,7 @@ internal static class LevelsAssignSpritesCommand
     private static JsonNode ReadJson(string path)
     {
         var file = Path.GetFileName(path);
-        if (new FileInfo(path).Length > LevelFile.MaxFileBytes) throw Problem(path, "", $"larger than {LevelFile.MaxFileBytes} bytes");
-        return JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
+        return JsonNode.Parse(RegularFile.ReadAllText(path, LevelFile.MaxFileBytes), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
             ?? throw Problem(file, "", "empty JSON");
     }
 

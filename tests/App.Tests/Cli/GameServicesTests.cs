@@ -64,6 +64,25 @@ public class GameServicesTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public void A_settings_file_linked_to_a_device_is_refused_with_one_line_and_the_defaults_run()
+    {
+        var dir = TempDir();
+        try
+        {
+            var path = Path.Combine(dir, ServiceSettings.FileName);
+            File.CreateSymbolicLink(path, "/dev/zero");
+            var log = new Log(null, echoToConsole: false);
+
+            var settings = ServiceSettingsFile.Load(dir, log);
+
+            Assert.Equal(new ServiceSettings() with { DesktopAds = settings.DesktopAds }, settings);
+            Assert.Equal($"{path}: cannot be read or written ({path}: a device, not a regular file); using the default service settings.",
+                Assert.Single(log.Lines).Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Theory]
     [InlineData(false, NetworkReachability.ReachableViaLocalAreaNetwork)]
     [InlineData(true, NetworkReachability.NotReachable)]

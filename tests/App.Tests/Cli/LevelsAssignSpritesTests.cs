@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Threadlock.Cli;
+using Threadlock.Levels;
 using Threadlock.Levels.Format;
 
 namespace Threadlock.Tests.Cli;
@@ -58,7 +59,7 @@ public sealed class LevelsAssignSpritesTests : IDisposable
 
         Assert.True(code == 0, error);
         Assert.Contains("plate 'bar' <- reference 0 at (0.5, 1); 2 screw(s) carried", output);
-        var changed = LevelFile.Load(level);
+        var changed = LevelCatalog.LoadFile(level);
         var bar = changed.Plates[0];
         Assert.Equal((PlateKind.Polygon, 6, new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(4, 1.4f)), (bar.Kind, bar.Sides, bar.Position, bar.Size));
         Assert.Equal(new System.Numerics.Vector2(-0.5f, 1), changed.Screw("a").Position);
@@ -98,7 +99,7 @@ public sealed class LevelsAssignSpritesTests : IDisposable
 
         Assert.True(code == 0, error);
         Assert.Equal(Level, File.ReadAllText(level));
-        var moved = LevelFile.Load(target).Plates[0];
+        var moved = LevelCatalog.LoadFile(target).Plates[0];
         Assert.Equal(new System.Numerics.Vector2(0, 1), moved.Position);
         Assert.Equal(PlateKind.Rect, moved.Kind);
     }

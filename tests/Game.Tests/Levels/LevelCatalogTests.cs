@@ -82,4 +82,42 @@ public class LevelCatalogTests
         Assert.Empty(catalog.Levels);
         Assert.Contains("level folder not found", Assert.Single(catalog.Errors).Reason);
     }
+
+    [Theory]
+    [InlineData("link to /dev/zero", "a device, not a regular file")]
+    [InlineData("missing", "not found")]
+    public void A_level_file_that_is_not_a_regular_file_is_refused_at_once_naming_it(string kind, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("threadlock-levels-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "level_05.json");
+            if (kind == "link to /dev/zero") File.CreateSymbolicLink(path, "/dev/zero");
+
+            var error = Assert.Throws<Threadlock.Levels.Format.LevelFileException>(() => LevelCatalog.LoadFile(path));
+
+            var issue = Assert.Single(error.Issues);
+            Assert.Equal("level_05.json", issue.File);
+            Assert.Contains(reason, issue.Reason);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void A_level_file_with_a_byte_order_mark_reads_as_without_one()
+    {
+        var dir = Directory.CreateTempSubdirectory("threadlock-levels-");
+        try
+        {
+            var shipped = GameHost.ShippedLevelFiles().First();
+            var path = Path.Combine(dir.FullName, "level_01.json");
+            File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(shipped)]);
+
+            var level = LevelCatalog.LoadFile(path);
+
+            Assert.Equal(LevelCatalog.LoadFile(shipped).Screws.Count, level.Screws.Count);
+            Assert.Equal(LevelCatalog.LoadFile(shipped).Name, level.Name);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
 }

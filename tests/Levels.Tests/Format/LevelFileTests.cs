@@ -113,14 +113,6 @@ public class LevelFileTests
         Assert.Contains(error.Issues, i => i.Field == "screws[1].color");
     }
 
-    [Fact]
-    public void A_missing_file_is_a_level_error_not_a_crash()
-    {
-        var error = Assert.Throws<LevelFileException>(() => LevelFile.Load(Path.Combine(Path.GetTempPath(), "no_such_level_42.json")));
-
-        Assert.Equal("no_such_level_42.json", Assert.Single(error.Issues).File);
-    }
-
     [Theory]
     [InlineData("too many plates", "plates", "201 entries; the cap is 200")]
     [InlineData("too many screws", "screws", "407 entries; the cap is 400")]
@@ -132,19 +124,11 @@ public class LevelFileTests
     [InlineData("invalid UTF-8", "", "not valid UTF-8")]
     public void A_file_past_a_cap_or_beyond_play_names_the_file_and_the_field(string brokenBy, string field, string reason)
     {
-        var dir = Directory.CreateTempSubdirectory("threadlock-level-");
-        try
-        {
-            var path = Path.Combine(dir.FullName, "level_77.json");
-            File.WriteAllBytes(path, BadFile(brokenBy));
+        var error = Assert.Throws<LevelFileException>(() => LevelFile.Read(BadFile(brokenBy), "level_77.json"));
 
-            var error = Assert.Throws<LevelFileException>(() => LevelFile.Load(path));
-
-            var issue = Assert.Single(error.Issues);
-            Assert.Equal(("level_77.json", field), (issue.File, issue.Field));
-            Assert.Contains(reason, issue.Reason);
-        }
-        finally { dir.Delete(recursive: true); }
+        var issue = Assert.Single(error.Issues);
+        Assert.Equal(("level_77.json", field), (issue.File, issue.Field));
+        Assert.Contains(reason, issue.Reason);
     }
 
     private static byte[] BadFile(string brokenBy)

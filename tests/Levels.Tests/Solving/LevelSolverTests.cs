@@ -12,7 +12,7 @@ public class LevelSolverTests
     [MemberData(nameof(ShippedFiles))]
     public void Every_shipped_level_can_be_won(string file)
     {
-        var level = LevelFile.Load(Path.Combine(ShippedLevels.Directory, file));
+        var level = ShippedLevels.Load(Path.Combine(ShippedLevels.Directory, file));
 
         var result = LevelSolver.Solve(level);
 
@@ -52,7 +52,7 @@ public class LevelSolverTests
     [Fact]
     public void The_tutorial_screws_come_first_in_their_order()
     {
-        var level = LevelFile.Load(Path.Combine(ShippedLevels.Directory, "level_01.json"));
+        var level = ShippedLevels.Load(Path.Combine(ShippedLevels.Directory, "level_01.json"));
 
         var result = LevelSolver.Solve(level);
 
@@ -115,7 +115,7 @@ public class LevelSolverTests
     [InlineData(LevelSolver.DefaultMaxStates, 0, "budget exceeded after 0 states")]
     public void A_search_past_its_budget_says_so_instead_of_calling_the_level_unsolvable(int maxStates, int? timeLimitMs, string reason)
     {
-        var level = LevelFile.Load(ShippedLevels.Files().Last());
+        var level = ShippedLevels.Load(ShippedLevels.Files().Last());
         var timeLimit = timeLimitMs is { } ms ? TimeSpan.FromMilliseconds(ms) : (TimeSpan?)null;
 
         var result = LevelSolver.Solve(level, maxStates, timeLimit);

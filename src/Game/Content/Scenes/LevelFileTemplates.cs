@@ -36,7 +36,7 @@ internal static class LevelFileTemplates
         lock (ReadLock)
         {
             if (Read.TryGetValue(path, out var read)) return read;
-            try { read = LevelTemplateBuilder.Build(LevelFile.Load(path)); }
+            try { read = LevelTemplateBuilder.Build(LevelCatalog.LoadFile(path)); }
             catch (LevelFileException e)
             {
                 foreach (var issue in e.Issues) log.Error($"Level skipped: {issue}");

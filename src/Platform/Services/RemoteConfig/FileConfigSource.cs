@@ -1,6 +1,11 @@
+using Platform.Storage;
+
 namespace Platform.Services.RemoteConfig;
 
-/// <summary>A JSON file in the data folder, written with the shipped defaults when it does not exist yet.</summary>
+/// <summary>
+/// A JSON file in the data folder, written with the shipped defaults when it does not exist yet. It is read
+/// at once, on the main thread, so only a regular file is read: a FIFO or a device there is refused before it is opened.
+/// </summary>
 public sealed class FileConfigSource(string path, string defaults) : IRemoteConfigSource
 {
     public bool IsLocal => true;
@@ -8,7 +13,7 @@ public sealed class FileConfigSource(string path, string defaults) : IRemoteConf
 
     public async Task<string> ReadAsync(CancellationToken cancel)
     {
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // written beside and moved into place, so a crash never leaves half a file behind
@@ -16,8 +21,6 @@ public sealed class FileConfigSource(string path, string defaults) : IRemoteConf
             await File.WriteAllTextAsync(temporary, defaults, cancel);
             File.Move(temporary, path, overwrite: true);
         }
-        var info = new FileInfo(path);
-        if (info.Length > RemoteConfigValues.MaxBytes) throw new InvalidDataException($"{info.Length} bytes; at most {RemoteConfigValues.MaxBytes} are read");
-        return await File.ReadAllTextAsync(path, cancel);
+        return RegularFile.ReadAllText(path, RemoteConfigValues.MaxBytes);
     }
 }

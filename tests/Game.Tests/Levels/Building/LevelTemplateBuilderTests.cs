@@ -17,7 +17,7 @@ public class LevelTemplateBuilderTests
     [MemberData(nameof(ShippedFiles))]
     public void Every_shipped_level_builds_the_tree_the_board_relies_on(string file)
     {
-        var level = LevelFile.Load(Path.Combine(LevelCatalog.DefaultDirectory, file));
+        var level = LevelCatalog.LoadFile(Path.Combine(LevelCatalog.DefaultDirectory, file));
         using var host = GameHost.Empty();
 
         // Without a level screen the board stays idle, so this is the tree exactly as built.
@@ -43,7 +43,7 @@ public class LevelTemplateBuilderTests
     [MemberData(nameof(ShippedFiles))]
     public void Every_shipped_level_starts_in_the_gameplay_scene_with_the_links_and_covers_its_file_describes(string file)
     {
-        var level = LevelFile.Load(Path.Combine(LevelCatalog.DefaultDirectory, file));
+        var level = LevelCatalog.LoadFile(Path.Combine(LevelCatalog.DefaultDirectory, file));
         using var host = GameHost.GamePlay(level);
         var manager = host.Find<LevelManager>()!;
 

@@ -196,7 +196,7 @@ public sealed class LevelManagerTests
     public void A_screw_tapped_before_its_joints_are_made_still_lets_its_plate_fall()
     {
         // In the shipped "Layers" level c1 alone pins the disc, which covers gr and cr.
-        using var scene = BoardScene.Start(LevelFile.Load(Path.Combine(LevelCatalog.DefaultDirectory, "level_04.json")));
+        using var scene = BoardScene.Start(LevelCatalog.LoadFile(Path.Combine(LevelCatalog.DefaultDirectory, "level_04.json")));
         var disc = scene.Shape("disc");
 
         scene.Tap("c1");

@@ -152,6 +152,22 @@ public class RemoteConfigServiceTests
     }
 
     [Fact]
+    public async Task A_fifo_in_place_of_the_file_fails_the_fetch_at_once_and_never_holds_up_a_frame()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("remote-config.json");
+        SpecialFiles.MakeFifo(path);
+        using var host = RuntimeHost.Empty();
+        var config = Service(host, new FileConfigSource(path, "{}"));
+
+        var fetched = await Task.Run(() => FetchAndActivate(host, config)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal((false, false), fetched);
+        var line = Assert.Single(host.Logs, l => l.Level == LogLevel.Error);
+        Assert.Equal($"Remote config: cannot use {path}: {path}: a FIFO (named pipe), not a regular file", line.Message);
+    }
+
+    [Fact]
     public void Only_http_and_https_addresses_are_accepted()
     {
         Assert.Throws<ArgumentException>(() => new HttpConfigSource(new Uri("file:///etc/passwd"), TimeSpan.FromSeconds(1)));
