@@ -9,5 +9,16 @@ public static class Program
 
     // kept apart so a plain run never loads the command-line library
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int ParseAndInvoke(string[] args) => GameCommands.Parse(args).Invoke();
+    private static int ParseAndInvoke(string[] args)
+    {
+        try
+        {
+            return GameCommands.Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(GameCommands.Unexpected(e));
+            return 1;
+        }
+    }
 }

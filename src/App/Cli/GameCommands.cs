@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Platform.Hosting;
 using Threadlock.Session;
 
 namespace Threadlock.Cli;
@@ -12,6 +13,16 @@ public static class GameCommands
         var result = Build().Parse(args);
         if (result.Action is System.CommandLine.Invocation.ParseErrorAction parseError) parseError.ShowHelp = false;
         return result;
+    }
+
+    /// <summary>
+    /// The one line a command that failed in a way it did not foresee prints instead of a stack trace: a player
+    /// reads what went wrong, and the command's own tests hold that none ends here.
+    /// </summary>
+    public static string Unexpected(Exception e)
+    {
+        var message = e.Message.ReplaceLineEndings(" ");
+        return $"threadlock: unexpected {e.GetType().Name}: {(message.Length <= 300 ? message : message[..300] + "...")}";
     }
 
     public static RootCommand Build()
@@ -66,8 +77,9 @@ public static class GameCommands
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
         output.Validators.Add(r =>
         {
-            if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>() ?? ""), ".png", StringComparison.OrdinalIgnoreCase))
-                r.AddError("--out must name a .png file.");
+            var path = r.GetValueOrDefault<string>() ?? "";
+            if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--out must name a .png file.");
+            else if (CommandArguments.OutputFileProblem("--out", path) is { } problem) r.AddError(problem);
         });
 
         var taps = new Option<string[]>("--tap") { Description = "A tap at world X,Y at game time SECONDS (X,Y@SECONDS); repeatable", AllowMultipleArgumentsPerToken = false };
@@ -111,8 +123,12 @@ public static class GameCommands
                     r.InvocationConfiguration.Error.WriteLine("--autoplay needs --level N.");
                     return 2;
                 }
-                var bot = Autoplay.ForLevel(n, maxTaps: maxTaps);
-                beforeFrame += bot.BeforeFrame;
+                try { beforeFrame += Autoplay.ForLevel(n, maxTaps: maxTaps).BeforeFrame; }
+                catch (InvalidOperationException e)
+                {
+                    r.InvocationConfiguration.Error.WriteLine(e.Message);
+                    return 2;
+                }
             }
             return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
                 new LaunchOptions(r.GetValue(level), staged, r.GetValue(offline)), beforeFrame, r.GetValue(vision));
@@ -122,8 +138,12 @@ public static class GameCommands
 
     private static Command Levels()
     {
-        var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
-        var booster = new Option<Levels.Generating.Booster>("--booster") { Description = "Let the solver use one booster: Hole, Hammer or Tray" };
+        var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" }.Checked(CommandArguments.ExistingFolderProblem);
+        var booster = new Option<Levels.Generating.Booster>("--booster")
+        {
+            Description = "Let the solver use one booster: Hole, Hammer or Tray",
+            CustomParser = CommandArguments.Booster("--booster"),
+        };
         var check = new Command("check", "Validate and solve every level file") { dir, booster };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
         return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites() };
@@ -132,8 +152,12 @@ public static class GameCommands
     private static Command AssignSprites()
     {
         var file = new Argument<string>("level") { Description = "Level file to change" };
-        var from = new Option<string>("--from") { Description = "File whose plates give the looks and positions", Required = true };
-        var output = new Option<string?>("--out") { Description = "Write here instead of changing the level file" };
+        file.Validators.Add(r =>
+        {
+            if (CommandArguments.InputFileProblem("level", r.GetValueOrDefault<string>()) is { } problem) r.AddError(problem);
+        });
+        var from = new Option<string>("--from") { Description = "File whose plates give the looks and positions", Required = true }.Checked(CommandArguments.InputFileProblem);
+        var output = new Option<string?>("--out") { Description = "Write here instead of changing the level file" }.Checked(CommandArguments.OutputFileProblem);
         var command = new Command("assign-sprites", "Give a level's first plates the looks and positions of a reference file's plates") { file, from, output };
         command.SetAction(r => LevelsAssignSpritesCommand.Run(r.GetValue(file)!, r.GetValue(from)!, r.GetValue(output),
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
@@ -152,7 +176,7 @@ public static class GameCommands
         {
             var numbers = r.GetValue(levels) is var (a, b) ? Enumerable.Range(a, b - a + 1).ToArray()
                 : r.GetValue(level) is { } n ? [n] : null;
-            return AutoplayCommand.Run(numbers);
+            return AutoplayCommand.Run(numbers, r.InvocationConfiguration.Output);
         });
         return command;
     }
@@ -188,6 +212,11 @@ public static class GameCommands
                     return 2;
                 }
                 return BenchCommand.Run(r.GetValue(frames) ?? 3000, null);
+            }
+            if (r.GetValue(window) && DisplayCheck.Problem() is { } noDisplay)
+            {
+                r.InvocationConfiguration.Error.WriteLine(noDisplay);
+                return 1;
             }
             return BenchCommand.RunPlay(n, r.GetValue(stress) ?? 1, r.GetValue(window), r.GetValue(curve), r.GetValue(warmUps) ?? BenchCommand.WarmUpPlays);
         });

@@ -60,8 +60,8 @@ internal sealed record PlainRun(string? DataDir, int? Level, string? Scene, bool
         }
         catch (Exception e)
         {
-            // as the full parser reports what escapes a command
-            Console.Error.WriteLine($"Unhandled exception: {e}");
+            // as the full command line reports what escapes a command
+            Console.Error.WriteLine(GameCommands.Unexpected(e));
             return 1;
         }
     }

@@ -33,17 +33,17 @@ public sealed class ScriptedTaps
                 || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
                 || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0)
             {
-                error = $"--tap '{entry}': expected X,Y@SECONDS in world units and game seconds, e.g. 1.5,-2@3.";
+                error = $"--tap '{CommandArguments.Shown(entry)}': expected X,Y@SECONDS in world units and game seconds, e.g. 1.5,-2@3.";
                 return null;
             }
             if (!float.IsFinite(x) || !float.IsFinite(y) || Math.Abs(x) > ViewHalfWidth || Math.Abs(y) > ViewHalfHeight)
             {
-                error = $"--tap '{entry}': the point must lie in the view, x -{ViewHalfWidth}..{ViewHalfWidth}, y -{ViewHalfHeight}..{ViewHalfHeight}.";
+                error = $"--tap '{CommandArguments.Shown(entry)}': the point must lie in the view, x -{ViewHalfWidth}..{ViewHalfWidth}, y -{ViewHalfHeight}..{ViewHalfHeight}.";
                 return null;
             }
             if (!double.IsFinite(t) || t > until)
             {
-                error = $"--tap '{entry}': the time must be from 0 to the --at time ({until.ToString(CultureInfo.InvariantCulture)} s).";
+                error = $"--tap '{CommandArguments.Shown(entry)}': the time must be from 0 to the --at time ({until.ToString(CultureInfo.InvariantCulture)} s).";
                 return null;
             }
             taps.Add((new Vector2(x, y), t));

@@ -23,11 +23,15 @@ public static class LevelGenerator
         ["Gate", "Attic", "Garden", "Bridge", "Lantern", "Harbor", "Mill", "Cabinet", "Clock", "Workshop", "Kite", "Tower",
          "Quilt", "Engine", "Orchard", "Crate", "Ladder", "Window", "Market", "Forge", "Compass", "Canal", "Loom", "Pantry"];
 
-    public static Outcome? Generate(GeneratorSettings settings, string fileName)
+    /// <param name="keepGoing">Asked before each attempt (1-based); false ends the search there with no level.</param>
+    public static Outcome? Generate(GeneratorSettings settings, string fileName, Func<int, bool>? keepGoing = null)
     {
+        // Random takes the seed's absolute value, so a negative seed would make its positive twin's levels
+        ArgumentOutOfRangeException.ThrowIfNegative(settings.Seed);
         var rng = new Random(settings.Seed);
         for (var attempt = 1; attempt <= settings.Attempts; attempt++)
         {
+            if (keepGoing is not null && !keepGoing(attempt)) return null;
             if (Candidate(rng, settings) is not { } candidate) continue;
             var json = LevelWriter.Write(candidate);
             LevelData level;

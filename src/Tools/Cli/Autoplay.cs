@@ -44,16 +44,25 @@ public sealed class Autoplay
         return $"next screw '{_taps[_next]}': canClicked {screw.canClicked}, blocked {screw.screwTrapper.isBlocked}, layer {screw.GameObject.Layer}, order {screw.thisRenderer.SortingOrder}, over [{covers}]";
     }
 
-    /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of the shipped files.</summary>
-    public static Autoplay ForLevel(int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue) =>
-        ForLevel(LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels, levelNumber, interval, startAt, maxTaps);
-
-    /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of <paramref name="levels"/>, read once by a caller that plays many.</summary>
-    public static Autoplay ForLevel(IReadOnlyList<LevelData> levels, int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue)
+    /// <summary>
+    /// The solver's taps for level <paramref name="levelNumber"/> (1-based) of the shipped files, counted as the game
+    /// counts them: one level a file. A file that does not read is an <see cref="InvalidOperationException"/> naming it.
+    /// </summary>
+    public static Autoplay ForLevel(int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue)
     {
-        if (levelNumber < 1 || levelNumber > levels.Count)
-            throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {levels.Count} levels.");
-        var solution = LevelSolver.Solve(levels[levelNumber - 1]);
+        var files = LevelCatalog.ListFiles(LevelCatalog.DefaultDirectory) ?? [];
+        if (levelNumber < 1 || levelNumber > files.Length)
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {files.Length} levels.");
+        LevelData level;
+        try { level = LevelCatalog.LoadFile(files[levelNumber - 1]); }
+        catch (LevelFileException e) { throw new InvalidOperationException($"Level {levelNumber} does not read: {e.Issues[0]}", e); }
+        return ForLevel(level, levelNumber, interval, startAt, maxTaps);
+    }
+
+    /// <summary>The solver's taps for <paramref name="level"/>, level <paramref name="levelNumber"/> in reports.</summary>
+    public static Autoplay ForLevel(LevelData level, int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue)
+    {
+        var solution = LevelSolver.Solve(level);
         if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
         return new Autoplay(solution.Taps, interval, startAt, maxTaps);
     }

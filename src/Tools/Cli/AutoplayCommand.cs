@@ -12,33 +12,37 @@ internal static class AutoplayCommand
     /// <summary>Game seconds a level may take before the bot counts it as stuck.</summary>
     public const double TimeLimit = 240;
 
-    /// <param name="levels">Level numbers to play; every shipped level when null.</param>
-    public static int Run(IReadOnlyList<int>? levels)
+    /// <param name="levels">Level numbers to play, one a file as the game counts them; every shipped level when null.</param>
+    /// <param name="directory">The level folder; the shipped one by default.</param>
+    public static int Run(IReadOnlyList<int>? levels, TextWriter output, string? directory = null)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var shipped = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
-        var numbers = levels ?? Enumerable.Range(1, shipped.Count).ToArray();
+        var files = LevelCatalog.ListFiles(directory ?? LevelCatalog.DefaultDirectory) ?? [];
+        var numbers = levels ?? Enumerable.Range(1, files.Length).ToArray();
         var lost = 0;
-        Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
+        output.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
         foreach (var number in numbers)
         {
-            var (won, taps, seconds, why) = Play(shipped, number);
+            var (won, taps, seconds, why) = Play(files, number);
             if (!won) lost++;
-            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
+            output.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
         }
         var wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-        Console.WriteLine(lost == 0 ? $"the bot won all {numbers.Count} level(s) in {wall:0.0} s" : $"the bot lost {lost} of {numbers.Count} level(s)");
+        output.WriteLine(lost == 0 ? $"the bot won all {numbers.Count} level(s) in {wall:0.0} s" : $"the bot lost {lost} of {numbers.Count} level(s)");
         return lost == 0 ? 0 : 1;
     }
 
-    private static (bool won, int taps, double seconds, string why) Play(IReadOnlyList<LevelData> shipped, int levelNumber)
+    private static (bool won, int taps, double seconds, string why) Play(string[] files, int levelNumber)
     {
+        LevelData level;
+        try { level = LevelCatalog.LoadFile(files[levelNumber - 1]); }
+        catch (LevelFileException e) { return (false, 0, 0, $"the file does not read: {e.Issues[0]}"); }
         var store = new MemoryStore();
         store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
         // the tutorial belongs to the first level only; later levels play as after it
         store.SetInt(GlobalValues.AssistanceKey, levelNumber == 1 ? 0 : 1);
         Autoplay bot;
-        try { bot = Autoplay.ForLevel(shipped, levelNumber); }
+        try { bot = Autoplay.ForLevel(level, levelNumber); }
         catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {

@@ -1,6 +1,9 @@
+using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Platform.Storage;
 using Threadlock.Levels;
+using Threadlock.Levels.Generating;
 
 namespace Threadlock.Cli;
 
@@ -16,6 +19,8 @@ internal static class CommandArguments
     public const int MaxBenchFrames = 1_000_000;
     /// <summary>Most copies of a level `bench --stress` stacks on one board.</summary>
     public const int MaxStressCopies = 50;
+    /// <summary>Longest path taken: Linux's own limit, so a longer one is refused before the file system sees it.</summary>
+    public const int MaxPathLength = 4096;
 
     /// <summary><c>--level N</c>: a level the game lists (one per shipped file), for every command alike.</summary>
     public static int? Level(ArgumentResult r)
@@ -24,7 +29,7 @@ internal static class CommandArguments
         string text = r.Tokens[0].Value;
         int count = LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory);
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
-            r.AddError($"--level '{text}' is not a level number; levels 1-{count}.");
+            r.AddError($"--level '{Shown(text)}' is not a level number; levels 1-{count}.");
         else if (n < 1 || n > count)
             r.AddError($"level {n} does not exist; levels 1-{count}.");
         else return (int)n;
@@ -38,9 +43,23 @@ internal static class CommandArguments
         string text = r.Tokens[0].Value;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) && t is >= 0 and <= MaxSeconds)
             return t;
-        r.AddError($"--at '{text}': expected game seconds from 0 to {MaxSeconds}.");
+        r.AddError($"--at '{Shown(text)}': expected game seconds from 0 to {MaxSeconds}.");
         return 0;
     }
+
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/> for option <paramref name="name"/>.</summary>
+    public static Func<ArgumentResult, double> Number(string name, double min, double max, double fallback) => r =>
+    {
+        if (r.Tokens.Count == 0) return fallback;
+        string text = r.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double n) && n >= min && n <= max)
+            return n;
+        r.AddError($"{name} '{Shown(text)}': expected a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}.");
+        return fallback;
+    };
+
+    /// <summary>A value as an error line shows it: a runaway one cut short, so the line stays one line.</summary>
+    public static string Shown(string text) => text.Length <= 80 ? text : $"{text[..40]}... ({text.Length} characters)";
 
     /// <summary><c>--vision KIND</c>: normal, protan, deutan or tritan, in any case.</summary>
     public static Content.Vision Vision(ArgumentResult r)
@@ -49,9 +68,20 @@ internal static class CommandArguments
         string text = r.Tokens[0].Value;
         if (Enum.TryParse<Content.Vision>(text, ignoreCase: true, out var vision) && Enum.IsDefined(vision) && !int.TryParse(text, out _))
             return vision;
-        r.AddError($"--vision '{text}': expected normal, protan, deutan or tritan.");
+        r.AddError($"--vision '{Shown(text)}': expected normal, protan, deutan or tritan.");
         return Content.Vision.Normal;
     }
+
+    /// <summary>A booster by name (Hole, Hammer or Tray, in any case) for option <paramref name="name"/>.</summary>
+    public static Func<ArgumentResult, Booster> Booster(string name) => r =>
+    {
+        if (r.Tokens.Count == 0) return Levels.Generating.Booster.None;
+        string text = r.Tokens[0].Value;
+        if (Enum.TryParse<Booster>(text, ignoreCase: true, out var booster) && Enum.IsDefined(booster) && !int.TryParse(text, out _))
+            return booster;
+        r.AddError($"{name} '{Shown(text)}': expected Hole, Hammer or Tray.");
+        return Levels.Generating.Booster.None;
+    };
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/> for option <paramref name="name"/>.</summary>
     public static Func<ArgumentResult, int?> WholeNumber(string name, int min, int max) => r =>
@@ -60,14 +90,14 @@ internal static class CommandArguments
         string text = r.Tokens[0].Value;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max)
             return n;
-        r.AddError($"{name} '{text}': expected a whole number from {min} to {max}.");
+        r.AddError($"{name} '{Shown(text)}': expected a whole number from {min} to {max}.");
         return null;
     };
 
-    /// <summary><c>--levels A-B</c>: shipped levels A to B.</summary>
+    /// <summary><c>--levels A-B</c>: shipped levels A to B, counted as <see cref="Level"/> counts them.</summary>
     public static (int, int)? LevelRange(ArgumentResult r)
     {
-        int count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
+        int count = LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory);
         return Range(r, "--levels", 1, count) is var (a, b) ? (a, b) : null;
     }
 
@@ -82,7 +112,7 @@ internal static class CommandArguments
             && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
             && a >= min && b <= max && a <= b)
             return (a, b);
-        r.AddError($"{name} '{text}': expected A-B with {min} <= A <= B <= {max}.");
+        r.AddError($"{name} '{Shown(text)}': expected A-B with {min} <= A <= B <= {max}.");
         return null;
     }
 
@@ -96,7 +126,7 @@ internal static class CommandArguments
             if (parts.Length != 2 || parts[0].Length == 0 || !parts[0].All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
                 || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             {
-                error = $"--store '{entry}': expected KEY=N, a store key and a whole number, e.g. Coins=250.";
+                error = $"--store '{Shown(entry)}': expected KEY=N, a store key and a whole number, e.g. Coins=250.";
                 return null;
             }
             values.Add(new(parts[0], n));
@@ -105,25 +135,86 @@ internal static class CommandArguments
         return values;
     }
 
+    /// <summary><c>--data-dir DIR</c>: a folder the store and log can be written in (see <see cref="WritableFolderProblem"/>).</summary>
+    public static string? DataDirectoryProblem(string? value) => WritableFolderProblem("--data-dir", value);
+
     /// <summary>
-    /// <c>--data-dir DIR</c>: a folder the store and log can be written in. It is created if missing,
-    /// as opening the store would do anyway, so an unusable path fails here and not half-way through start-up.
+    /// A folder that can be written in, for option <paramref name="name"/>. It is created if missing, as the
+    /// command would do anyway, so an unusable path fails here and not half-way through the command.
     /// </summary>
-    public static string? DataDirectoryProblem(string? value)
+    public static string? WritableFolderProblem(string name, string? value)
     {
         if (value is null) return null;
-        if (string.IsNullOrWhiteSpace(value)) return "--data-dir must name a folder, got an empty string.";
+        if (UnusablePath(name, value, "folder") is { } unusable) return unusable;
         try
         {
             var full = Path.GetFullPath(value);
-            if (File.Exists(full)) return $"--data-dir '{value}' is a file, not a folder.";
+            if (File.Exists(full)) return $"{name} '{value}' is a file, not a folder.";
             Directory.CreateDirectory(full);
-            using (File.Create(Path.Combine(full, ".threadlock-write-test"), 1, FileOptions.DeleteOnClose)) { }
+            WriteTest(full);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"--data-dir '{value}' cannot be used: {e.Message}";
+            return $"{name} '{value}' cannot be used: {e.Message}";
         }
+    }
+
+    private static string? UnusablePath(string name, string value, string what) =>
+        string.IsNullOrWhiteSpace(value) ? $"{name} must name a {what}, got an empty string."
+        : value.Length > MaxPathLength ? $"{name}: a path of {value.Length} characters; at most {MaxPathLength}."
+        : null;
+
+    // a name of this process's own, so two commands trying one folder at once never meet
+    private static void WriteTest(string folder)
+    {
+        using (File.Create(Path.Combine(folder, $".threadlock-write-test-{Environment.ProcessId}-{Guid.NewGuid():N}"), 1, FileOptions.DeleteOnClose)) { }
+    }
+
+    /// <summary>An existing folder to read, for option <paramref name="name"/>.</summary>
+    public static string? ExistingFolderProblem(string name, string? value)
+    {
+        if (value is null) return null;
+        if (UnusablePath(name, value, "folder") is { } unusable) return unusable;
+        if (File.Exists(value)) return $"{name} '{value}' is a file, not a folder.";
+        return Directory.Exists(value) ? null : $"{name} '{value}': no such folder.";
+    }
+
+    /// <summary>A regular file to read, for the option or argument <paramref name="name"/>.</summary>
+    public static string? InputFileProblem(string name, string? value)
+    {
+        if (value is null) return null;
+        if (UnusablePath(name, value, "file") is { } unusable) return unusable;
+        return RegularFile.Problem(value) is { } problem ? $"{name} '{value}': {problem}." : null;
+    }
+
+    /// <summary>A file to write, for option <paramref name="name"/>: in an existing folder, and not a folder or a special file itself.</summary>
+    public static string? OutputFileProblem(string name, string? value)
+    {
+        if (value is null) return null;
+        if (UnusablePath(name, value, "file") is { } unusable) return unusable;
+        try
+        {
+            var full = Path.GetFullPath(value);
+            if (Path.Exists(full) && RegularFile.Problem(full) is { } problem) return $"{name} '{value}': {problem}.";
+            var folder = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder)) return $"{name} '{value}': no such folder to write it in.";
+            WriteTest(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"{name} '{value}' cannot be used: {e.Message}";
+        }
+    }
+
+    /// <summary>Adds a check of the option's text value that answers with one line, such as <see cref="InputFileProblem"/>.</summary>
+    public static T Checked<T>(this T option, Func<string, string?, string?> problem) where T : Option
+    {
+        option.Validators.Add(r =>
+        {
+            if (problem(option.Name, r.GetValueOrDefault<string?>()) is { } message) r.AddError(message);
+        });
+        return option;
     }
 }

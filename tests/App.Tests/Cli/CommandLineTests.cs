@@ -42,10 +42,25 @@ public class CommandLineTests
     [InlineData("autoplay --levels 1-999", 1, "--levels '1-999': expected A-B with 1 <= A <= B <= ")]
     [InlineData("levels generate --seed 1 --out x --slack 2-9", 1, "--slack '2-9': expected A-B with 0 <= A <= B <= 5.")]
     [InlineData("levels generate --seed 1 --out x --trays 1", 1, "--trays '1': expected a whole number from 2 to 60.")]
+    [InlineData("levels generate --seed -5 --out x", 1, "--seed '-5': expected a whole number from 0 to 2147483647.")]
+    [InlineData("levels generate --seed 2147483647 --count 3 --out {dir}", 2, "--seed 2147483647 --count 3: the seeds would run past 2147483647; start at 2147483645 or lower.")]
+    [InlineData("levels generate --seed 1 --out {empty}", 1, "--out must name a folder, got an empty string.")]
+    [InlineData("levels generate --seed 1 --out /dev/null", 1, "--out '/dev/null' is a file, not a folder.")]
+    [InlineData("levels generate --seed 1 --out /proc/x", 1, "--out '/proc/x' cannot be used: ")]
+    [InlineData("levels generate --seed 1 --out x --helps Wrench", 1, "--helps 'Wrench': expected Hole, Hammer or Tray.")]
+    [InlineData("levels check --dir {empty}", 1, "--dir must name a folder, got an empty string.")]
+    [InlineData("levels check --dir {file}", 1, "is a file, not a folder.")]
+    [InlineData("levels assign-sprites {file} --from {empty}", 1, "--from must name a file, got an empty string.")]
+    [InlineData("levels assign-sprites {file} --from /dev/zero", 1, "--from '/dev/zero': a device, not a regular file.")]
+    [InlineData("monkey --presses abc", 1, "--presses 'abc': expected a whole number from 1 to 100000000.")]
+    [InlineData("monkey --aimed x", 1, "--aimed 'x': expected a number from 0 to 1.")]
+    [InlineData("monkey --aimed NaN", 1, "--aimed 'NaN': expected a number from 0 to 1.")]
+    [InlineData("dev-winplay --pace Infinity", 1, "--pace 'Infinity': expected a number from 0 to 10.")]
     public void A_bad_argument_gives_one_line_and_a_usage_exit_code(string commandLine, int exitCode, string message)
     {
         using var file = new TempFile();
-        var args = commandLine.Split(' ').Select(a => a switch { "{empty}" => "", "{file}" => file.Path, _ => a }).ToArray();
+        var dir = Directory.CreateTempSubdirectory("threadlock-args-");
+        var args = commandLine.Split(' ').Select(a => a switch { "{empty}" => "", "{file}" => file.Path, "{dir}" => dir.FullName, _ => a }).ToArray();
 
         var (code, error) = Run(args, out var output);
 
@@ -53,6 +68,7 @@ public class CommandLineTests
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Contains(message, line);
         Assert.Equal("", output.Trim());
+        dir.Delete(recursive: true);
     }
 
     [Fact]

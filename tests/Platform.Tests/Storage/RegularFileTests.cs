@@ -1,4 +1,5 @@
 using Platform.Storage;
+using Threadlock.Tests.TestSupport;
 
 namespace Platform.Tests.Storage;
 

@@ -66,4 +66,25 @@ public class AutoplayTests
 
         Assert.True(screen.winPanel.ActiveSelf, $"level {levelNumber}: no win; the bot stopped after {bot.TapsMade} taps: {bot.Describe(host.Engine)}");
     }
+
+    [Fact]
+    public void A_level_file_that_does_not_read_is_a_lost_level_in_its_own_place_not_a_crash()
+    {
+        var dir = Directory.CreateTempSubdirectory("threadlock-autoplay-");
+        try
+        {
+            File.Copy(GameHost.ShippedLevelFiles().First(), Path.Combine(dir.FullName, "level_01.json"));
+            File.WriteAllText(Path.Combine(dir.FullName, "level_02.json"), "{");
+            var output = new StringWriter();
+
+            var code = AutoplayCommand.Run([2], output, dir.FullName);
+
+            Assert.Equal(1, code);
+            var row = Assert.Single(output.ToString().Split('\n'), l => l.TrimStart().StartsWith("2 "));
+            Assert.Contains("LOST", row);
+            Assert.Contains("the file does not read: level_02.json: not valid JSON", row);
+            Assert.Contains("the bot lost 1 of 1 level(s)", output.ToString());
+        }
+        finally { dir.Delete(recursive: true); }
+    }
 }

@@ -20,7 +20,12 @@ public static class KillTestCommands
 
     public static IEnumerable<Command> Build(Option<string?> dataDir)
     {
-        var pace = new Option<double>("--pace") { Description = "Real seconds per game second from the win on (0: flat out)", DefaultValueFactory = _ => 0.25 };
+        var pace = new Option<double>("--pace")
+        {
+            Description = "Real seconds per game second from the win on (0: flat out, at most 10)",
+            DefaultValueFactory = _ => 0.25,
+            CustomParser = CommandArguments.Number("--pace", 0, 10, 0.25),
+        };
         var play = new Command("dev-winplay", "Play a level to its win and count the reward up, printing committed values") { pace };
         play.Hidden = true;
         play.SetAction(r => WinPlay(r.GetValue(dataDir) ?? ".", r.GetValue(pace)));
@@ -75,7 +80,22 @@ public static class KillTestCommands
     private static int StoreCheck(string dataDirectory)
     {
         string path = GameSettings.StorePath(Path.GetFullPath(dataDirectory));
-        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadWrite;Pooling=False");
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"no store at {path}");
+            return 2;
+        }
+        try { return CheckStore(path); }
+        catch (SqliteException e)
+        {
+            Console.Error.WriteLine($"{path}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int CheckStore(string path)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA integrity_check";

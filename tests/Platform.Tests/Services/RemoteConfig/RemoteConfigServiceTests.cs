@@ -6,6 +6,7 @@ using Platform.Runtime;
 using Platform.Services;
 using Platform.Services.RemoteConfig;
 using Platform.Tests.Runtime;
+using Threadlock.Tests.TestSupport;
 
 namespace Platform.Tests.Services.RemoteConfig;
 

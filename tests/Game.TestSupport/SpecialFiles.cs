@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform.Tests;
+namespace Threadlock.Tests.TestSupport;
 
 /// <summary>Files that are not regular files, for the tests of reads that must refuse them.</summary>
 public static class SpecialFiles
