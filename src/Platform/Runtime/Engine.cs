@@ -151,8 +151,8 @@ public sealed partial class Engine : IDisposable
             if (b.IsActiveAndEnabled) Guard(b, nameof(Behaviour.OnPointerDown), PointerDown, 0);
     }
 
-    // The press goes to what the player sees on top among objects that take presses, so a screw head
-    // drawn on a plate does not swallow a press meant for the plate. Objects drawn nowhere come after,
+    // The press goes to what the player sees on top among objects that take presses, so a small piece
+    // drawn under a big one does not swallow a press meant for the big one. Objects drawn nowhere come after,
     // in registration order.
     private Collider? TopMostCollider(Vector2 point)
     {
