@@ -12,10 +12,8 @@ using Platform.UI;
 namespace Platform.Runtime;
 
 /// <summary>
-/// One running game: objects, clocks, scenes and the subsystems, advanced one frame at a time by a host.
-/// Frame order: clocks and input; physics steps (FixedUpdate, step, triggers, collisions);
-/// pointer presses on colliders; Start; Update; routines and delayed calls; tweens; particles; LateUpdate;
-/// draw; end-of-frame routines; deferred destroys; scene activation.
+/// One running game: objects, clocks, scenes and the subsystems, advanced one frame at a time by a host,
+/// in the order <see cref="Frame"/> reads.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
