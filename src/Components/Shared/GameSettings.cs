@@ -60,4 +60,7 @@ public static class GameSettings
     }
 
     public static string StorePath(string dataDirectory) => Path.Combine(dataDirectory, StoreFileName);
+
+    /// <summary>The per-user folder for the log, where the desktop keeps an app's state (not created here).</summary>
+    public static string StateDirectory() => DesktopFolders.State(DataFolderName);
 }

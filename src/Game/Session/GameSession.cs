@@ -3,7 +3,10 @@ using Platform.Storage;
 
 namespace Threadlock.Session;
 
-/// <summary>The log and settings store of one run, both kept in the data folder.</summary>
+/// <summary>
+/// The log and settings store of one run. The store stays in the user's data folder and the log goes where the
+/// desktop keeps state (<see cref="GameSettings.StateDirectory"/>); a data folder given on the command line keeps both.
+/// </summary>
 internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "threadlock.log";
@@ -19,11 +22,11 @@ internal sealed class GameSession : IDisposable
         DataDirectory = dataDirectory;
     }
 
-    /// <summary>Opens the store and log in <paramref name="dataDirectory"/>, or the user's data folder when null.</summary>
+    /// <summary>Opens the store and log in <paramref name="dataDirectory"/>, or in the user's data and state folders when null.</summary>
     public static GameSession Open(string? dataDirectory)
     {
         var dir = Path.GetFullPath(dataDirectory ?? GameSettings.DataDirectory());
-        var log = new Log(Path.Combine(dir, LogFileName));
+        var log = new Log(Path.Combine(dataDirectory is null ? GameSettings.StateDirectory() : dir, LogFileName));
         var store = SqliteStore.Open(GameSettings.StorePath(dir), log.Error);
         return new GameSession(log, store, dir);
     }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests.Cli;
@@ -136,35 +135,14 @@ public sealed class HostileArgumentsTests : IDisposable
 
     private async Task<string?> Problem(Case c)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "threadlock"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in c.Args) start.ArgumentList.Add(arg);
-        // no window, and nothing of the player's own folders
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment["XDG_DATA_HOME"] = In("xdg-data");
-        start.Environment["XDG_STATE_HOME"] = In("xdg-state");
-        foreach (var (name, value) in c.Environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try { await process.WaitForExitAsync(timeout.Token); }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            return "still running after 60 s";
-        }
-        var text = await output + await error;
-        var lines = (await error).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var (code, output, error) = await ThreadlockProcess.Run(c.Args, _dir, c.Environment);
+        var text = output + error;
+        if (code is null) return "still running after 60 s";
         if (text.Contains("   at ") || text.Contains("Unhandled exception")) return "a stack trace: " + Cut(text);
         if (text.Contains("threadlock: unexpected")) return "an unforeseen failure: " + Cut(text);
-        if (process.ExitCode is not (1 or 2)) return $"exit {process.ExitCode}: " + Cut(text);
-        if (c.OneLine && lines.Length != 1) return $"{lines.Length} lines on stderr: " + Cut(await error);
+        if (code is not (1 or 2)) return $"exit {code}: " + Cut(text);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (c.OneLine && lines.Length != 1) return $"{lines.Length} lines on stderr: " + Cut(error);
         return null;
     }
 

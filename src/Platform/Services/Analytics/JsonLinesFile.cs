@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Storage;
 
 namespace Platform.Services.Analytics;
 
@@ -8,9 +9,14 @@ namespace Platform.Services.Analytics;
 /// A log of records, one JSON object a line. Each record is written in one call and flushed to disk
 /// before the call returns, so a killed process loses at most the line being written. A line left
 /// torn by such a kill is closed off before the next record, so it never swallows a later one.
+/// A record that would take the file past <see cref="MaxFileBytes"/> starts a new one; the full one moves
+/// aside (<see cref="FileRotation"/>: "analytics.jsonl.1" and on, <see cref="KeptFiles"/> kept).
 /// </summary>
 public sealed class JsonLinesFile
 {
+    public const long MaxFileBytes = 1 << 20;
+    public const int KeptFiles = 3;
+
     // plain text for '+' and the like; the lines are data for tools, never embedded in a page
     private static readonly JsonSerializerOptions LineOptions = new()
     {
@@ -31,7 +37,14 @@ public sealed class JsonLinesFile
         lock (_gate)
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            if (stream.Length > 0 && stream.Length + line.Length > MaxFileBytes)
+            {
+                stream.Dispose();
+                FileRotation.Rotate(Path, KeptFiles);
+                stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            }
+            using var file = stream;
             if (!_checkedTail && stream.Length > 0)
             {
                 stream.Seek(-1, SeekOrigin.End);

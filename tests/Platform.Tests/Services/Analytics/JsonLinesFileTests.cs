@@ -20,6 +20,25 @@ public class JsonLinesFileTests
     }
 
     [Fact]
+    public void A_full_file_moves_aside_before_the_record_that_would_overflow_it_and_the_oldest_go()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("analytics.jsonl");
+        var file = new JsonLinesFile(path);
+        // {"n":1,"pad":"xx..."} and its line end: 1000 bytes
+        var pad = new string('x', 1000 - "{\"n\":1,\"pad\":\"\"}\n".Length);
+        var perFile = (int)(JsonLinesFile.MaxFileBytes / 1000);
+
+        for (var n = 1; n <= perFile * (JsonLinesFile.KeptFiles + 2); n++) file.Append(new JsonObject { ["n"] = n % 10, ["pad"] = pad });
+
+        Assert.Equal(perFile, JsonLinesFile.ReadAll(path).Count);
+        for (var age = 1; age <= JsonLinesFile.KeptFiles; age++)
+            Assert.Equal(perFile, JsonLinesFile.ReadAll($"{path}.{age}").Count);
+        Assert.False(File.Exists($"{path}.{JsonLinesFile.KeptFiles + 1}"));
+        Assert.All(Directory.GetFiles(dir.Path), f => Assert.True(new FileInfo(f).Length <= JsonLinesFile.MaxFileBytes));
+    }
+
+    [Fact]
     public void Analytics_events_keep_their_parameters_in_order()
     {
         using var dir = new TempDirectory();
