@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Platform.Hosting;
 using Platform.Runtime;
 using Threadlock.Cli;
@@ -22,6 +21,7 @@ public sealed class MonkeyRunner
 
     private readonly MonkeyOptions _options;
     private readonly Random _random;
+    private readonly MonkeyAim _aim;
     private readonly SceneCatalog _scenes = GameScenes.CreateCatalog();
     private readonly int _levelCount = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
     private readonly MonkeyPress[] _history = new MonkeyPress[HistoryLength];
@@ -38,6 +38,7 @@ public sealed class MonkeyRunner
             throw new ArgumentOutOfRangeException(nameof(options), $"Level {level} does not exist; the game ships {_levelCount} levels.");
         _options = options;
         _random = new Random(options.Seed);
+        _aim = new MonkeyAim(_random, options.Aimed);
     }
 
     public static MonkeyResult Run(MonkeyOptions options) => new MonkeyRunner(options).Run();
@@ -119,27 +120,11 @@ public sealed class MonkeyRunner
         return null;
     }
 
-    // Aimed presses go to the centre of a screw still on the board; the others, and every press while a panel is
-    // up, to a random point of the view, where they may hit buttons.
     private void Press(HeadlessHost host, LevelWatch level)
     {
-        var aimed = _random.NextDouble() < _options.Aimed;
-        var engine = host.Engine;
-        Vector2 screen;
-        string? target = null;
-        if (aimed && !level.PanelShown && level.Board is { allScrews.Count: > 0 } board && Platform.Drawing.Camera.FindMain(engine) is { } camera)
-        {
-            var screw = board.allScrews[_random.Next(board.allScrews.Count)];
-            engine.MakeCurrent();
-            screen = camera.WorldToScreen(screw.Transform.Position);
-            target = screw.GameObject.Name;
-        }
-        else
-        {
-            screen = new Vector2((float)(_random.NextDouble() * engine.Screen.Width), (float)(_random.NextDouble() * engine.Screen.Height));
-        }
+        var (screen, target) = _aim.Next(host.Engine, level);
         host.PressScreen(screen);
-        _history[_historyCount++ % HistoryLength] = new MonkeyPress(engine.Clock.FrameCount, host.GameTime, screen, target);
+        _history[_historyCount++ % HistoryLength] = new MonkeyPress(host.Engine.Clock.FrameCount, host.GameTime, screen, target);
     }
 
     private static string BoardState(LevelManager board)
