@@ -95,7 +95,7 @@ public sealed class HostileArgumentsTests : IDisposable
         yield return new Case(["palette", "abc"]);
         yield return new Case(["dev-storecheck", "--data-dir", In("no-store")]);
         yield return new Case(["dev-storecheck", "--data-dir", In("damaged")]);
-        yield return new Case(["bench", "--level", "1", "--window"], Environment: new Dictionary<string, string> { ["DISPLAY"] = ":99" });
+        yield return new Case(["bench", "--level", "1", "--window"], Environment: new Dictionary<string, string> { ["DISPLAY"] = ":9998" });
         // a folder of level files that are not files: each is named, none hangs the check
         yield return new Case(["levels", "check", "--dir", In("special-levels")], OneLine: false);
     }
