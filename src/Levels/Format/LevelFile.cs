@@ -37,6 +37,26 @@ public static class LevelFile
     private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
 
     /// <summary>
+    /// Reads a level file of the tools' or tests' own, up to the size cap. It does not tell a FIFO from a file:
+    /// files the game reads go through the game's <c>LevelCatalog.LoadFile</c>, which refuses anything but a regular file.
+    /// </summary>
+    public static LevelData Load(string path)
+    {
+        string file = Path.GetFileName(path);
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var bytes = new byte[MaxFileBytes + 1];
+            var length = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            return Read(bytes.AsSpan(0, length), file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException([new LevelIssue(file, "", $"cannot read the file: {e.Message}")]);
+        }
+    }
+
+    /// <summary>
     /// Reads a level file's bytes (UTF-8, with or without a byte-order mark); <paramref name="file"/> names it in errors.
     /// The file itself is read by the caller, which knows how to read the player's files safely.
     /// </summary>
