@@ -48,6 +48,9 @@ internal static class PlateBuilder
         return shape;
     }
 
+    /// <summary>The marker of the plate's hole <paramref name="hole"/>: the plate's children are its hole markers, in order.</summary>
+    public static GameObject Marker(Shape shape, int hole) => shape.Transform.GetChild(hole).GameObject;
+
     private static Collider AddCollider(GameObject o, PlateData data)
     {
         switch (data.Kind)

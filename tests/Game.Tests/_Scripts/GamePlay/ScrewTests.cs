@@ -47,6 +47,28 @@ public sealed class ScrewTests
     }
 
     [Fact]
+    public void A_screw_whose_nut_reaches_a_neighbours_hole_pins_nothing_there_so_the_plate_falls_with_the_neighbour()
+    {
+        // n lies 0.21 from a's hole, within its nut's reach; the level puts no hole under n.
+        using var scene = BoardScene.Start(BoardCase.Load("nut_catches_neighbour_hole"));
+        scene.Settle();
+        var lid = scene.Shape("lid");
+        var n = scene.Screw("n");
+
+        Assert.Empty(n.connectedShapes);
+        Assert.Empty(n.joints);
+        Assert.Equal(n.Transform.Position, n.screwChild.nut.Transform.Position);
+        Assert.Equal([scene.Screw("a")], lid.connectedScrews);
+        Assert.False(scene.Screw("u").canClicked);
+
+        scene.Tap("a");
+        scene.Host.Advance(1.5);
+
+        Assert.True(lid.Transform.Position.Y < -5f, $"lid at y {lid.Transform.Position.Y}");
+        Assert.True(scene.Screw("u").canClicked);
+    }
+
+    [Fact]
     public void Plates_turn_dynamic_at_0_5_s()
     {
         var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
