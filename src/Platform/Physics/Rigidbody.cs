@@ -44,6 +44,24 @@ public sealed class Rigidbody : Component
         }
     }
 
+    private bool _followsTransform = true;
+
+    /// <summary>
+    /// Whether a kinematic or static body takes its transform's pose each step (the default). While false it
+    /// keeps its place when code moves the transform, so a move that is only a cue (a shake) leaves the
+    /// simulation alone: its joints, colliders and triggers stay put. Set back, it takes the transform's pose again.
+    /// </summary>
+    public bool FollowsTransform
+    {
+        get => _followsTransform;
+        set
+        {
+            if (_followsTransform == value) return;
+            _followsTransform = value;
+            if (Body is not null) Engine.Physics.QueueBody(this);
+        }
+    }
+
     public Vector2 Velocity
     {
         get => Body?.LinearVelocity.ToNumerics() ?? _velocity;

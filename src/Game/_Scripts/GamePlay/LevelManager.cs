@@ -100,8 +100,7 @@ public sealed partial class LevelManager : Behaviour
             return true;
         }
 
-        screw.Transform.DoShakePosition(0.2f, 0.2f, 100, 90f, false, true)
-            .OnComplete(() => screw.Transform.LocalPosition = screw.initialPos);
+        screw.Shake(() => screw.Transform.LocalPosition = screw.initialPos);
         RefusalCue.Show(this, screw);
         FailClick();
         return false;

@@ -69,6 +69,43 @@ public sealed class ScrewTests
     }
 
     [Fact]
+    public void Shakes_leave_a_plate_that_only_the_shaking_screw_pins_where_it_lies_and_the_line_wins()
+    {
+        // k alone pins the bar, which covers c; k shakes at each of its three blocker breaks and at each refused tap.
+        using var scene = BoardScene.Start(BoardCase.Load("blocker_shake_turns_plate"));
+        scene.Settle();
+        var bar = scene.Shape("bar").Transform;
+        var pose = (bar.Position, bar.Rotation);
+
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Tap("k");
+            scene.Host.Advance(0.1);
+        }
+        scene.Host.Advance(0.5);
+        Assert.Equal(pose, (bar.Position, bar.Rotation));
+
+        foreach (var screw in new[] { "x1", "x2", "x3" })
+        {
+            scene.Tap(screw);
+            scene.Host.Advance(0.1);
+            Assert.Equal(pose, (bar.Position, bar.Rotation));
+            scene.Host.Advance(1.9);
+        }
+        Assert.Equal(pose, (bar.Position, bar.Rotation));
+        Assert.Equal(scene.Screw("k").initialPos, scene.Screw("k").Transform.LocalPosition);
+        Assert.False(scene.Screw("c").canClicked);
+
+        foreach (var screw in new[] { "k", "p1", "c", "p2" })
+        {
+            Assert.True(scene.Screw(screw).canClicked && !scene.Screw(screw).screwTrapper.isBlocked, $"{screw} is not free");
+            scene.Tap(screw);
+            scene.Host.Advance(2);
+        }
+        Assert.True(scene.Screen.winPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Plates_turn_dynamic_at_0_5_s()
     {
         var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
