@@ -4,6 +4,7 @@ using Platform.Physics;
 using Platform.Runtime;
 using Threadlock.Content;
 using Threadlock.Levels.Format;
+using Threadlock.Levels.Geometry;
 
 namespace Threadlock.Levels.Building;
 
@@ -19,7 +20,7 @@ internal static class PlateBuilder
         o.Transform.LocalRotation = data.Angle;
 
         var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = GameArt.Plate(data.Kind, data.Sides, data.Size.X, data.Size.Y, data.Color);
+        renderer.Sprite = GameArt.Plate(data.Kind, data.Sides, data.Size.X, data.Size.Y, data.Color.ToColor());
         renderer.SortingOrder = BoardLayout.PlateSortingOrder(data.Order);
 
         var body = o.AddComponent<Rigidbody>();
