@@ -98,6 +98,21 @@ public sealed class Rigidbody : Component
         set { _angularDamping = value; if (Body is not null) Body.AngularDamping = value; }
     }
 
+    private bool _sleepingAllowed = true;
+
+    /// <summary>Whether the body may fall asleep once it is nearly still (the default). Forbidding it wakes the body.</summary>
+    public bool SleepingAllowed
+    {
+        get => _sleepingAllowed;
+        set { _sleepingAllowed = value; if (Body is not null) Body.SleepingAllowed = value; }
+    }
+
+    /// <summary>The centre of mass in world coordinates; the transform's position before the body exists.</summary>
+    public Vector2 WorldCenterOfMass => Body?.WorldCenter.ToNumerics() ?? Transform.Position;
+
+    /// <summary>Rotational inertia about the centre of mass; 0 before the body exists or for a body that is not dynamic.</summary>
+    public float Inertia => Body is { } body ? body.Inertia - body.Mass * body.LocalCenter.LengthSquared() : 0f;
+
     /// <summary>A force at the centre of mass for the next physics step.</summary>
     public void AddForce(Vector2 force) => Body?.ApplyForce(force.ToAether());
 
@@ -124,6 +139,7 @@ public sealed class Rigidbody : Component
         body.AngularDamping = _angularDamping;
         body.LinearVelocity = _velocity.ToAether();
         body.AngularVelocity = _angularVelocity * AetherConvert.DegToRad;
+        body.SleepingAllowed = _sleepingAllowed;
     }
 
     /// <summary>Fixtures carry density 1; scale mass and inertia so the body weighs <see cref="Mass"/>.</summary>
