@@ -77,7 +77,8 @@ public sealed class Autoplay
         // a refused tap leaves its screw on the board, still tappable: it is made again
         if (_tapped is { } tapped && board.allScrews.Contains(tapped) && tapped.thisCollider.Enabled) _next--;
         _tapped = null;
-        if (Finished || time < StartAt || time - _lastTapAt < Interval) return;
+        // compared as the engine's waits are, so a pace of 0.5 s at 60 fps is exactly 30 frames
+        if (Finished || time < StartAt - TimeTolerance || time - _lastTapAt < Interval - TimeTolerance) return;
         if (AtRest ? !Settled(board) : board.uiManager.gameEnded) return;
         if (engine.FindObject("Screw " + _taps[_next])?.GetComponent<Screw>() is not { } screw || !board.allScrews.Contains(screw))
         {
@@ -113,6 +114,8 @@ public sealed class Autoplay
         }
         return true;
     }
+
+    private const double TimeTolerance = 1e-6;
 
     /// <summary>Below this a falling plate has left the board.</summary>
     private const float OffBoardY = -9f;
