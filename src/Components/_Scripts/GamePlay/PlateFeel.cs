@@ -30,7 +30,7 @@ public sealed class PlateFeel : Behaviour
     /// <summary>A plate hanging on one screw may fall asleep only within this many degrees of straight below it.</summary>
     public float hangingDegrees = 0.5f;
 
-    private (int Pins, Screw? Pin, bool Swings) _damped = (-1, null, false);
+    private (int Pins, Screw? Pin, bool Hanging) _damped = (-1, null, false);
     private bool _pushed;
 
     protected override void FixedUpdate()
