@@ -13,17 +13,21 @@ internal static class AutoplayCommand
     public const double TimeLimit = 240;
 
     /// <param name="levels">Level numbers to play, one a file as the game counts them; every shipped level when null.</param>
+    /// <param name="pace">Seconds between the taps of a quick bot, which taps as soon as a tap is accepted; null for the patient bot.</param>
     /// <param name="directory">The level folder; the shipped one by default.</param>
-    public static int Run(IReadOnlyList<int>? levels, TextWriter output, string? directory = null)
+    public static int Run(IReadOnlyList<int>? levels, TextWriter output, double? pace = null, string? directory = null)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var files = LevelCatalog.ListFiles(directory ?? LevelCatalog.DefaultDirectory) ?? [];
         var numbers = levels ?? Enumerable.Range(1, files.Length).ToArray();
         var lost = 0;
+        output.WriteLine(pace is { } p
+            ? $"taps as soon as each is accepted, at least {p.ToString(System.Globalization.CultureInfo.InvariantCulture)} s apart"
+            : $"taps once the board rests, at least {Autoplay.RestingInterval.ToString(System.Globalization.CultureInfo.InvariantCulture)} s apart");
         output.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
         foreach (var number in numbers)
         {
-            var (won, taps, seconds, why) = Play(files, number);
+            var (won, taps, seconds, why) = Play(files, number, pace);
             if (!won) lost++;
             output.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
         }
@@ -32,7 +36,7 @@ internal static class AutoplayCommand
         return lost == 0 ? 0 : 1;
     }
 
-    private static (bool won, int taps, double seconds, string why) Play(string[] files, int levelNumber)
+    private static (bool won, int taps, double seconds, string why) Play(string[] files, int levelNumber, double? pace)
     {
         LevelData level;
         try { level = LevelCatalog.LoadFile(files[levelNumber - 1]); }
@@ -42,7 +46,7 @@ internal static class AutoplayCommand
         // the tutorial belongs to the first level only; later levels play as after it
         store.SetInt(GlobalValues.AssistanceKey, levelNumber == 1 ? 0 : 1);
         Autoplay bot;
-        try { bot = Autoplay.ForLevel(level, levelNumber); }
+        try { bot = Autoplay.ForLevel(level, levelNumber, pace); }
         catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {

@@ -73,6 +73,8 @@ public sealed class HostileArgumentsTests : IDisposable
             (["levels", "assign-sprites", level, "--from", reference], "--out", Files()),
             (["autoplay"], "--levels", ["", "abc", "0-5", "5-2", "1-99999999999", HugeNumber]),
             (["autoplay"], "--level", [.. Numbers, "0"]),
+            (["autoplay"], "--pace", [.. Numbers, "0", "-1", "11"]),
+            ([.. shot, "--level", "1", "--autoplay", "5"], "--pace", [.. Numbers, "0", "-1", "11"]),
             (["monkey", "--presses", "1"], "--seed", Numbers),
             (["monkey"], "--presses", [.. Numbers, "0", "-1"]),
             (["monkey", "--presses", "1"], "--aimed", [.. Numbers, "-0.1", "1.1"]),
