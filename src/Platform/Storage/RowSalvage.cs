@@ -77,7 +77,7 @@ internal static class RowSalvage
         }
         catch (SqliteException)
         {
-            return false;
+            return false; // a copy no one else holds: any failure means this candidate is unreadable
         }
     }
 
@@ -128,7 +128,19 @@ internal static class RowSalvage
     }
 
     // Walks the table in rowid order; on a damaged stretch, finds the first rowid past it and goes on.
+    // A table that lost its primary key holds a key more than once: the last row is the newest.
     private static bool ReadByRowid(SqliteConnection connection, Dictionary<string, StoredRow> rows, HashSet<string> unreadable)
+    {
+        var walked = new Dictionary<string, StoredRow>();
+        var walkedUnreadable = new HashSet<string>();
+        bool complete = Walk(connection, walked, walkedUnreadable);
+        foreach (var (key, row) in walked) rows.TryAdd(key, row);
+        foreach (var key in walkedUnreadable)
+            if (!rows.ContainsKey(key)) unreadable.Add(key);
+        return complete;
+    }
+
+    private static bool Walk(SqliteConnection connection, Dictionary<string, StoredRow> rows, HashSet<string> unreadable)
     {
         bool complete = true;
         long after = long.MinValue;
@@ -143,11 +155,21 @@ internal static class RowSalvage
                 while (reader.Read())
                 {
                     after = reader.GetInt64(0);
-                    Add(rows, reader.GetValue(1), reader.GetValue(2), reader.GetValue(3), unreadable);
+                    if (reader.GetValue(1) is not string key) continue;
+                    if (StoredRow.TryDecode(reader.GetValue(2), reader.GetValue(3), out var row))
+                    {
+                        rows[key] = row;
+                        unreadable.Remove(key);
+                    }
+                    else
+                    {
+                        rows.Remove(key);
+                        unreadable.Add(key);
+                    }
                 }
                 return complete;
             }
-            catch (SqliteException)
+            catch (SqliteException e) when (!IsLock(e))
             {
                 complete = false;
                 if (SkipDamage(connection, after) is not { } next) return false;
@@ -155,6 +177,9 @@ internal static class RowSalvage
             }
         }
     }
+
+    // Another process's lock is no damage: probing past it would wait out the timeout at every step.
+    private static bool IsLock(SqliteException e) => e.SqliteErrorCode is 5 or 6;
 
     /// <summary>The lowest rowid from which a scan can go on past a failure after <paramref name="after"/>; null when none.</summary>
     private static long? SkipDamage(SqliteConnection connection, long after)
@@ -193,7 +218,7 @@ internal static class RowSalvage
             using var reader = command.ExecuteReader();
             return reader.Read();
         }
-        catch (SqliteException)
+        catch (SqliteException e) when (!IsLock(e))
         {
             return null;
         }
@@ -212,7 +237,7 @@ internal static class RowSalvage
             while (reader.Read())
                 if (reader.GetValue(0) is string key && !rows.ContainsKey(key) && !unreadable.Contains(key)) keys.Add(key);
         }
-        catch (SqliteException)
+        catch (SqliteException e) when (!IsLock(e))
         {
             complete = false;
         }
@@ -226,7 +251,7 @@ internal static class RowSalvage
                 using var reader = command.ExecuteReader();
                 if (reader.Read()) Add(rows, reader.GetValue(0), reader.GetValue(1), reader.GetValue(2), unreadable);
             }
-            catch (SqliteException)
+            catch (SqliteException e) when (!IsLock(e))
             {
                 complete = false;
             }
