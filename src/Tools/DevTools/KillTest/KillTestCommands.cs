@@ -4,6 +4,7 @@ using Platform.Hosting;
 using Platform.Storage;
 using Threadlock.Cli;
 using Threadlock.Content.Scenes;
+using Threadlock.Session;
 
 namespace Threadlock.DevTools.KillTest;
 
@@ -39,8 +40,14 @@ public static class KillTestCommands
 
     private static int WinPlay(string dataDirectory, double pace, string flow)
     {
-        string path = GameSettings.StorePath(Path.GetFullPath(dataDirectory));
-        var store = new ReportingStore(SqliteStore.Open(path, Console.Error.WriteLine), Watched);
+        string folder = Path.GetFullPath(dataDirectory);
+        using var folderLock = FolderLock.TryTake(Path.Combine(folder, GameSession.LockFileName));
+        if (folderLock is null)
+        {
+            Console.Out.WriteLine(GameSession.AlreadyRunning(folder));
+            return 1;
+        }
+        var store = new ReportingStore(SqliteStore.Open(GameSettings.StorePath(folder), Console.Error.WriteLine), Watched);
         int levelIndex = store.GetInt(GlobalValues.LevelNoKey, 0);
         if (levelIndex >= LevelsPlayed) store.SetInt(GlobalValues.LevelNoKey, levelIndex %= LevelsPlayed);
         store.SetInt(GlobalValues.AssistanceKey, 1);
