@@ -14,7 +14,7 @@ internal static class PlayCommand
         if (session is null)
         {
             Console.Error.WriteLine(refusal);
-            NoticeWindow.Show(GameSettings.Title, ["Threadlock is already running on this data folder.", "Close that one first.", "", "This window closes by itself."], seconds: 6);
+            NoticeWindow.Show(GameSettings.Title, ["Threadlock is already running", "on this data folder.", "Close that one first.", "", "This window closes by itself."], seconds: 6);
             return 1;
         }
         var scenes = DevScenes.Register(GameScenes.CreateCatalog());

@@ -6,7 +6,7 @@ namespace Platform.Hosting;
 public static class NoticeWindow
 {
     private const int Width = 540;
-    private const int Height = 200;
+    private const int Height = 220;
     private const int FontSize = 20;
 
     /// <summary>Shows <paramref name="lines"/>; does nothing without a display.</summary>
