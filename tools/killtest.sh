@@ -20,6 +20,14 @@ else
     game="$root/src/App/bin/Debug/net10.0/threadlock"
 fi
 out=$(mktemp)
+# how long a level takes from the start line to the win on this build and machine, so the kills
+# aimed at the win's commit land on both sides of it
+calibrate=$(mktemp -d)
+"$game" dev-winplay --flow win --pace 0 --data-dir "$calibrate" | while IFS= read -r line; do
+    echo "$(date +%s.%N) $line"; done >"$out"
+play=$(awk '/ start /{s=$1} / win$/{w=$1} END { printf "%.3f", (w > s ? w - s : 1) }' "$out")
+rm -rf "$calibrate"
+echo "start to win: $play s"
 damaged=0 broken=0 before=0 after=0 unpaid=0 ungranted=0 checked=0
 
 start_value() { grep -m1 '^start' "$out" | grep -oE "$1=[0-9-]+" | cut -d= -f2; }
@@ -37,7 +45,7 @@ for ((i = 1; i <= kills; i++)); do
         else marker='^buy'; delay=$(random_delay 0 0.7); fi
     elif ((i % 2)); then
         # the win is stored when the win panel opens, which the tool prints a moment late
-        marker='^start'; delay=$(random_delay 0.4 1.2)
+        marker='^start'; delay=$(random_delay 0 "$(awk -v p="$play" 'BEGIN { print p * 2 }')")
     else
         marker='^win'; delay=$(random_delay 0 1.0)
     fi

@@ -15,8 +15,12 @@ internal static class RowSalvage
     private static readonly byte[] Magic = Encoding.ASCII.GetBytes("SQLite format 3\0");
 
     /// <summary>The readable rows by key; the keys of rows found but not readable go to <paramref name="unreadable"/>.</summary>
-    public static Dictionary<string, StoredRow> ReadFile(string path, HashSet<string> unreadable)
+    public static Dictionary<string, StoredRow> ReadFile(string path, HashSet<string> unreadable) => ReadFile(path, unreadable, out _);
+
+    /// <summary>As above; <paramref name="complete"/> tells whether some copy read through without a failure.</summary>
+    public static Dictionary<string, StoredRow> ReadFile(string path, HashSet<string> unreadable, out bool complete)
     {
+        complete = false;
         var rows = new Dictionary<string, StoredRow>();
         byte[] original;
         try
@@ -27,7 +31,11 @@ internal static class RowSalvage
         {
             return rows;
         }
-        if (original.Length == 0) return rows;
+        if (original.Length == 0)
+        {
+            complete = true;
+            return rows;
+        }
 
         string folder = Path.Combine(Path.GetTempPath(), Path.GetFileName(path) + "-salvage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -39,7 +47,7 @@ internal static class RowSalvage
                 string copy = Path.Combine(folder, $"copy{rows.Count}-{Guid.NewGuid():N}.db");
                 File.WriteAllBytes(copy, candidate);
                 if (wal is not null) File.WriteAllBytes(copy + "-wal", wal);
-                bool complete = TryReadCopy(copy, rows, unreadable);
+                complete = TryReadCopy(copy, rows, unreadable);
                 if (complete) break;
             }
         }

@@ -186,8 +186,10 @@ public sealed class SqliteStore : IKeyValueStore
     private static SqliteConnection Salvage(string path, string damage, Action<string>? logError)
     {
         var unreadable = new HashSet<string>();
-        var rows = RowSalvage.ReadFile(path, unreadable);
+        var rows = RowSalvage.ReadFile(path, unreadable, out bool complete);
         int restored = StoreMirror.FillIn(StoreMirror.PathFor(path), rows, unreadable);
+        // what neither reached, read straight off the table's pages
+        int scanned = complete ? 0 : PageScan.FillIn(path, rows, unreadable);
 
         string fresh = path + ".salvaged";
         foreach (string leftover in new[] { fresh, fresh + "-wal", fresh + "-shm" }) File.Delete(leftover);
@@ -198,7 +200,8 @@ public sealed class SqliteStore : IKeyValueStore
         string aside = MoveAside(path);
         File.Move(fresh, path);
         logError?.Invoke($"Settings store '{path}' is damaged ({damage}); kept {rows.Count} rows"
-            + (restored > 0 ? $" ({restored} from the last good copy)" : "") + ResetNote(unreadable)
+            + (restored > 0 ? $" ({restored} from the last good copy)" : "")
+            + (scanned > 0 ? $" ({scanned} read off its pages)" : "") + ResetNote(unreadable)
             + $", moved it to '{aside}' and started a fresh store.");
         return TryOpen(path, SqliteOpenMode.ReadWriteCreate, out damage)
             ?? throw new IOException($"fresh file is still unusable: {damage}");

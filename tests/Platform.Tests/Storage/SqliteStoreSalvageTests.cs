@@ -56,6 +56,7 @@ public sealed class SqliteStoreSalvageTests : IDisposable
     [InlineData("damaged page in the middle", false)]
     [InlineData("truncated file", false)]
     [InlineData("garbage file", false)]
+    [InlineData("damaged root page", false)]
     [InlineData("damaged page in the middle", true)]
     [InlineData("damaged root page", true)]
     [InlineData("garbage file", true)]
@@ -70,11 +71,17 @@ public sealed class SqliteStoreSalvageTests : IDisposable
 
         var kept = AllKeys().Where(store.HasKey).ToList();
         AssertKeeps(store, kept);
+        // every row a plain reader still reaches, and more: a damaged page costs only its own rows
         if (lastGoodCopy) Assert.Equal(AllKeys(), kept);
-        else Assert.Superset(readable.ToHashSet(), kept.ToHashSet());
+        else Assert.Subset(kept.ToHashSet(), readable.ToHashSet());
         switch (damage)
         {
             case "damaged header": Assert.Equal(AllKeys(), kept); break;
+            case "damaged root page" when !lastGoodCopy:
+                Assert.Empty(readable);
+                Assert.Equal(AllKeys(), kept); // the root holds no row of its own
+                Assert.Contains($"({kept.Count} read off its pages)", Assert.Single(_errors));
+                break;
             case "garbage file" when !lastGoodCopy: Assert.Empty(kept); break;
             case "damaged page in the middle" or "truncated file" when !lastGoodCopy:
                 Assert.InRange(kept.Count, 1, AllKeys().Count - 1);
