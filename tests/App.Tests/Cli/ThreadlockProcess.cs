@@ -2,15 +2,21 @@ using System.Diagnostics;
 
 namespace Threadlock.Tests.Cli;
 
-/// <summary>The real executable run in a process of its own, with no display and nothing of the user's own folders.</summary>
+/// <summary>
+/// The real executable run in a process of its own, with no display and nothing of the user's own folders:
+/// the build beside the tests, or the one <c>THREADLOCK_EXECUTABLE</c> names (the native build, say).
+/// </summary>
 public static class ThreadlockProcess
 {
+    public static string Executable =>
+        Environment.GetEnvironmentVariable("THREADLOCK_EXECUTABLE") is { Length: > 0 } given ? given : Path.Combine(AppContext.BaseDirectory, "threadlock");
+
     public sealed record Result(int? ExitCode, string Output, string Error);
 
     /// <summary>Runs <c>threadlock</c> with <paramref name="args"/>; XDG data and state go under <paramref name="home"/>. A run past the time-out is killed (exit code null).</summary>
     public static async Task<Result> Run(IEnumerable<string> args, string home, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "threadlock"))
+        var start = new ProcessStartInfo(Executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
