@@ -1,13 +1,10 @@
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
-using Platform.Audio;
 
 namespace Platform.Hosting;
 
 /// <summary>
-/// Whether a window can open, asked before Raylib tries: on Linux, a display that is missing, names
-/// no running X server or refuses the connection (another user's server) makes the native window set-up
-/// crash the process instead of failing.
+/// Whether a window can open, asked before Raylib tries: on Linux, a display that is missing or names
+/// no running X server makes the native window set-up crash the process instead of failing.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -15,10 +12,10 @@ public static partial class DisplayCheck
 
     /// <summary>Null when a window can be tried, else one line saying why not.</summary>
     public static string? Problem() =>
-        OperatingSystem.IsLinux() ? Problem(Environment.GetEnvironmentVariable, Path.Exists, XServerAnswers) : null;
+        OperatingSystem.IsLinux() ? Problem(Environment.GetEnvironmentVariable, Path.Exists) : null;
 
-    /// <summary>The check on Linux, with the environment, the file system and a connection to the X server passed in.</summary>
-    public static string? Problem(Func<string, string?> environment, Func<string, bool> pathExists, Func<bool>? serverAnswers = null)
+    /// <summary>The check on Linux, with the environment and the file system passed in.</summary>
+    public static string? Problem(Func<string, string?> environment, Func<string, bool> pathExists)
     {
         if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
         var display = environment("DISPLAY");
@@ -29,33 +26,8 @@ public static partial class DisplayCheck
         var socket = $"/tmp/.X11-unix/X{name.Groups["number"].Value}";
         if (name.Groups["host"].Value is "" or "unix" && !pathExists(socket))
             return $"No display to open a window on (DISPLAY '{display}' names no running X server: {socket} is missing); {Advice}";
-        if (serverAnswers is not null && !serverAnswers())
-            return $"No display to open a window on (the X server of DISPLAY '{display}' refused the connection); {Advice}";
         return null;
     }
-
-    // Connects as the window's own library will; Xlib's complaint on a refusal goes nowhere, so the answer is one line.
-    private static bool XServerAnswers()
-    {
-        try
-        {
-            IntPtr display;
-            using (new NativeOutputMuffle()) display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true; // no Xlib to ask: let the window try
-        }
-    }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [GeneratedRegex(@"^(?<host>[^:]*):(?<number>\d+)(\.\d+)?$")]
     private static partial Regex DisplayName();

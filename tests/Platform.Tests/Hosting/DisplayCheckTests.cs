@@ -30,15 +30,4 @@ public class DisplayCheckTests
             Assert.DoesNotContain('\n', found);
         }
     }
-
-    [Fact]
-    public void A_running_server_that_refuses_the_connection_is_refused_before_any_window()
-    {
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":57", ["WAYLAND_DISPLAY"] = null };
-
-        var found = DisplayCheck.Problem(name => environment[name], path => path == "/tmp/.X11-unix/X57", serverAnswers: () => false);
-
-        Assert.Equal("No display to open a window on (the X server of DISPLAY ':57' refused the connection); on a headless machine run under `xvfb-run -a`.", found);
-        Assert.Null(DisplayCheck.Problem(name => environment[name], path => path == "/tmp/.X11-unix/X57", serverAnswers: () => true));
-    }
 }
