@@ -39,7 +39,8 @@ internal sealed class BoardModel
     public bool[] Circle { get; }       // screws behind a closed circle, read on every tap
     public int[,] TrayCapacity { get; } // [tray, head]
     public int[] PinCount { get; }      // screws pinning each plate as laid
-    public (int Plate, int Pivot)[][] HangsOver { get; } // plates that cover each screw once they hang from one pivot screw
+    public (int Plate, int Pivot)[][] HangsOver { get; } // plates that may cover each screw once they hang from one pivot screw
+    public (int Plate, int Pivot)[][] SurelyHangsOver { get; } // those that cover it however they settle
     public int[][] Covers { get; }      // screws each plate covers or may cover
     public bool[] Plain { get; }        // no obstacle, pair or key: told apart from its like only by where it sits
 
@@ -88,11 +89,8 @@ internal sealed class BoardModel
         }
         // a plate that starts on one screw has no gravity until that screw goes, so only plates pinned twice or more hang
         PinCount = Enumerable.Range(0, Plates).Select(p => Pins.Count(pins => pins.Contains(p))).ToArray();
-        HangsOver = level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && PinCount[x.k] > 1)
-            .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k)
-                && HangingPose.Covers(x.p, level.Screws[pivot].Position, s.Position))
-                .Select(pivot => (x.k, pivot)))
-            .ToArray()).ToArray();
+        HangsOver = Hanging(level, HangingPose.Covers);
+        SurelyHangsOver = Hanging(level, HangingPose.SurelyCovers);
         Covers = Enumerable.Range(0, Plates).Select(p => Enumerable.Range(0, Screws)
             .Where(i => CoveredBy[i].Contains(p) || HangsOver[i].Any(x => x.Plate == p)).ToArray()).ToArray();
         Plain = Enumerable.Range(0, Screws).Select(i => !level.Screws[i].Circle && level.Screws[i].Blockers == 0 && level.Screws[i].LockedBy is null
@@ -139,6 +137,13 @@ internal sealed class BoardModel
 
     private readonly SolverOptions _options;
 
+    private (int Plate, int Pivot)[][] Hanging(LevelData level, Func<PlateData, Vector2, Vector2, bool> covers) =>
+        level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && PinCount[x.k] > 1)
+            .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k)
+                && covers(x.p, level.Screws[pivot].Position, s.Position))
+                .Select(pivot => (x.k, pivot)))
+            .ToArray()).ToArray();
+
     private static int[][] PlatesAbove(LevelData level, float within) => level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
         .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < within)
         .Select(x => x.i).ToArray()).ToArray();
@@ -174,11 +179,24 @@ internal sealed class BoardModel
     public bool Covered(byte[] state, int screw)
     {
         foreach (var p in CoveredBy[screw])
-            if (state[PinsAt + p] >= 2 || state[PinsAt + p] == 1 && PinCount[p] == 1) return true;
+            if (Laid(state, p)) return true;
         foreach (var (p, pivot) in HangsOver[screw])
             if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
         return false;
     }
+
+    /// <summary>Covered however the plates over it settle: a laid plate well into its trap, or a hanging one well over it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool SurelyCovered(byte[] state, int screw)
+    {
+        foreach (var p in SurelyCoveredBy[screw])
+            if (Laid(state, p)) return true;
+        foreach (var (p, pivot) in SurelyHangsOver[screw])
+            if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
+        return false;
+    }
+
+    private bool Laid(byte[] state, int plate) => state[PinsAt + plate] >= 2 || state[PinsAt + plate] == 1 && PinCount[plate] == 1;
 
     /// <summary>
     /// Whether a tap now surely toggles the screw's closed circle (true), surely not (false), or cannot be
@@ -186,19 +204,43 @@ internal sealed class BoardModel
     /// </summary>
     public bool? CircleTurns(byte[] state, int screw)
     {
-        foreach (var p in SurelyCoveredBy[screw])
-            if (state[PinsAt + p] >= 2 || state[PinsAt + p] == 1 && PinCount[p] == 1) return false;
+        if (SurelyCovered(state, screw)) return false;
         return Covered(state, screw) ? null : true;
     }
 
-    /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
+    /// <summary>
+    /// Why the screw may or may not be covered now: the plate whose edge, laid or hanging, lies within the
+    /// margin of its trap's edge, and how far that edge is from the trap's edge. Null when the screw is surely covered or surely not.
+    /// </summary>
+    public string? Doubt(byte[] state, int screw)
+    {
+        if (SurelyCovered(state, screw) || !Covered(state, screw)) return null;
+        var at = Level.Screws[screw].Position;
+        foreach (var p in CoveredBy[screw])
+            if (Laid(state, p))
+                return Describe(screw, p, PlateGeometry.ColliderDistance(Level.Plates[p], at), "edge");
+        foreach (var (p, pivot) in HangsOver[screw])
+            if (state[PinsAt + p] == 1 && !IsTaken(state, pivot))
+                return Describe(screw, p, HangingPose.Distance(Level.Plates[p], Level.Screws[pivot].Position, at),
+                    $"edge, hanging from \"{Level.Screws[pivot].Id}\",");
+        return null;
+    }
+
+    private string Describe(int screw, int plate, float distance, string what) =>
+        $"screw \"{Level.Screws[screw].Id}\" may or may not lie under plate \"{Level.Plates[plate].Id}\" "
+        + $"(its {what} {LevelJsonReader.Format(MathF.Abs(distance - ScrewBuilder.TrapRadius))} from the trap's edge)";
+
+    /// <summary>
+    /// On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it. With
+    /// <paramref name="unlessSurelyCovered"/> a screw that may or may not be covered counts as free.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Free(byte[] state, int screw)
+    public bool Free(byte[] state, int screw, bool unlessSurelyCovered = false)
     {
         var b = state[screw];
         if ((b & (Taken | BlockerMask | Locked)) != 0) return false;
         if (Circle[screw] && (b & Open) == 0) return false;
-        return !Covered(state, screw);
+        return unlessSurelyCovered ? !SurelyCovered(state, screw) : !Covered(state, screw);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
