@@ -37,6 +37,8 @@ internal static class LevelValidator
         CheckLockCycles(level, r, screwIndex);
         CheckPlates(level, r);
         CheckScrews(level, r);
+        CheckReach(level, r);
+        CheckDoubtfulEdges(level, r);
         CheckTrays(level, r);
     }
 
@@ -168,6 +170,62 @@ internal static class LevelValidator
             }
         }
     }
+
+    /// <summary>How far a screw's head reaches a hole marker: a screw this close to another screw's hole would catch it.</summary>
+    public const float HoleReach = ScrewBuilder.HeadRadius + PlateBuilder.MarkerRadius;
+
+    // A screw's head or nut over a hole it does not sit in would catch that plate too.
+    private static void CheckReach(LevelData level, LevelJsonReader r)
+    {
+        foreach (var plate in level.Plates)
+            for (int h = 0; h < plate.Holes.Count; h++)
+            {
+                var world = plate.HoleWorld(h);
+                var owner = level.Screws.FirstOrDefault(s => Vector2.Distance(s.Position, world) <= PinTolerance);
+                if (owner is null) continue;
+                for (int i = 0; i < level.Screws.Count; i++)
+                {
+                    var s = level.Screws[i];
+                    float distance = Vector2.Distance(s.Position, world);
+                    if (s == owner || distance <= PinTolerance || distance >= HoleReach) continue;
+                    r.Fail($"screws[{i}].position", $"screw \"{s.Id}\" is {Fmt(distance)} from plate \"{plate.Id}\"'s hole under screw \"{owner.Id}\": "
+                        + $"its head would reach that hole (keep {Fmt(HoleReach)} or more), so it could pin the plate too");
+                }
+            }
+    }
+
+    // Where a plate's edge, laid or hanging from its last screw, lies so near a screw's trap that it may or may
+    // not cover it, the solver can neither plan on the screw nor rule it out: the designer moves one of them.
+    private static void CheckDoubtfulEdges(LevelData level, LevelJsonReader r)
+    {
+        var pins = level.Plates.Select(p => level.Screws.Where(s => PinIndex(p, s.Position) >= 0).ToList()).ToList();
+        for (int i = 0; i < level.Screws.Count; i++)
+        {
+            var s = level.Screws[i];
+            string what = s.Circle ? $"the closed circle of screw \"{s.Id}\"" : $"screw \"{s.Id}\"";
+            for (int p = 0; p < level.Plates.Count; p++)
+            {
+                var plate = level.Plates[p];
+                if (plate.Order <= s.Order) continue;
+                float laid = PlateGeometry.ColliderDistance(plate, s.Position) - ScrewBuilder.TrapRadius;
+                if (MathF.Abs(laid) < Solving.BoardModel.EdgeMargin)
+                    r.Fail($"screws[{i}].position", $"{what} has plate \"{plate.Id}\"'s edge {Fmt(MathF.Abs(laid))} from its trap's edge: "
+                        + $"within {Fmt(Solving.BoardModel.EdgeMargin)} a sagging plate may or may not cover it; move the screw or the plate");
+                // a ring's turn is read on every tap, so a doubtful hanging edge over it decides what the board does
+                if (!s.Circle || pins[p].Count < 2) continue;
+                foreach (var pivot in pins[p])
+                {
+                    float hanging = Solving.HangingPose.Distance(plate, pivot.Position, s.Position) - ScrewBuilder.TrapRadius;
+                    float margin = Solving.HangingPose.MarginFor(plate, pivot.Position);
+                    if (MathF.Abs(hanging) < margin)
+                        r.Fail($"screws[{i}].position", $"{what} has plate \"{plate.Id}\", hanging from screw \"{pivot.Id}\", {Fmt(MathF.Abs(hanging))} from its trap's edge: "
+                            + $"within {Fmt(margin)} the hanging plate may or may not cover it; move the screw or the plate");
+                }
+            }
+        }
+    }
+
+    private static string Fmt(float n) => LevelJsonReader.Format(n);
 
     private static void CheckTrays(LevelData level, LevelJsonReader r)
     {
