@@ -8,8 +8,8 @@ set -u
 kills=${1:-100}
 dir=${2:-$(mktemp -d)}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build "$root/src/Game" -v q -nologo >/dev/null || exit 2
-game="$root/src/Game/bin/Debug/net10.0/threadlock"
+dotnet build "$root/src/App" -v q -nologo >/dev/null || exit 2
+game="$root/src/App/bin/Debug/net10.0/threadlock"
 out=$(mktemp)
 damaged=0 lost=0 ahead=0 checked=0
 

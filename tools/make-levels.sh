@@ -3,9 +3,9 @@
 # remade. Hand-made levels (1, 4, 10, 12, 18, 22, 23, 30) are not touched. Usage: tools/make-levels.sh [N ...]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build src/Game -c Release -v q -nologo >/dev/null
-bin=src/Game/bin/Release/net10.0/threadlock
-out=src/Game/Levels/Files
+dotnet build src/App -c Release -v q -nologo >/dev/null
+bin=src/App/bin/Release/net10.0/threadlock
+out=src/Levels/Files
 only=" $* "
 
 gen() { # level number, then generate options

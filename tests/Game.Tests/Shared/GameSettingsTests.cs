@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform.Hosting;
-using Threadlock.Cli;
+using Threadlock.Session;
 
 namespace Threadlock.Tests;
 

@@ -11,7 +11,7 @@ public static partial class GameArt
 {
     public const float WorldPpu = 100f;
     public const float UiPpu = 1f;
-    public const float ScrewDiameter = 0.55f;
+    public const float ScrewDiameter = BoardMeasures.ScrewDiameter;
     public const float TrayWidth = 2.2f;
     public const float TrayHeight = 0.9f;
     public const float SpareHoleDiameter = 0.7f;
@@ -34,12 +34,8 @@ public static partial class GameArt
         Color.FromHex(0xEEE200), // Yellow
     ];
 
-    /// <summary>Soft plate colours that sit well behind the screws.</summary>
-    public static readonly IReadOnlyList<Color> PlateColors =
-    [
-        Color.FromHex(0xF2A65A), Color.FromHex(0x8FC1E3), Color.FromHex(0xA7D676), Color.FromHex(0xC9A2E8),
-        Color.FromHex(0xF4D35E), Color.FromHex(0xF28F8F), Color.FromHex(0x7FD1C7), Color.FromHex(0xE8B4D8),
-    ];
+    /// <summary>The plate palette as drawing colours.</summary>
+    public static readonly IReadOnlyList<Color> PlateColors = [.. PlatePalette.Colors.Select(c => new Color(c.R, c.G, c.B))];
 
     private static readonly AssetCache<Sprite> Cache = new();
 

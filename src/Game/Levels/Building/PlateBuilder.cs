@@ -4,13 +4,14 @@ using Platform.Physics;
 using Platform.Runtime;
 using Threadlock.Content;
 using Threadlock.Levels.Format;
+using Threadlock.Levels.Geometry;
 
 namespace Threadlock.Levels.Building;
 
 /// <summary>Builds one plate: a kinematic body that floats until released, its collider tagged "shape", and its hole markers.</summary>
 internal static class PlateBuilder
 {
-    public const float MarkerRadius = 0.2f;
+    public const float MarkerRadius = BoardMeasures.HoleMarkerRadius;
 
     public static Shape Build(Engine engine, Transform parent, PlateData data, LevelManager levelManager)
     {
@@ -19,7 +20,7 @@ internal static class PlateBuilder
         o.Transform.LocalRotation = data.Angle;
 
         var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = GameArt.Plate(data.Kind, data.Sides, data.Size.X, data.Size.Y, data.Color);
+        renderer.Sprite = GameArt.Plate(data.Kind, data.Sides, data.Size.X, data.Size.Y, data.Color.ToColor());
         renderer.SortingOrder = BoardLayout.PlateSortingOrder(data.Order);
 
         var body = o.AddComponent<Rigidbody>();

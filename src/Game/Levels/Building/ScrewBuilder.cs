@@ -13,10 +13,10 @@ namespace Threadlock.Levels.Building;
 /// </summary>
 internal static class ScrewBuilder
 {
-    public const float HeadRadius = GameArt.ScrewDiameter * 0.5f;
+    public const float HeadRadius = BoardMeasures.ScrewDiameter * 0.5f;
     public const float NutRadius = 0.08f;
     /// <summary>A plate drawn above counts as covering once it reaches this far into the head.</summary>
-    public const float TrapRadius = 0.24f;
+    public const float TrapRadius = BoardMeasures.TrapRadius;
     private const float RingRadius = 0.38f;
 
     public static Screw Build(Engine engine, Transform parent, ScrewData data)
@@ -33,8 +33,8 @@ internal static class ScrewBuilder
         collider.Radius = HeadRadius;
 
         var screw = o.AddComponent<Screw>();
-        screw.type = data.Head;
-        screw.color = data.Color;
+        screw.type = data.Head.ToScrewType();
+        screw.color = data.Color.ToObjectColor();
         screw.thisBody = body;
         screw.thisCollider = collider;
         screw.thisRenderer = renderer;
@@ -42,7 +42,7 @@ internal static class ScrewBuilder
         screw.starSprite = GameArt.Screw((int)data.Color, star: true);
         screw.initialPos = data.Position;
         // The screw sets its own sprite when created; this keeps the template drawable before that.
-        renderer.Sprite = data.Head == ScrewType.Type.plus ? screw.plusSprite : screw.starSprite;
+        renderer.Sprite = data.Head == HeadType.plus ? screw.plusSprite : screw.starSprite;
 
         screw.screwChild = AddNut(engine, o, screw);
         screw.screwTrapper = AddTrap(engine, o, screw, data);

@@ -21,7 +21,7 @@ public static class TrayTemplates
         body.SortingOrder = BoardLayout.TrayBodyOrder;
 
         var tray = o.AddComponent<Tray>();
-        tray.color = data.Color;
+        tray.color = data.Color.ToObjectColor();
         tray.trayHoles = data.Holes;
         tray.trayIndex = index % GamePlayScene.TrayBursts;
         tray.plusHolder = GameArt.TrayHole(star: false, color);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Drawing;
-using Threadlock.Cli;
 using Threadlock.Content;
 using Xunit.Abstractions;
 
@@ -35,7 +34,7 @@ public class ColorVisionTests(ITestOutputHelper output)
     [Fact]
     public void The_screw_colours_stay_well_apart_under_every_kind_of_colour_vision()
     {
-        foreach (var line in PaletteCommand.Report(GameArt.ScrewColors)) output.WriteLine(line);
+        foreach (var line in PaletteReport.Lines(GameArt.ScrewColors)) output.WriteLine(line);
 
         foreach (var vision in Enum.GetValues<Vision>())
             Assert.True(ColorVision.ClosestPair(GameArt.ScrewColors, vision) >= 18,

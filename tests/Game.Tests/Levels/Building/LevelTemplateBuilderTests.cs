@@ -5,6 +5,7 @@ using Threadlock.Levels;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;
 using Threadlock.Tests.TestSupport;
+using Threadlock.Levels.Geometry;
 
 namespace Threadlock.Tests.Levels.Building;
 
@@ -49,8 +50,8 @@ public class LevelTemplateBuilderTests
         Assert.Same(manager.Transform, manager.topNutPlacerParrent.Parent);
         Assert.Equal(5, manager.topNutPlacerParrent.ChildCount);
         Assert.Same(manager.trayParrent, manager.selectedTray1.Transform.Parent);
-        Assert.Equal(level.Trays[0].Color, manager.selectedTray1.color);
-        Assert.Equal(level.Trays[1].Color, manager.nextTray.color);
+        Assert.Equal(level.Trays[0].Color.ToObjectColor(), manager.selectedTray1.color);
+        Assert.Equal(level.Trays[1].Color.ToObjectColor(), manager.nextTray.color);
 
         // By the time the joints are made every screw has found exactly the plates whose holes it sits in,
         // and a plate drawn above a screw covers it.
@@ -116,7 +117,7 @@ public class LevelTemplateBuilderTests
     public void A_tray_has_its_holes_first_and_its_hidden_lid_last(int holes, int[] stars)
     {
         using var host = GameHost.Empty();
-        var tray = host.Engine.Instantiate(TrayTemplates.Tray(new TrayData(MyColor.ObjectColor.Green, holes, stars), 0)).GetComponent<Tray>()!;
+        var tray = host.Engine.Instantiate(TrayTemplates.Tray(new TrayData(ScrewColor.Green, holes, stars), 0)).GetComponent<Tray>()!;
 
         Assert.Equal(MyColor.ObjectColor.Green, tray.color);
         Assert.Equal(holes, tray.trayHoles);

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Platform.Hosting;
 using Platform.Runtime;
-using Threadlock.Cli;
+using Threadlock.Session;
 using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests;

@@ -1,0 +1,196 @@
+using System.CommandLine;
+using Threadlock.Session;
+
+namespace Threadlock.Cli;
+
+/// <summary>The <c>threadlock</c> command line: play (no sub-command), screenshot, bench, levels, palette, autoplay, monkey and the hidden dev commands.</summary>
+public static class GameCommands
+{
+    /// <summary>Parses a command line; a bad one answers with its error alone, not the whole help.</summary>
+    public static ParseResult Parse(string[] args)
+    {
+        var result = Build().Parse(args);
+        if (result.Action is System.CommandLine.Invocation.ParseErrorAction parseError) parseError.ShowHelp = false;
+        return result;
+    }
+
+    public static RootCommand Build()
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for the settings store and log (default: the user's data folder)",
+            Recursive = true,
+        };
+        dataDir.Validators.Add(r =>
+        {
+            if (CommandArguments.DataDirectoryProblem(r.GetValueOrDefault<string?>()) is { } problem) r.AddError(problem);
+        });
+        var level = new Option<int?>("--level")
+        {
+            Description = "Level to start at (read by the game's level loader)",
+            Recursive = true,
+            CustomParser = CommandArguments.Level,
+        };
+        var playScene = new Option<string?>("--scene") { Description = "Scene to start in instead of the game's first" };
+        var offline = new Option<bool>("--offline") { Description = "Run as if no network were reachable", Recursive = true };
+        var quitAfter = new Option<int?>("--quit-after")
+        {
+            Description = "Quit after this many frames (for timing start-up)",
+            CustomParser = CommandArguments.WholeNumber("--quit-after", 1, CommandArguments.MaxBenchFrames),
+        };
+
+        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene, offline, quitAfter };
+        root.SetAction(r =>
+        {
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level), Offline: r.GetValue(offline)), r.GetValue(quitAfter));
+        });
+        root.Subcommands.Add(Screenshot(dataDir, level, offline));
+        root.Subcommands.Add(Bench(level));
+        root.Subcommands.Add(Levels());
+        root.Subcommands.Add(PaletteCommand.Create());
+        root.Subcommands.Add(AutoplayAll(level));
+        root.Subcommands.Add(MonkeyCommand.Create(level));
+        foreach (var devCommand in DevTools.KillTest.KillTestCommands.Build(dataDir)) root.Subcommands.Add(devCommand);
+        return root;
+    }
+
+    private static Command Screenshot(Option<string?> dataDir, Option<int?> level, Option<bool> offline)
+    {
+        var scene = new Option<string>("--scene") { Description = "Scene to render", Required = true };
+        var at = new Option<double>("--at")
+        {
+            Description = $"Game time in seconds at which to take the picture (0 to {CommandArguments.MaxSeconds})",
+            DefaultValueFactory = _ => 0,
+            CustomParser = CommandArguments.Seconds,
+        };
+        var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
+        output.Validators.Add(r =>
+        {
+            if (!string.Equals(Path.GetExtension(r.GetValueOrDefault<string>() ?? ""), ".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--out must name a .png file.");
+        });
+
+        var taps = new Option<string[]>("--tap") { Description = "A tap at world X,Y at game time SECONDS (X,Y@SECONDS); repeatable", AllowMultipleArgumentsPerToken = false };
+        var autoplay = new Option<int?>("--autoplay")
+        {
+            Description = "Let the bot play the level: at most this many taps (needs --level)",
+            CustomParser = CommandArguments.WholeNumber("--autoplay", 1, CommandArguments.MaxAutoplayTaps),
+        };
+
+        var storeInts = new Option<string[]>("--store")
+        {
+            Description = "Stage the player's record: store int N under KEY before the scene loads (KEY=N, e.g. Coins=250 or level_4=1); repeatable",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var vision = new Option<Content.Vision>("--vision")
+        {
+            Description = "Render as seen with a colour-vision deficiency: normal, protan, deutan or tritan",
+            DefaultValueFactory = _ => Content.Vision.Normal,
+            CustomParser = CommandArguments.Vision,
+        };
+        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay, storeInts, vision };
+        command.SetAction(r =>
+        {
+            var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], r.GetValue(at), out var error);
+            if (scripted is null)
+            {
+                r.InvocationConfiguration.Error.WriteLine(error);
+                return 2;
+            }
+            var staged = CommandArguments.StoreInts(r.GetValue(storeInts) ?? [], out error);
+            if (staged is null)
+            {
+                r.InvocationConfiguration.Error.WriteLine(error);
+                return 2;
+            }
+            Action<Platform.Runtime.Engine> beforeFrame = scripted.BeforeFrame;
+            if (r.GetValue(autoplay) is { } maxTaps)
+            {
+                if (r.GetValue(level) is not { } n)
+                {
+                    r.InvocationConfiguration.Error.WriteLine("--autoplay needs --level N.");
+                    return 2;
+                }
+                var bot = Autoplay.ForLevel(n, maxTaps: maxTaps);
+                beforeFrame += bot.BeforeFrame;
+            }
+            return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
+                new LaunchOptions(r.GetValue(level), staged, r.GetValue(offline)), beforeFrame, r.GetValue(vision));
+        });
+        return command;
+    }
+
+    private static Command Levels()
+    {
+        var dir = new Option<string?>("--dir") { Description = "Folder of level files (default: the shipped levels)" };
+        var booster = new Option<Levels.Generating.Booster>("--booster") { Description = "Let the solver use one booster: Hole, Hammer or Tray" };
+        var check = new Command("check", "Validate and solve every level file") { dir, booster };
+        check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
+        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites() };
+    }
+
+    private static Command AssignSprites()
+    {
+        var file = new Argument<string>("level") { Description = "Level file to change" };
+        var from = new Option<string>("--from") { Description = "File whose plates give the looks and positions", Required = true };
+        var output = new Option<string?>("--out") { Description = "Write here instead of changing the level file" };
+        var command = new Command("assign-sprites", "Give a level's first plates the looks and positions of a reference file's plates") { file, from, output };
+        command.SetAction(r => LevelsAssignSpritesCommand.Run(r.GetValue(file)!, r.GetValue(from)!, r.GetValue(output),
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
+    }
+
+    private static Command AutoplayAll(Option<int?> level)
+    {
+        var levels = new Option<(int First, int Last)?>("--levels")
+        {
+            Description = "Levels A-B to play (default: all)",
+            CustomParser = CommandArguments.LevelRange,
+        };
+        var command = new Command("autoplay", "Let a bot play every level (or --level N, or --levels A-B) headless and report the results") { levels };
+        command.SetAction(r =>
+        {
+            var numbers = r.GetValue(levels) is var (a, b) ? Enumerable.Range(a, b - a + 1).ToArray()
+                : r.GetValue(level) is { } n ? [n] : null;
+            return AutoplayCommand.Run(numbers);
+        });
+        return command;
+    }
+
+    private static Command Bench(Option<int?> level)
+    {
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Frames to time after the warm-up (the stress scene)",
+            DefaultValueFactory = _ => 3000,
+            CustomParser = CommandArguments.WholeNumber("--frames", 1, CommandArguments.MaxBenchFrames),
+        };
+        var stress = new Option<int?>("--stress")
+        {
+            Description = "With --level: K copies of the level stacked on one board",
+            CustomParser = CommandArguments.WholeNumber("--stress", 1, CommandArguments.MaxStressCopies),
+        };
+        var curve = new Option<bool>("--curve") { Description = "With --stress K: measure every stack from 1 to K copies" };
+        var window = new Option<bool>("--window") { Description = "With --level: play in a window, drawing and presenting every frame" };
+        var warmUps = new Option<int?>("--warm-ups")
+        {
+            Description = $"With --level: plays before the measured one, to warm the code (default {BenchCommand.WarmUpPlays})",
+            CustomParser = CommandArguments.WholeNumber("--warm-ups", 0, 10),
+        };
+        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window, warmUps };
+        command.SetAction(r =>
+        {
+            if (r.GetValue(level) is not { } n)
+            {
+                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve) || r.GetValue(warmUps) is not null)
+                {
+                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve, --window and --warm-ups need --level N.");
+                    return 2;
+                }
+                return BenchCommand.Run(r.GetValue(frames) ?? 3000, null);
+            }
+            return BenchCommand.RunPlay(n, r.GetValue(stress) ?? 1, r.GetValue(window), r.GetValue(curve), r.GetValue(warmUps) ?? BenchCommand.WarmUpPlays);
+        });
+        return command;
+    }
+}

@@ -1,0 +1,45 @@
+using Platform.Audio;
+using Platform.Hosting;
+using Threadlock.Session;
+using Threadlock.DevTools;
+
+namespace Threadlock.Cli;
+
+internal static class PlayCommand
+{
+    /// <param name="maxFrames">Quit after this many frames (start-up timing); null runs until the window closes.</param>
+    public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null)
+    {
+        using var session = GameSession.Open(dataDir);
+        var scenes = DevScenes.Register(GameScenes.CreateCatalog());
+        var start = scene ?? GameScenes.StartScene(launch);
+        if (!scenes.Contains(start))
+        {
+            Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
+            return 2;
+        }
+        var seed = Environment.TickCount;
+        StartRehearsal.Begin(session.Store, launch, start, seed);
+        try
+        {
+            using var host = WindowHost.Open(GameSettings.Window with
+            {
+                Scenes = scenes,
+                StartScene = start,
+                Store = session.Store,
+                Seed = seed,
+                Log = session.Log,
+                Setup = GameScenes.Setup(launch, start) + GameServices.Install(session, launch, seed),
+                AudioBackendFactory = log => new RaylibAudioBackend(log),
+                PlacementFile = Path.Combine(session.DataDirectory, GameSettings.WindowPlacementFileName),
+            });
+            host.Run(maxFrames, afterFirstFrame: () => Content.GameAssets.WarmUpInBackground());
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            session.Log.Error(e.Message);
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Threadlock.Levels.Format;
+
+namespace Threadlock.Levels.Geometry;
+
+/// <summary>Plate outlines in the plate's own coordinates, matching the painted plate and its collider.</summary>
+public static class PlateGeometry
+{
+    /// <summary>Corner radius of a rounded plate, as painted.</summary>
+    public static float CornerRadius(PlateData plate) =>
+        plate.Kind == PlateKind.Rounded ? MathF.Min(plate.Size.X, plate.Size.Y) * 0.5f * 0.45f : 0f;
+
+    /// <summary>Corners of a polygon plate: a regular polygon, first corner up, stretched to touch the plate's box.</summary>
+    public static Vector2[] PolygonPoints(int sides, Vector2 size)
+    {
+        var unit = new Vector2[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            unit[i] = new Vector2(-MathF.Sin(a), MathF.Cos(a)); // counter-clockwise, symmetric about the vertical
+        }
+        var min = unit.Aggregate(Vector2.Min);
+        var max = unit.Aggregate(Vector2.Max);
+        var mid = (min + max) * 0.5f;
+        var scale = size / (max - min);
+        return unit.Select(v => (v - mid) * scale).ToArray();
+    }
+
+    /// <summary>Signed distance from a world point to the plate's edge: negative inside.</summary>
+    public static float Distance(PlateData plate, Vector2 world)
+    {
+        var q = Rotation.Rotate(world - plate.Position, -plate.Angle);
+        var half = plate.Size * 0.5f;
+        switch (plate.Kind)
+        {
+            case PlateKind.Circle:
+                return ((q / half).Length() - 1f) * MathF.Min(half.X, half.Y);
+            case PlateKind.Polygon:
+                return ConvexDistance(PolygonPoints(plate.Sides, plate.Size), q);
+            default:
+                float r = CornerRadius(plate);
+                var d = Vector2.Abs(q) - half + new Vector2(r);
+                return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - r;
+        }
+    }
+
+    /// <summary>Like <see cref="Distance"/>, for the plate's collider: a rounded plate collides as its full box.</summary>
+    public static float ColliderDistance(PlateData plate, Vector2 world) =>
+        Distance(plate.Kind == PlateKind.Rounded ? plate with { Kind = PlateKind.Rect } : plate, world);
+
+    public static bool Contains(PlateData plate, Vector2 world, float inset = 0f) => Distance(plate, world) < -inset;
+
+    /// <summary>How far from <paramref name="pivot"/> the plate reaches: the radius it sweeps swinging on a screw there.</summary>
+    public static float SwingReach(PlateData plate, Vector2 pivot) =>
+        LevelClearance.Outline(plate).Max(p => Vector2.Distance(p, pivot));
+
+    /// <summary>Corners of the plate's bounding box in world coordinates.</summary>
+    public static IEnumerable<Vector2> BoxCorners(PlateData plate)
+    {
+        var half = plate.Size * 0.5f;
+        foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) })
+            yield return plate.Position + Rotation.Rotate(corner * half, plate.Angle);
+    }
+
+    // Distance to the furthest edge line: exact inside, a close lower bound outside.
+    private static float ConvexDistance(Vector2[] points, Vector2 q)
+    {
+        float area = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        float sign = area >= 0 ? 1f : -1f;
+        float best = float.MinValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var edge = points[(i + 1) % points.Length] - a;
+            var outward = Vector2.Normalize(new Vector2(edge.Y, -edge.X)) * sign;
+            best = MathF.Max(best, Vector2.Dot(q - a, outward));
+        }
+        return best;
+    }
+}

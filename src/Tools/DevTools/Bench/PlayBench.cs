@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using Platform.Hosting;
+using Platform.Runtime;
+using Platform.Storage;
+using Threadlock.Cli;
+using Threadlock.Content.Scenes;
+using Threadlock.Levels;
+using Threadlock.Levels.Building;
+using Threadlock.Levels.Format;
+using Threadlock.Levels.Solving;
+using Threadlock.Session;
+
+namespace Threadlock.DevTools.Bench;
+
+/// <summary>
+/// Times what a player feels: the bot plays a level (or a stack of copies of it) from load to win in the
+/// real gameplay scene, headless with a drawing surface that only counts, or in a window that draws and
+/// presents every frame. Every frame is timed on its own, the first one after the load included.
+/// </summary>
+public sealed class PlayBench : IDisposable
+{
+    /// <summary>Game seconds a play may take before it counts as stuck.</summary>
+    public const double TimeLimit = 1200;
+
+    private readonly IReadOnlyList<LevelData> _levels;
+    private readonly int _levelNumber;
+    private readonly IReadOnlyList<string> _taps;
+
+    public PlayBench(int levelNumber)
+    {
+        _levels = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
+        if (levelNumber < 1 || levelNumber > _levels.Count)
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {_levels.Count} levels.");
+        _levelNumber = levelNumber;
+        var solution = LevelSolver.Solve(_levels[levelNumber - 1]);
+        if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
+        _taps = solution.Taps;
+    }
+
+    public LevelData Level => _levels[_levelNumber - 1];
+
+    // Raylib keeps one window a process: window plays share it, each loading the scene afresh
+    private Target? _window;
+    private Template[]? _windowLevels;
+
+    public void Dispose() => _window?.Dispose();
+
+    /// <summary>Frames a settled board is timed for.</summary>
+    public const int SettledFrames = 600;
+
+    /// <summary>Game seconds before a board left alone counts as settled.</summary>
+    public const double SettleAfter = 5;
+
+    /// <summary>One play of <paramref name="copies"/> stacked copies, in a window when <paramref name="window"/>.</summary>
+    public PlayRun Play(int copies, bool window)
+    {
+        var stack = StressBoard.Stack(Level, copies);
+        var loadStart = Stopwatch.GetTimestamp();
+        using var target = Open(copies, window);
+        var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+
+        var engine = target.Engine;
+        var loadedAt = engine.Clock.GameTime;
+        var bot = new Autoplay(StressBoard.Taps(_taps, copies), interval: 0.8, startAt: loadedAt + 1.0);
+        var costs = new List<double>();
+        var bytes = new List<long>();
+        UIManager? screen = null;
+        while (engine.Clock.GameTime - loadedAt < TimeLimit)
+        {
+            if (costs.Count > 0) bot.BeforeFrame(engine);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            target.Step();
+            costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+            engine.MakeCurrent();
+            screen ??= engine.Find<UIManager>();
+            if (screen is null || screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf) break;
+        }
+        var won = screen is not null && screen.winPanel.ActiveSelf;
+        var (settledMs, settledBytes) = TimeSettled(copies, window);
+        return new PlayRun(stack.Name, stack.Plates.Count + stack.Screws.Count, loadMs, costs.ToArray(), bytes.ToArray(),
+            won, bot.TapsMade, engine.Clock.GameTime - loadedAt, settledMs, settledBytes);
+    }
+
+    /// <summary>
+    /// Frame costs and allocations of the same board left alone once it has come to rest (no awake body, no
+    /// moved collider and no tween for a second, and at least <see cref="SettleAfter"/> s in), as a player sees it between taps.
+    /// </summary>
+    private (double[] ms, long[] bytes) TimeSettled(int copies, bool window)
+    {
+        using var target = Open(copies, window, hintsSeen: true);
+        var engine = target.Engine;
+        var loadedAt = engine.Clock.GameTime;
+        var quiet = 0;
+        // past the level's start-up timers too (joints at 0.3 s, nut seating until 2 s)
+        while ((quiet < 60 || engine.Clock.GameTime - loadedAt < SettleAfter) && engine.Clock.GameTime - loadedAt < TimeLimit)
+        {
+            target.Step();
+            quiet = engine.Physics.AwakeBodies == 0 && engine.Physics.MovedColliders == 0 && engine.Tweens.ActiveCount == 0 ? quiet + 1 : 0;
+        }
+        var ms = new double[SettledFrames];
+        var bytes = new long[SettledFrames];
+        for (var i = 0; i < SettledFrames; i++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            target.Step();
+            ms[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        return (ms, bytes);
+    }
+
+    // A board left alone is a player's who has met its obstacles before: no first-time hints come and go on it.
+    private Target Open(int copies, bool window, bool hintsSeen = false)
+    {
+        if (window && _window is not null) return Reload(_window, copies, hintsSeen);
+        var templates = _levels.Select(LevelTemplateBuilder.Build).ToArray();
+        templates[_levelNumber - 1] = StressBoard.Template(Level, copies);
+        var store = new MemoryStore();
+        SetPlayer(store, copies, hintsSeen);
+        var scenes = GameSceneCatalog.Create(_ => templates);
+        var setup = GameScenes.Setup(new LaunchOptions(_levelNumber), SceneNames.GamePlay);
+        if (!window) return Target.Headless(scenes, store, setup);
+        _windowLevels = templates;
+        _window = Target.InWindow(scenes, store, setup);
+        return Target.Borrowed(_window);
+    }
+
+    // The shared window loads the level scene again, on the stack asked for, as if the player started the level anew.
+    private Target Reload(Target window, int copies, bool hintsSeen)
+    {
+        _windowLevels![_levelNumber - 1] = StressBoard.Template(Level, copies);
+        var engine = window.Engine;
+        engine.MakeCurrent();
+        engine.Store.SetInt(GlobalValues.LevelNoKey, _levelNumber - 1);
+        SetPlayer(engine.Store, copies, hintsSeen);
+        engine.LoadScene(SceneNames.GamePlay);
+        return Target.Borrowed(window);
+    }
+
+    // the tutorial belongs to the first level only; later levels and stacks play as after it
+    private void SetPlayer(IKeyValueStore store, int copies, bool hintsSeen)
+    {
+        store.SetInt(GlobalValues.AssistanceKey, _levelNumber == 1 && copies == 1 ? 0 : 1);
+        foreach (var (kind, _) in ObstacleHint.Kinds) store.SetInt(GlobalValues.HintKey(kind), hintsSeen ? 1 : 0);
+    }
+
+    /// <summary>The host a play runs in, headless or windowed, stepped one 1/60 s frame at a time.</summary>
+    private sealed class Target(Engine engine, Action step, IDisposable? host) : IDisposable
+    {
+        public Engine Engine => engine;
+        public void Step() => step();
+        public void Dispose() => host?.Dispose();
+
+        /// <summary>The same host, left open when this use of it ends.</summary>
+        public static Target Borrowed(Target owner) => new(owner.Engine, owner.Step, null);
+
+        public static Target Headless(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
+        {
+            // A player enters a level through a scene change, which collects what the scene left behind
+            // (the window's CollectOnSceneChange); a fresh host leaves nothing, so the plays before are collected here.
+            GC.Collect();
+            var surface = new CountingSurface();
+            var host = HeadlessHost.Create(GameSettings.Headless with
+            {
+                Scenes = scenes,
+                StartScene = SceneNames.GamePlay,
+                Store = store,
+                Seed = 1,
+                RethrowExceptions = false,
+                Setup = e =>
+                {
+                    setup(e);
+                    e.DrawHook = engine => engine.Renderers.Draw(surface);
+                },
+            });
+            return new Target(host.Engine, host.Step, host);
+        }
+
+        public static Target InWindow(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
+        {
+            var host = WindowHost.Open(GameSettings.Window with
+            {
+                Title = GameSettings.Title + " bench",
+                Scenes = scenes,
+                StartScene = SceneNames.GamePlay,
+                Store = store,
+                Seed = 1,
+                Setup = setup,
+                Unthrottled = true,
+            });
+            return new Target(host.Engine, () => host.StepFrame(HeadlessHost.FrameSeconds), host);
+        }
+    }
+}
