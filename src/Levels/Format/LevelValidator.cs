@@ -174,9 +174,18 @@ internal static class LevelValidator
     /// <summary>How far a screw's head reaches a hole marker: a screw this close to another screw's hole would catch it.</summary>
     public const float HoleReach = BoardMeasures.ScrewDiameter * 0.5f + BoardMeasures.HoleMarkerRadius;
 
-    // A screw's head or nut over a hole it does not sit in would catch that plate too.
+    // A screw's head or nut over a hole it does not sit in would catch that plate too; two heads that overlap
+    // would take a tap meant for either.
     private static void CheckReach(LevelData level, LevelJsonReader r)
     {
+        for (int i = 0; i < level.Screws.Count; i++)
+            for (int j = 0; j < i; j++)
+            {
+                float apart = Vector2.Distance(level.Screws[i].Position, level.Screws[j].Position);
+                if (apart < BoardMeasures.ScrewDiameter)
+                    r.Fail($"screws[{i}].position", $"screw \"{level.Screws[i].Id}\" is {Fmt(apart)} from screw \"{level.Screws[j].Id}\": "
+                        + $"their heads overlap (keep {Fmt(BoardMeasures.ScrewDiameter)} or more), so a tap could take either");
+            }
         foreach (var plate in level.Plates)
             for (int h = 0; h < plate.Holes.Count; h++)
             {
