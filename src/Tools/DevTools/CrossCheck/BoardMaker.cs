@@ -47,6 +47,7 @@ internal sealed class BoardMaker(int seed)
         public Vector2 Position;
         public string Color = "";
         public bool Star;
+        public bool Pinned;
         public int Blockers;
         public string? Lock;
         public bool Circle;
@@ -86,17 +87,17 @@ internal sealed class BoardMaker(int seed)
         var total = Math.Clamp(rng.Next(6, 13), screws.Count + 1, 12);
         while (screws.Count < total)
             screws.Add(new Loose { Id = $"s{screws.Count + 1}", Position = Round(Place(rng, plates)) });
-        var pinned = screws.Count(s => plates.Any(p => p.Holes.Contains(s.Position)));
+        foreach (var s in screws) s.Pinned = plates.Any(p => p.Holes.Contains(s.Position));
 
         // mechanics on the loose screws; colours and heads on all
-        var colors = Colors.OrderBy(_ => rng.Next()).Take(rng.Next(2, 4)).ToArray();
+        var colors = Colors.OrderBy(_ => rng.Next()).Take(rng.Next(2, 5)).ToArray();
         foreach (var s in screws)
         {
             s.Color = colors[rng.Next(colors.Length)];
             s.Star = rng.Next(7) == 0;
         }
-        foreach (var s in screws.Skip(pinned))
-            switch (rng.Next(10))
+        foreach (var s in screws)
+            switch (rng.Next(s.Pinned ? 16 : 10))
             {
                 case 0 or 1: s.Circle = true; break;
                 case 2: s.Blockers = rng.Next(1, 4); break;
@@ -138,8 +139,18 @@ internal sealed class BoardMaker(int seed)
     {
         float Range(float a, float b) => a + (float)rng.NextDouble() * (b - a);
         var anywhere = new Vector2(Range(-3.6f, 3.6f), Range(-4.8f, 2.2f));
-        if (rng.Next(5) == 0) return anywhere;
         var plate = plates[rng.Next(plates.Count)];
+        switch (rng.Next(10))
+        {
+            case 0 or 1: return anywhere;
+            case 2 or 3 or 4: // well under a plate, to be dug out
+                for (var i = 0; i < 30; i++)
+                {
+                    var under = plate.Position + new Vector2(Range(-0.5f, 0.5f) * plate.Size.X, Range(-0.5f, 0.5f) * plate.Size.Y);
+                    if (PlateGeometry.ColliderDistance(plate.Data, under) < -0.1f) return under;
+                }
+                return anywhere;
+        }
         var hanging = plate.Holes.Count > 1 && rng.Next(2) == 0;
         var pivot = plate.Holes[rng.Next(plate.Holes.Count)];
         var margin = hanging ? HangingPose.MarginFor(plate.Data, pivot) : BoardModel.EdgeMargin;
@@ -159,13 +170,14 @@ internal sealed class BoardMaker(int seed)
     private static IEnumerable<string> Trays(Random rng, List<Loose> screws)
     {
         var trays = new List<string>();
+        var small = rng.Next(2) == 0; // many small trays keep the holding row busy
         foreach (var group in screws.GroupBy(s => s.Color))
         {
             int plus = group.Count(s => !s.Star), star = group.Count(s => s.Star);
             var left = plus + star;
             while (left > 0)
             {
-                var holes = Math.Min(left, left == 4 ? 4 : rng.Next(4) == 0 ? rng.Next(1, 5) : 3);
+                var holes = Math.Min(left, small ? rng.Next(1, 3) : left == 4 ? 4 : rng.Next(4) == 0 ? rng.Next(1, 5) : 3);
                 var stars = Math.Min(star, rng.Next(holes + 1));
                 if (left - holes < star - stars) stars = star - (left - holes);
                 var starNumber = Enumerable.Range(0, holes).Select(h => h < stars ? "0" : "-1");
