@@ -29,6 +29,9 @@ internal sealed class BoardModel
 
     public int[][] CoveredBy { get; }   // plates drawn above each screw that reach into its head, or nearly
     public int[][] SurelyCoveredBy { get; } // those that reach well into it
+    public int[][] FallsOver { get; }   // plates that may cover each screw after falling or swinging for a pair's 0.2 s
+    /// <summary>How far a plate let go by a tap may move before a pair's partner leaves (0.2 s of falling), and a little more.</summary>
+    public const float PairFall = 0.25f;
     public int[][] Pins { get; }        // plates each screw pins
     public int[] Pair { get; }
     public int[] KeyOpens { get; }      // the locked screw each screw's key opens, or -1
@@ -69,6 +72,7 @@ internal sealed class BoardModel
             .Where(x => LevelValidator.PinIndex(x.p, s.Position) >= 0).Select(x => x.i).ToArray()).ToArray();
         CoveredBy = PlatesAbove(level, BoardMeasures.TrapRadius + EdgeMargin);
         SurelyCoveredBy = PlatesAbove(level, BoardMeasures.TrapRadius - EdgeMargin);
+        FallsOver = PlatesAbove(level, BoardMeasures.TrapRadius + EdgeMargin + PairFall);
         // a pair written on one screw ties both, as the template builder does
         Pair = level.Screws.Select(s => s.Pair is null ? -1 : index[s.Pair]).ToArray();
         for (var i = 0; i < Pair.Length; i++)
@@ -193,6 +197,20 @@ internal sealed class BoardModel
             if (Laid(state, p)) return true;
         foreach (var (p, pivot) in SurelyHangsOver[screw])
             if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a plate that the tap lets go of (it falls, or starts to hang from its last screw) may lie over the
+    /// screw 0.2 s later, when a paired tap reads the blockers: <paramref name="after"/> is the state once both screws are taken.
+    /// </summary>
+    public bool MayFallOver(byte[] before, byte[] after, int screw)
+    {
+        foreach (var p in FallsOver[screw])
+        {
+            int was = before[PinsAt + p], now = after[PinsAt + p];
+            if (now < was && (now == 0 || now == 1 && PinCount[p] > 1)) return true;
+        }
         return false;
     }
 

@@ -65,7 +65,15 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
             filledAt = placePartner == Place.Row ? PartnerDelay : 0f;
 
         model.SetTutorial(next, step + 1);
-        // circles and blockers answer to what covered them when the tap came
+        // circles answer to what covered them when the tap came; blockers too, or, for a pair, to what may
+        // have fallen over them by the time the partner leaves
+        byte[]? taken = null;
+        if (partner >= 0)
+        {
+            taken = (byte[])state.Clone();
+            Take(taken, screw);
+            Take(taken, partner);
+        }
         foreach (var o in model.ObstacleScrews)
         {
             if (model.IsTaken(state, o)) continue;
@@ -80,8 +88,12 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
                 }
                 if (turns == true) next[o] ^= BoardModel.Open;
             }
-            else if (o != screw && o != partner && (next[o] & BoardModel.BlockerMask) > 0
-                && !(hopeful ? model.SurelyCovered(state, o) : model.Covered(state, o))) next[o]--;
+            else if (o != screw && o != partner && (next[o] & BoardModel.BlockerMask) > 0)
+            {
+                var moved = taken is not null && model.MayFallOver(state, taken, o);
+                var covered = hopeful ? model.SurelyCovered(state, o) && !moved : model.Covered(state, o) || moved;
+                if (!covered) next[o]--;
+            }
         }
         if (model.KeyOpens[screw] >= 0) next[model.KeyOpens[screw]] &= unchecked((byte)~BoardModel.Locked);
         Take(next, screw);
