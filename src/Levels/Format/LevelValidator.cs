@@ -172,19 +172,21 @@ internal static class LevelValidator
     }
 
     /// <summary>How far a screw's head reaches a hole marker: a screw this close to another screw's hole would catch it.</summary>
-    public const float HoleReach = BoardMeasures.ScrewDiameter * 0.5f + BoardMeasures.HoleMarkerRadius;
+    public const float HoleReach = HeadRadius + BoardMeasures.HoleMarkerRadius;
 
-    // A screw's head or nut over a hole it does not sit in would catch that plate too; two heads that overlap
-    // would take a tap meant for either.
+    private const float HeadRadius = BoardMeasures.ScrewDiameter * 0.5f;
+
+    // A screw's head or nut over a hole it does not sit in would catch that plate too; a screw whose centre lies
+    // under another's head would take a tap meant for either.
     private static void CheckReach(LevelData level, LevelJsonReader r)
     {
         for (int i = 0; i < level.Screws.Count; i++)
             for (int j = 0; j < i; j++)
             {
                 float apart = Vector2.Distance(level.Screws[i].Position, level.Screws[j].Position);
-                if (apart < BoardMeasures.ScrewDiameter)
+                if (apart < HeadRadius)
                     r.Fail($"screws[{i}].position", $"screw \"{level.Screws[i].Id}\" is {Fmt(apart)} from screw \"{level.Screws[j].Id}\": "
-                        + $"their heads overlap (keep {Fmt(BoardMeasures.ScrewDiameter)} or more), so a tap could take either");
+                        + $"each centre lies under the head of the other (keep {Fmt(HeadRadius)} or more), so a tap could take either");
             }
         foreach (var plate in level.Plates)
             for (int h = 0; h < plate.Holes.Count; h++)
@@ -197,7 +199,7 @@ internal static class LevelValidator
                     var s = level.Screws[i];
                     float distance = Vector2.Distance(s.Position, world);
                     if (s == owner || distance <= PinTolerance || distance >= HoleReach) continue;
-                    r.Fail($"screws[{i}].position", $"screw \"{s.Id}\" is {Fmt(distance)} from plate \"{plate.Id}\"'s hole under screw \"{owner.Id}\": "
+                    r.Fail($"screws[{i}].position", $"screw \"{s.Id}\" is {Fmt(distance)} from the hole of plate \"{plate.Id}\" under screw \"{owner.Id}\": "
                         + $"its head would reach that hole (keep {Fmt(HoleReach)} or more), so it could pin the plate too");
                 }
             }
@@ -211,14 +213,14 @@ internal static class LevelValidator
         for (int i = 0; i < level.Screws.Count; i++)
         {
             var s = level.Screws[i];
-            string what = s.Circle ? $"the closed circle of screw \"{s.Id}\"" : $"screw \"{s.Id}\"";
+            string what = s.Circle ? $"the trap of the closed circle on screw \"{s.Id}\"" : $"the trap of screw \"{s.Id}\"";
             for (int p = 0; p < level.Plates.Count; p++)
             {
                 var plate = level.Plates[p];
                 if (plate.Order <= s.Order) continue;
                 float laid = PlateGeometry.ColliderDistance(plate, s.Position) - BoardMeasures.TrapRadius;
                 if (MathF.Abs(laid) < Solving.BoardModel.EdgeMargin)
-                    r.Fail($"screws[{i}].position", $"{what} has plate \"{plate.Id}\"'s edge {Fmt(MathF.Abs(laid))} from its trap's edge: "
+                    r.Fail($"screws[{i}].position", $"plate \"{plate.Id}\" has its edge {Fmt(MathF.Abs(laid))} from {what}: "
                         + $"within {Fmt(Solving.BoardModel.EdgeMargin)} a sagging plate may or may not cover it; move the screw or the plate");
                 // a ring's turn is read on every tap, so a doubtful hanging edge over it decides what the board does
                 if (!s.Circle || pins[p].Count < 2) continue;
@@ -227,7 +229,7 @@ internal static class LevelValidator
                     float hanging = Solving.HangingPose.Distance(plate, pivot.Position, s.Position) - BoardMeasures.TrapRadius;
                     float margin = Solving.HangingPose.MarginFor(plate, pivot.Position);
                     if (MathF.Abs(hanging) < margin)
-                        r.Fail($"screws[{i}].position", $"{what} has plate \"{plate.Id}\", hanging from screw \"{pivot.Id}\", {Fmt(MathF.Abs(hanging))} from its trap's edge: "
+                        r.Fail($"screws[{i}].position", $"plate \"{plate.Id}\", hanging from screw \"{pivot.Id}\", has its edge {Fmt(MathF.Abs(hanging))} from {what}: "
                             + $"within {Fmt(margin)} the hanging plate may or may not cover it; move the screw or the plate");
                 }
             }

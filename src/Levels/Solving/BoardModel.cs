@@ -246,7 +246,7 @@ internal sealed class BoardModel
 
     private string Describe(int screw, int plate, float distance, string what) =>
         $"screw \"{Level.Screws[screw].Id}\" may or may not lie under plate \"{Level.Plates[plate].Id}\" "
-        + $"(its {what} {LevelJsonReader.Format(MathF.Abs(distance - BoardMeasures.TrapRadius))} from the trap's edge)";
+        + $"(its {what} {LevelJsonReader.Format(MathF.Abs(distance - BoardMeasures.TrapRadius))} from the edge of the trap)";
 
     /// <summary>
     /// On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it. With
