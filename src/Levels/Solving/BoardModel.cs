@@ -70,9 +70,13 @@ internal sealed class BoardModel
         var index = level.Screws.Select((s, i) => (s.Id, i)).ToDictionary(p => p.Id, p => p.i);
         Pins = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
             .Where(x => LevelValidator.PinIndex(x.p, s.Position) >= 0).Select(x => x.i).ToArray()).ToArray();
-        CoveredBy = PlatesAbove(level, BoardMeasures.TrapRadius + EdgeMargin);
-        SurelyCoveredBy = PlatesAbove(level, BoardMeasures.TrapRadius - EdgeMargin);
-        FallsOver = PlatesAbove(level, BoardMeasures.TrapRadius + EdgeMargin + PairFall);
+        // how far each plate drawn above a screw lies from it, laid as in the file: measured once
+        var laid = level.Screws.Select(s => level.Plates.Select((p, i) => (Plate: i, Distance: p.Order > s.Order ? PlateGeometry.ColliderDistance(p, s.Position) : float.MaxValue))
+            .Where(x => x.Distance < BoardMeasures.TrapRadius + EdgeMargin + PairFall).ToArray()).ToArray();
+        int[][] Within(float reach) => laid.Select(plates => plates.Where(x => x.Distance < reach).Select(x => x.Plate).ToArray()).ToArray();
+        CoveredBy = Within(BoardMeasures.TrapRadius + EdgeMargin);
+        SurelyCoveredBy = Within(BoardMeasures.TrapRadius - EdgeMargin);
+        FallsOver = Within(BoardMeasures.TrapRadius + EdgeMargin + PairFall);
         // a pair written on one screw ties both, as the template builder does
         Pair = level.Screws.Select(s => s.Pair is null ? -1 : index[s.Pair]).ToArray();
         for (var i = 0; i < Pair.Length; i++)
@@ -93,8 +97,9 @@ internal sealed class BoardModel
         }
         // a plate that starts on one screw has no gravity until that screw goes, so only plates pinned twice or more hang
         PinCount = Enumerable.Range(0, Plates).Select(p => Pins.Count(pins => pins.Contains(p))).ToArray();
-        HangsOver = Hanging(level, HangingPose.Covers);
-        SurelyHangsOver = Hanging(level, HangingPose.SurelyCovers);
+        var hanging = Hanging(level);
+        HangsOver = hanging.Select(h => h.Where(x => x.Distance < BoardMeasures.TrapRadius + x.Margin).Select(x => (x.Plate, x.Pivot)).ToArray()).ToArray();
+        SurelyHangsOver = hanging.Select(h => h.Where(x => x.Distance < BoardMeasures.TrapRadius - x.Margin).Select(x => (x.Plate, x.Pivot)).ToArray()).ToArray();
         Covers = Enumerable.Range(0, Plates).Select(p => Enumerable.Range(0, Screws)
             .Where(i => CoveredBy[i].Contains(p) || HangsOver[i].Any(x => x.Plate == p)).ToArray()).ToArray();
         Plain = Enumerable.Range(0, Screws).Select(i => !level.Screws[i].Circle && level.Screws[i].Blockers == 0 && level.Screws[i].LockedBy is null
@@ -141,16 +146,15 @@ internal sealed class BoardModel
 
     private readonly SolverOptions _options;
 
-    private (int Plate, int Pivot)[][] Hanging(LevelData level, Func<PlateData, Vector2, Vector2, bool> covers) =>
+    // For each screw, the plates above it that could hang from one of their pins near it, with how far the
+    // hanging plate lies from the screw and the margin of that pose.
+    private (int Plate, int Pivot, float Distance, float Margin)[][] Hanging(LevelData level) =>
         level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && PinCount[x.k] > 1)
-            .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k)
-                && covers(x.p, level.Screws[pivot].Position, s.Position))
-                .Select(pivot => (x.k, pivot)))
+            .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k))
+                .Select(pivot => (Plate: x.k, Pivot: pivot, Distance: HangingPose.Distance(x.p, level.Screws[pivot].Position, s.Position),
+                    Margin: HangingPose.MarginFor(x.p, level.Screws[pivot].Position))))
+            .Where(x => x.Distance < BoardMeasures.TrapRadius + x.Margin)
             .ToArray()).ToArray();
-
-    private static int[][] PlatesAbove(LevelData level, float within) => level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
-        .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < within)
-        .Select(x => x.i).ToArray()).ToArray();
 
     public byte[] Start()
     {
@@ -204,14 +208,21 @@ internal sealed class BoardModel
     /// Whether a plate that the tap lets go of (it falls, or starts to hang from its last screw) may lie over the
     /// screw 0.2 s later, when a paired tap reads the blockers: <paramref name="after"/> is the state once both screws are taken.
     /// </summary>
-    public bool MayFallOver(byte[] before, byte[] after, int screw)
+    public bool MayFallOver(byte[] before, byte[] after, int screw) => FallingOver(before, after, screw) >= 0;
+
+    /// <summary>Why a blocker may or may not keep its piece on a paired tap: the plate that may have fallen over it.</summary>
+    public string? FallDoubt(byte[] before, byte[] after, int screw) => FallingOver(before, after, screw) is var p and >= 0
+        ? $"blocker screw \"{Level.Screws[screw].Id}\" may or may not lie under plate \"{Level.Plates[p].Id}\" 0.2 s into a paired tap, as the plate falls or swings"
+        : null;
+
+    private int FallingOver(byte[] before, byte[] after, int screw)
     {
         foreach (var p in FallsOver[screw])
         {
             int was = before[PinsAt + p], now = after[PinsAt + p];
-            if (now < was && (now == 0 || now == 1 && PinCount[p] > 1)) return true;
+            if (now < was && (now == 0 || now == 1 && PinCount[p] > 1)) return p;
         }
-        return false;
+        return -1;
     }
 
     private bool Laid(byte[] state, int plate) => state[PinsAt + plate] >= 2 || state[PinsAt + plate] == 1 && PinCount[plate] == 1;

@@ -108,6 +108,28 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
         return next;
     }
 
+    /// <summary>The first doubtful edge a tap on <paramref name="screw"/> meets: the screw's own, a circle's, or a blocker's.</summary>
+    public string? Doubt(byte[] state, int screw)
+    {
+        if (model.Doubt(state, screw) is { } own) return own;
+        var partner = model.Pair[screw];
+        byte[]? taken = null;
+        if (partner >= 0 && !model.IsTaken(state, partner))
+        {
+            taken = (byte[])state.Clone();
+            Take(taken, screw);
+            Take(taken, partner);
+        }
+        foreach (var o in model.ObstacleScrews)
+        {
+            if (model.IsTaken(state, o) || o == screw || o == partner) continue;
+            if (!model.Circle[o] && (state[o] & BoardModel.BlockerMask) == 0) continue;
+            if (model.Doubt(state, o) is { } doubt) return doubt;
+            if (!model.Circle[o] && taken is not null && model.FallDoubt(state, taken, o) is { } fall) return fall;
+        }
+        return null;
+    }
+
     /// <summary>The extra-tray booster: the waiting tray comes in beside the active one and takes its waiting screws.</summary>
     public byte[]? AddTray(byte[] state)
     {

@@ -72,7 +72,8 @@ public static class LevelSolver
             if (search.Exceeded) return Exceeded(search.StatesSearched);
         }
         var undecided = 0;
-        foreach (var group in FirstTapsHopefully(hopeful, model, start, holes).Where(g => !won.Contains(g.Key)))
+        var doubtful = options.CountUndecidedFirstTaps ? FirstTapsHopefully(hopeful, model, start, holes) : [];
+        foreach (var group in doubtful.Where(g => !won.Contains(g.Key)))
         {
             if (group.Any(next => hopeful.Value.Search.Solve(next, holes) is not null)) undecided++;
             if (hopeful.Value.Search.Exceeded) return Exceeded(search.StatesSearched + hopeful.Value.Search.StatesSearched);
@@ -84,15 +85,11 @@ public static class LevelSolver
         };
     }
 
-    // Only the first taps the sure moves cannot make, or cannot win with, need the hopeful search.
+    // Every first tap the hopeful moves allow, with the boards it may lead to; only those the sure moves did not win need searching.
     private static IEnumerable<IGrouping<int, byte[]>> FirstTapsHopefully(Lazy<(BoardMoves Moves, BoardSearch Search)> hopeful,
-        BoardModel model, byte[] start, int holes)
-    {
-        var anyDoubt = Enumerable.Range(0, model.Screws).Any(s => model.Doubt(start, s) is not null);
-        if (!anyDoubt) return [];
-        return hopeful.Value.Search.Moves(start, holes).Where(m => m.Move < 1 << BoardSearch.ChoiceShift && BoardSearch.Screw(m.Move) < model.Screws)
+        BoardModel model, byte[] start, int holes) =>
+        hopeful.Value.Search.Moves(start, holes).Where(m => BoardSearch.Screw(m.Move) < model.Screws)
             .GroupBy(m => BoardSearch.Screw(m.Move), m => m.Next);
-    }
 
     // No sure line: with hopeful moves either nothing wins (a proof) or a line shows which doubtful edge decides.
     private static Result Unsure(BoardSearch sure, BoardSearch hopeful, BoardMoves hopefulMoves, BoardModel model, byte[] start)
@@ -115,12 +112,7 @@ public static class LevelSolver
         foreach (var move in line)
         {
             var screw = BoardSearch.Screw(move);
-            if (screw < model.Screws)
-            {
-                var reasons = new[] { screw }.Concat(model.ObstacleScrews.Where(o => !model.IsTaken(state, o) && o != screw))
-                    .Select(s => model.Doubt(state, s)).Where(d => d is not null);
-                if (reasons.FirstOrDefault() is { } reason) return reason + ", and a line wins only if it goes one way";
-            }
+            if (screw < model.Screws && hopeful.Doubt(state, screw) is { } reason) return reason + ", and a line wins only if it goes one way";
             state = Apply(model, hopeful, state, move, out _);
         }
         return "a line wins only if a doubtful edge goes one way";

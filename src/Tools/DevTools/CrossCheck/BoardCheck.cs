@@ -24,7 +24,7 @@ internal sealed record BoardCheck(string File, string Json, LevelSolver.Result S
 
     public static BoardCheck Run(string file, string json, LevelData level)
     {
-        var solver = LevelSolver.Solve(level);
+        var solver = LevelSolver.Solve(level, SolverOptions.Default with { CountUndecidedFirstTaps = true });
         var game = new GameExplorer(level).Explore();
         string? fault = null;
         if (solver.Verdict == SolverVerdict.Won && GameExplorer.Holds(level, solver.Taps) is (false, var why)) fault = why;
