@@ -19,8 +19,15 @@ public sealed class Shape : Behaviour
     public SpriteRenderer thisRenderer = null!;
     public LevelManager levelManager = null!;
     public Template? brokenGlassEffect;
+    /// <summary>The line that blinks round the plate when it stands in the way of a tapped screw, made on its first refusal.</summary>
+    public Template? refusalOutline;
     public GameObject? thisHammer;
     public GameObject? hammerBtn;
+    /// <summary>
+    /// No screw holds it any more: it falls away and covers no screw, from the end of the tap that let it go
+    /// (the obstacles of that tap still answer to it), as the level's model has a plate with no pin left.
+    /// </summary>
+    public bool isLoose;
 
     protected override void Created() => Invoke(nameof(ToggleBodyState), 0.5f);
 
