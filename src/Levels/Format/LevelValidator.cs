@@ -186,7 +186,7 @@ internal static class LevelValidator
                 float apart = Vector2.Distance(level.Screws[i].Position, level.Screws[j].Position);
                 if (apart < HeadRadius)
                     r.Fail($"screws[{i}].position", $"screw \"{level.Screws[i].Id}\" is {Fmt(apart)} from screw \"{level.Screws[j].Id}\": "
-                        + $"each centre lies under the head of the other (keep {Fmt(HeadRadius)} or more), so a tap could take either");
+                        + $"each centre lies under the head of the other (keep {Fmt(HeadRadius)} or more), {SharedTap}");
             }
         foreach (var plate in level.Plates)
             for (int h = 0; h < plate.Holes.Count; h++)
@@ -200,7 +200,7 @@ internal static class LevelValidator
                     float distance = Vector2.Distance(s.Position, world);
                     if (s == owner || distance <= PinTolerance || distance >= HoleReach) continue;
                     r.Fail($"screws[{i}].position", $"screw \"{s.Id}\" is {Fmt(distance)} from the hole of plate \"{plate.Id}\" under screw \"{owner.Id}\": "
-                        + $"its head would reach that hole (keep {Fmt(HoleReach)} or more), so it could pin the plate too");
+                        + $"its head would reach that hole (keep {Fmt(HoleReach)} or more), {ReachingHead}");
                 }
             }
     }
@@ -221,7 +221,7 @@ internal static class LevelValidator
                 float laid = PlateGeometry.ColliderDistance(plate, s.Position) - BoardMeasures.TrapRadius;
                 if (MathF.Abs(laid) < Solving.BoardModel.EdgeMargin)
                     r.Fail($"screws[{i}].position", $"plate \"{plate.Id}\" has its edge {Fmt(MathF.Abs(laid))} from {what}: "
-                        + $"within {Fmt(Solving.BoardModel.EdgeMargin)} a sagging plate may or may not cover it; move the screw or the plate");
+                        + $"within {Fmt(Solving.BoardModel.EdgeMargin)} a sagging plate {DoubtfulEdge}; move the screw or the plate");
                 // a ring's turn is read on every tap, so a doubtful hanging edge over it decides what the board does
                 if (!s.Circle || pins[p].Count < 2) continue;
                 foreach (var pivot in pins[p])
@@ -230,11 +230,20 @@ internal static class LevelValidator
                     float margin = Solving.HangingPose.MarginFor(plate, pivot.Position);
                     if (MathF.Abs(hanging) < margin)
                         r.Fail($"screws[{i}].position", $"plate \"{plate.Id}\", hanging from screw \"{pivot.Id}\", has its edge {Fmt(MathF.Abs(hanging))} from {what}: "
-                            + $"within {Fmt(margin)} the hanging plate may or may not cover it; move the screw or the plate");
+                            + $"within {Fmt(margin)} the hanging plate {DoubtfulEdge}; move the screw or the plate");
                 }
             }
         }
     }
+
+    private const string DoubtfulEdge = "may or may not cover it", ReachingHead = "so it could pin the plate too", SharedTap = "so a tap could take either";
+
+    /// <summary>
+    /// Whether the issue is one of the refusals that keep the board out of doubt (an edge by a trap, a head
+    /// over another's hole or head) rather than a broken file: the game can still play such a board.
+    /// </summary>
+    internal static bool IsDoubtRefusal(LevelIssue issue) =>
+        issue.Reason.EndsWith(DoubtfulEdge + "; move the screw or the plate") || issue.Reason.EndsWith(ReachingHead) || issue.Reason.EndsWith(SharedTap);
 
     private static string Fmt(float n) => LevelJsonReader.Format(n);
 
