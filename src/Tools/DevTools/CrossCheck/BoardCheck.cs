@@ -4,11 +4,12 @@ using Threadlock.Levels.Solving;
 namespace Threadlock.DevTools.CrossCheck;
 
 /// <summary>The solver's and the game's answers on one board, and where they part.</summary>
-internal sealed record BoardCheck(string File, string Json, LevelSolver.Result Solver, GameExplorer.Answer Game, string? LineFault)
+internal sealed record BoardCheck(string File, string Json, LevelSolver.Result Solver, GameExplorer.Answer Game, string? LineFault, string? Crash = null)
 {
-    /// <summary>The solver claimed something the game does not do: a win it cannot play, or a loss it can win.</summary>
+    /// <summary>The solver claimed something the game does not do: a win it cannot play, or a loss it can win (or the game failed on the board).</summary>
     public string? Disagreement =>
-        Solver.Verdict == SolverVerdict.Won && LineFault is not null ? $"line: the solver's line {string.Join(" ", Solver.Taps)} fails in the game: {LineFault}"
+        Crash is not null ? $"the game failed on the board: {Crash}"
+        : Solver.Verdict == SolverVerdict.Won && LineFault is not null ? $"line: the solver's line {string.Join(" ", Solver.Taps)} fails in the game: {LineFault}"
         : Solver.Verdict == SolverVerdict.Won && !Game.Won && Game.Exhausted ? "verdict: the solver wins, the game wins in no order"
         : Solver.Verdict == SolverVerdict.Lost && Game.Won ? $"verdict: the solver says no tap order wins, the game wins with {string.Join(" ", Game.Line)}"
         : null;
@@ -25,9 +26,16 @@ internal sealed record BoardCheck(string File, string Json, LevelSolver.Result S
     public static BoardCheck Run(string file, string json, LevelData level)
     {
         var solver = LevelSolver.Solve(level, SolverOptions.Default with { CountUndecidedFirstTaps = true });
-        var game = new GameExplorer(level).Explore();
-        string? fault = null;
-        if (solver.Verdict == SolverVerdict.Won && GameExplorer.Holds(level, solver.Taps) is (false, var why)) fault = why;
-        return new BoardCheck(file, json, solver, game, fault);
+        try
+        {
+            var game = new GameExplorer(level).Explore();
+            string? fault = null;
+            if (solver.Verdict == SolverVerdict.Won && GameExplorer.Holds(level, solver.Taps) is (false, var why)) fault = why;
+            return new BoardCheck(file, json, solver, game, fault);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
+        {
+            return new BoardCheck(file, json, solver, new GameExplorer.Answer(false, [], 0, 0, [], 0, 0, false, null), null, $"{e.GetType().Name}: {e.Message}");
+        }
     }
 }

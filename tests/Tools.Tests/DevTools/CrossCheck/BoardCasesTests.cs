@@ -11,7 +11,8 @@ namespace Threadlock.Tests.DevTools.CrossCheck;
 /// </summary>
 public class BoardCasesTests
 {
-    private static string PathOf(string file) => Path.Combine(AppContext.BaseDirectory, "DevTools", "CrossCheck", "BoardCases", file);
+    // the board cases of the shared test support, copied beside the test assembly
+    private static string PathOf(string file) => Path.Combine(AppContext.BaseDirectory, "BoardCases", file);
 
     [Theory]
     // a ring 0.03 inside a lid's edge: the game wins with every first tap, the solver once called it lost
