@@ -45,6 +45,35 @@ public class LevelSolverVerdictTests
         else Assert.Equal(6, result.Taps.Count);
     }
 
+    // The same doubtful ring, and a deadlock besides: k pins a cap over u, and k's lock opens only with u's key.
+    [Fact]
+    public void A_doubtful_ring_tried_both_ways_still_proves_a_loss()
+    {
+        var level = LevelFile.Parse("""
+            {
+              "plates": [
+                { "id": "lid", "shape": "rect", "size": [3.0, 1.0], "position": [0, 0.5], "order": 1, "holes": [[-1.2, 0]] },
+                { "id": "cap", "shape": "rect", "size": [1.4, 1.4], "position": [2.5, -2.5], "order": 1, "holes": [[0, 0]] }
+              ],
+              "screws": [
+                { "id": "a", "position": [-1.2, 0.5], "color": "Blue" },
+                { "id": "c", "position": [0.5, -0.45], "color": "Blue", "circle": true },
+                { "id": "x", "position": [-3, -3], "color": "Blue" },
+                { "id": "p1", "position": [3, -4.2], "color": "Pink" }, { "id": "p2", "position": [0, -4.2], "color": "Pink" },
+                { "id": "k", "position": [2.5, -2.5], "color": "Pink", "lock": "u" },
+                { "id": "u", "position": [2.5, -3.0], "color": "Pink" }
+              ],
+              "trays": [ { "color": "Blue" }, { "color": "Pink", "holes": 4 } ]
+            }
+            """, "deadlock.json");
+        level = level with { Screws = level.Screws.Select(s => s.Id == "c" ? s with { Position = new Vector2(0.5f, -0.27f) } : s).ToList() };
+
+        var result = LevelSolver.Solve(level);
+
+        Assert.Equal(SolverVerdict.Lost, result.Verdict);
+        Assert.Equal("no tap order wins", result.Reason);
+    }
+
     // A bar on a and b; a cover on a alone lies over the ring c. Taking a drops the cover and leaves the bar
     // hanging from b straight over c, so the tap on b cannot turn c; then x1 opens it.
     [Fact]
