@@ -52,7 +52,7 @@ internal static class LevelsCheckCommand
         }
 
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        output.WriteLine("  slack: fewest free spare holes along the best line; wins: first taps that still win / first taps possible");
+        output.WriteLine("  slack: fewest free spare holes along the best line; wins: first taps that surely win / first taps surely possible");
         output.WriteLine(failures == 0
             ? $"all {catalog.Levels.Count} levels valid, clear of the HUD and proven solvable in {seconds:0.00} s"
             : $"{failures} problem(s) in {seconds:0.00} s");
