@@ -225,9 +225,10 @@ internal static class CommandArguments
     /// <summary>Adds a check of the option's text value that answers with one line, such as <see cref="InputFileProblem"/>.</summary>
     public static T Checked<T>(this T option, Func<string, string?, string?> problem) where T : Option
     {
+        // a default is the command's own and is not checked here: only what the user wrote
         option.Validators.Add(r =>
         {
-            if (problem(option.Name, r.GetValueOrDefault<string?>()) is { } message) r.AddError(message);
+            if (!r.Implicit && problem(option.Name, r.GetValueOrDefault<string?>()) is { } message) r.AddError(message);
         });
         return option;
     }
