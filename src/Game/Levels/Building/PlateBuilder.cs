@@ -34,6 +34,7 @@ internal static class PlateBuilder
         shape.levelManager = levelManager;
         shape.brokenGlassEffect = EffectTemplates.BrokenGlass;
         o.AddComponent<PlateFeel>().shape = shape;
+        o.AddComponent<PlateExit>().shape = shape;
 
         for (int i = 0; i < data.Holes.Count; i++)
         {
