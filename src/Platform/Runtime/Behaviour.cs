@@ -44,6 +44,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnAppPause(bool paused) { }
 
     internal bool HasStarted { get; set; }
+    /// <summary>Waiting in the engine's list for its Start.</summary>
+    internal bool StartQueued { get; set; }
 
     public Clock Time => Engine.Clock;
     public SeededRandom Random => Engine.Random;

@@ -46,6 +46,7 @@ internal static class BenchCommand
         {
             var run = bench.Play(k, window);
             if (!run.Won) lost++;
+
             Console.WriteLine($"  {k,6}{run.Pieces,7}{run.FrameMs.Length,7}{run.LoadMs,8:0.0}{run.FirstFrameMs,8:0.00}{run.Median,8:0.000}{run.P99,8:0.000}" +
                 $"{run.WorstAfterFirst,8:0.00}{run.WorstFirstSecond,8:0.00}{run.SettledMedian,8:0.000}{run.MaxSettledBytes,7}{run.BytesPerPlayFrame,9:0}" +
                 $"{run.Median * 1e6 / run.Pieces,9:0}{(run.Won ? "" : "  LOST")}");

@@ -19,8 +19,8 @@ namespace Threadlock.DevTools.Bench;
 /// </summary>
 public sealed class PlayBench : IDisposable
 {
-    /// <summary>Game seconds a play may take before it counts as stuck.</summary>
-    public const double TimeLimit = 1200;
+    /// <summary>Game seconds a play may take before it counts as stuck: a shipped level plays in under 70 s, a stack copy after copy.</summary>
+    public static double TimeLimit(int copies) => Math.Max(1200, 120.0 * copies);
 
     private readonly IReadOnlyList<LevelData> _levels;
     private readonly int _levelNumber;
@@ -62,10 +62,11 @@ public sealed class PlayBench : IDisposable
         var engine = target.Engine;
         var loadedAt = engine.Clock.GameTime;
         var bot = new Autoplay(StressBoard.Taps(_taps, copies), interval: 0.8, startAt: loadedAt + 1.0);
+        var limit = TimeLimit(copies);
         var costs = new List<double>();
         var bytes = new List<long>();
         UIManager? screen = null;
-        while (engine.Clock.GameTime - loadedAt < TimeLimit)
+        while (engine.Clock.GameTime - loadedAt < limit)
         {
             if (costs.Count > 0) bot.BeforeFrame(engine);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -94,7 +95,7 @@ public sealed class PlayBench : IDisposable
         var loadedAt = engine.Clock.GameTime;
         var quiet = 0;
         // past the level's start-up timers too (joints at 0.3 s, nut seating until 2 s)
-        while ((quiet < 60 || engine.Clock.GameTime - loadedAt < SettleAfter) && engine.Clock.GameTime - loadedAt < TimeLimit)
+        while ((quiet < 60 || engine.Clock.GameTime - loadedAt < SettleAfter) && engine.Clock.GameTime - loadedAt < TimeLimit(copies))
         {
             target.Step();
             quiet = engine.Physics.AwakeBodies == 0 && engine.Physics.MovedColliders == 0 && engine.Tweens.ActiveCount == 0 ? quiet + 1 : 0;
