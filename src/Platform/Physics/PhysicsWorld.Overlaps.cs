@@ -209,11 +209,13 @@ public sealed partial class PhysicsWorld
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b) continue;
-            var hooks = Engine.ContactHooks(b.GetType());
-            if (triggers ? hooks.triggers : hooks.collisions) _receivers.Add(b);
-        }
+            if (components[i] is Behaviour b && Hears(b, triggers)) _receivers.Add(b);
+    }
+
+    private static bool Hears(Behaviour b, bool triggers)
+    {
+        var hooks = Engine.ContactHooks(b.GetType());
+        return triggers ? hooks.triggers : hooks.collisions;
     }
 
     private static Vector2 ContactPoint(Collider a, Collider b)
