@@ -81,7 +81,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
-        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, Log.Error);
+        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
         _frame = new DrawRecording(Surface);
         _shown = new DrawRecording(Surface);
         // an unthrottled window (the bench) draws every frame, as it measures drawing
