@@ -40,7 +40,8 @@ public sealed class PlayBench : IDisposable
         if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
         _taps = solution.Taps;
         _dataDirectory = Directory.CreateTempSubdirectory("threadlock-bench-");
-        _session = GameSession.Open(_dataDirectory.FullName);
+        // a folder of its own, so no other game holds it
+        _session = GameSession.TryOpen(_dataDirectory.FullName, out var refusal) ?? throw new InvalidOperationException(refusal);
     }
 
     public LevelData Level => _levels[_levelNumber - 1];
