@@ -7,7 +7,7 @@ namespace Platform.Drawing;
 /// <summary>
 /// Draws on the current Raylib target. Sprites become textures on first draw (only the part that
 /// shows, <see cref="SpriteCrop"/>) and stay cached in <see cref="Sprite.TextureHandle"/>; a texture not
-/// drawn in the current scene or the one before is unloaded at the next scene's first draw, and a sprite
+/// drawn in the scenes the asset caches keep is unloaded at the next scene's first draw, and a sprite
 /// that can paint itself again lets go of its CPU pixels once uploaded. Needs an open window.
 /// </summary>
 public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
@@ -140,12 +140,12 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         return uploaded;
     }
 
-    // what the scene left behind and the one before it drew no more: its textures go, and the sprites with them
+    // what the scenes kept drew no more: its textures go, and the sprites with them
     private void UnloadUndrawnBefore(int scene)
     {
         _uploaded.RemoveAll(sprite =>
         {
-            if (sprite.TextureHandle is not UploadedSprite uploaded || uploaded.DrawnInScene >= scene - 1) return false;
+            if (sprite.TextureHandle is not UploadedSprite uploaded || uploaded.DrawnInScene >= scene - (Runtime.AssetCaches.ScenesKept - 1)) return false;
             if (uploaded.Texture is { } t) Raylib.UnloadTexture(t);
             sprite.TextureHandle = null;
             return true;

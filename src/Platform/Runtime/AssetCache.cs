@@ -4,7 +4,7 @@ namespace Platform.Runtime;
 /// Assets made in code (sprites, clips) built once per key and handed out again on every later request.
 /// Caches are shared by every engine in the process, so access is locked; an asset may build others from
 /// the same cache while it is made. Each entry remembers the scene that last asked for it, so a run can let
-/// go of what only scenes before the last two used (<see cref="AssetCaches.KeepRecentScenesOnly"/>).
+/// go of what only older scenes used (<see cref="AssetCaches.KeepRecentScenesOnly"/>).
 /// </summary>
 public sealed class AssetCache<T> : AssetCaches.ITrimmable where T : class
 {

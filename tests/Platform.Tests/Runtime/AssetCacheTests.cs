@@ -22,19 +22,19 @@ public class AssetCacheTests
     }
 
     [Fact]
-    public void Trimming_drops_what_the_last_two_scenes_did_not_ask_for_and_a_dropped_key_is_made_again()
+    public void Trimming_drops_what_the_scenes_kept_did_not_ask_for_and_a_dropped_key_is_made_again()
     {
         var cache = new AssetCache<Sprite>();
         Sprite Make(string name) => new(name, 1, 1, [Color.White]);
         var old = cache.GetOrCreate("old", () => Make("old"));
         var kept = cache.GetOrCreate("kept", () => Make("kept"));
-        AssetCaches.SceneBuilding();
+        for (var i = 0; i < AssetCaches.ScenesKept - 1; i++) AssetCaches.SceneBuilding();
         cache.GetOrCreate("kept", () => Make("again"));
         AssetCaches.SceneBuilding();
         var recent = cache.GetOrCreate("recent", () => Make("recent"));
 
-        // as the next scene change does: keep the scene left behind and the one being built
-        ((AssetCaches.ITrimmable)cache).DropUnusedSince(AssetCaches.SceneNumber - 1);
+        // as the next scene change does: keep what the last scenes asked for
+        ((AssetCaches.ITrimmable)cache).DropUnusedSince(AssetCaches.SceneNumber - (AssetCaches.ScenesKept - 1));
 
         Assert.False(cache.Contains("old"));
         Assert.Same(kept, cache.GetOrCreate("kept", () => Make("again")));
