@@ -209,13 +209,7 @@ public sealed partial class PhysicsWorld
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && Hears(b, triggers)) _receivers.Add(b);
-    }
-
-    private static bool Hears(Behaviour b, bool triggers)
-    {
-        var hooks = Engine.ContactHooks(b.GetType());
-        return triggers ? hooks.triggers : hooks.collisions;
+            if (components[i] is Behaviour b && (triggers ? b.HearsTriggers : b.HearsCollisions)) _receivers.Add(b);
     }
 
     private static Vector2 ContactPoint(Collider a, Collider b)

@@ -128,6 +128,7 @@ public sealed partial class Engine
             o = (IsOverridden(type, nameof(Behaviour.Update)), IsOverridden(type, nameof(Behaviour.FixedUpdate)), IsOverridden(type, nameof(Behaviour.LateUpdate)));
             Overrides.TryAdd(type, o);
         }
+        (b.HearsTriggers, b.HearsCollisions) = ContactHooks(type);
         if (o.update) _updaters.Add(b);
         if (o.fixedUpdate) _fixedUpdaters.Add(b);
         if (o.lateUpdate) _lateUpdaters.Add(b);
@@ -142,7 +143,7 @@ public sealed partial class Engine
     }
 
     /// <summary>Whether the type hears trigger events, or collision events: a big board's first step sends tens of thousands.</summary>
-    internal static (bool triggers, bool collisions) ContactHooks([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type)
+    private static (bool triggers, bool collisions) ContactHooks([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type)
     {
         if (ContactHandlers.TryGetValue(type, out var hooks)) return hooks;
         Type[] collider = [typeof(Physics.Collider)];
