@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
+using Platform.Input;
 using Platform.Runtime;
 using Platform.Shell;
 using Raylib_cs;
@@ -66,6 +67,7 @@ public sealed partial class WindowHost : IDisposable
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.Hidden) MouseButtonEvents.Install(Log);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
         Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, Log.Error);
@@ -169,15 +171,27 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Where the view sits in the window right now.</summary>
     public Letterbox Layout => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewSize.Width, ViewSize.Height);
 
+    private readonly List<(bool down, Vector2 position)> _buttonEvents = new();
+
+    // Queued events when the button hook is in, else the button state sampled once a frame; a press on the bars is not the game's.
     private void ReportPointer()
     {
         var layout = Layout;
-        var mouse = Raylib.GetMousePosition();
-        var inside = layout.Contains(mouse);
-        Engine.Input.Report(layout.ToLogical(mouse),
-            inside && Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
+        var input = Engine.Input;
+        if (MouseButtonEvents.Installed)
+        {
+            MouseButtonEvents.Drain(_buttonEvents);
+            foreach (var (down, position) in _buttonEvents)
+                if (!down || layout.Contains(position)) input.QueuePointer(new PointerEvent(down, layout.ToLogical(position)));
+            _buttonEvents.Clear();
+        }
+        else
+        {
+            var mouse = Raylib.GetMousePosition();
+            if (layout.Contains(mouse) && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(new PointerEvent(true, layout.ToLogical(mouse)));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(new PointerEvent(false, layout.ToLogical(mouse)));
+        }
+        input.ReportPosition(layout.ToLogical(Raylib.GetMousePosition()));
     }
 
     private void ReportWindowState()
