@@ -35,6 +35,16 @@ public static partial class GameArt
         return p;
     });
 
+    /// <summary>The mark on every button that starts a rewarded video: a play sign in a white disc.</summary>
+    public static Sprite VideoMark() => Cached("videoMark", UiPpu, () =>
+    {
+        var p = new SpritePainter(72, 72);
+        p.FillSdf(q => Sdf.Circle(q, new Vector2(36, 36), 32f), Color.White);
+        Vector2[] play = [new(28, 21), new(54, 36), new(28, 51)];
+        p.FillSdf(q => Sdf.Polygon(q, play) - 1.5f, Color.FromHex(0x2F6FD6));
+        return p;
+    });
+
     private static Func<Vector2, float> HeartSdf(Vector2 c, float size)
     {
         var left = c + new Vector2(-0.5f, -0.28f) * size;

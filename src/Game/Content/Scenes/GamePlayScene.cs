@@ -38,7 +38,7 @@ internal static partial class GamePlayScene
         BuildPanels(screen);
         BuildKeepGoingReason(screen);
         BuildEffects(screen);
-        BuildSettings();
+        BuildPause(screen, BuildSettings());
         BuildHints();
         BuildWaitingTrayPreview();
         AdSceneRig.AddToGamePlay();

@@ -58,6 +58,9 @@ internal static class HomeScene
         menu.btnEffect.ParticleSize = 34f;
         menu.btnEffect.BurstRadius = 240f;
 
+        var keys = menu.GameObject.AddComponent<KeyRouter>();
+        keys.escapeButton = QuitQuestion(panels, menu);
+
         AdSceneRig.AddToHome(canvas, mrecPanel: settings.Transform.GetChild(0).GameObject);
     }
 
@@ -150,9 +153,31 @@ internal static class HomeScene
         UiKit.Text("Offer", box, new Vector2(0, -95), "Watch a video for one now?", 44f, UiKit.Ink.WithAlpha(0.75f), width: 760f);
         var watch = UiKit.Button("Watch Button", box, new Vector2(0, -240), 600, 150, UiKit.Blue, "+1 Life Free", 58f);
         watch.AddListener(menu.RewardLife);
+        UiKit.VideoMark(watch, 600);
         var close = UiKit.Button("Close Button", box, new Vector2(370, 380), 100, 100, Color.FromHex(0xE8384F), "X", 52f);
         close.AddListener(() => menu.ClosePanel(panel));
+        GamePlayScene.Choice(panel, close: close, byDefault: null);
         panel.SetActive(false);
         return panel;
+    }
+
+    // Escape at home asks first; the answer "Quit" leaves as the exit button does. Returns the hidden button Escape presses.
+    private static UIButton QuitQuestion(Transform panels, MenuManager menu)
+    {
+        var backdrop = UiKit.Rect("Quit Panel", panels, Vector2.Zero, GameSettings.UIReferenceSize, new Color(16, 20, 40, 150));
+        var panel = backdrop.GameObject;
+        var box = UiKit.Image("Box", panel.Transform, Vector2.Zero, GameArt.RoundedPanel(820, 560, UiKit.Cream)).Transform;
+        UiKit.Text("Title", box, new Vector2(0, 170), "Quit Threadlock?", 76f, UiKit.Ink);
+        UiKit.Text("Message", box, new Vector2(0, 60), "Your progress is saved.", 44f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
+        var stay = UiKit.Button("Stay Button", box, new Vector2(-190, -140), 340, 130, UiKit.Green, "Stay", 56f);
+        stay.AddListener(() => menu.ClosePanel(panel));
+        var quit = UiKit.Button("Quit Button", box, new Vector2(190, -140), 340, 130, UiKit.Grey, "Quit", 56f);
+        quit.AddListener(menu.ExitBtn);
+        GamePlayScene.Choice(panel, close: stay, byDefault: quit);
+        panel.SetActive(false);
+
+        var ask = UiKit.Node("Ask To Quit", panels, Vector2.Zero).AddComponent<UIButton>();
+        ask.AddListener(() => menu.OpenPanel(panel));
+        return ask;
     }
 }

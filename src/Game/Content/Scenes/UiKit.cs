@@ -79,6 +79,14 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>Marks a button that starts a rewarded video: the play mark at its left, the caption moved right of it.</summary>
+    public static void VideoMark(UIButton button, float buttonWidth)
+    {
+        var caption = button.Transform.GetChild(0);
+        caption.LocalPosition += new Vector2(36, 0);
+        Image("Video Mark", button.Transform, new Vector2(-buttonWidth / 2 + 62, 2), GameArt.VideoMark()).RaycastTarget = false;
+    }
+
     /// <summary>A full-screen panel: a dim backdrop (child 0) and its content box (child 1).</summary>
     public static (GameObject panel, Transform box) Panel(string name, Transform parent, Vector2 boxSize, Color boxColor, float boxY = 0f)
     {

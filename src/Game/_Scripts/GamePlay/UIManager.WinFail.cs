@@ -116,14 +116,28 @@ public partial class UIManager
 
     public void GiveUpHoleUnLocking() => SpendCoins(holeBtn, KeepGoingPrice, 1, nameof(IncreaseHoles), 2f);
 
+    // Every restart path comes here, so the rule at 0 lives is one: the level reloads and no life is spent.
     public void RestartBtn()
     {
         if (_restarting) return;
         _restarting = true;
         if (GlobalValues.Lifes > 0) GlobalValues.Lifes = GlobalValues.Lifes - 1;
+        Leave(SceneNames.GamePlay);
+    }
+
+    /// <summary>Leaves the level for the home screen, through the loading screen; the attempt costs nothing.</summary>
+    public void HomeBtn()
+    {
+        if (_restarting) return;
+        _restarting = true;
+        Leave(SceneNames.Home);
+    }
+
+    private void Leave(string nextScene)
+    {
         ClickFeedback();
         fadeIn.SetActive(true);
-        GlobalValues.sceneName = SceneNames.GamePlay;
+        GlobalValues.sceneName = nextScene;
         StartRoutine(LoadScene(0f));
     }
 }
