@@ -30,7 +30,7 @@ internal static partial class GamePlayScene
         var restart = RestartButton(box, new Vector2(0, 130), 600, 140);
         restart.AddListener(menu.Restart);
         UiKit.Button("Home Button", box, new Vector2(0, -40), 600, 140, UiKit.Blue, "Home", 58f).AddListener(menu.Home);
-        UiKit.Button("Settings Button", box, new Vector2(0, -210), 600, 140, UiKit.Grey, "Settings", 58f).AddListener(menu.OpenSettings);
+        UiKit.Button("Pause Settings Button", box, new Vector2(0, -210), 600, 140, UiKit.Grey, "Settings", 58f).AddListener(menu.OpenSettings);
         UiKit.Button("Quit Button", box, new Vector2(0, -400), 420, 110, Color.FromHex(0xE8384F), "Quit Game", 46f).AddListener(menu.Quit);
         Choice(panel, close: resume, byDefault: resume);
 
