@@ -32,6 +32,7 @@ internal static class PlayCommand
                 Setup = GameScenes.Setup(launch, start) + GameServices.Install(session, launch, seed),
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
                 PlacementFile = Path.Combine(session.DataDirectory, GameSettings.WindowPlacementFileName),
+                Icon = Content.GameArt.WindowIcon(),
             });
             host.Run(maxFrames, afterFirstFrame: () => Content.GameAssets.WarmUpInBackground());
             return 0;

@@ -57,14 +57,18 @@ public sealed partial class WindowHost : IDisposable
         // a window that is still to be fitted to the screen opens hidden, so it does not jump
         if (options.Hidden || _placementFile is not null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(ViewSize.Width, ViewSize.Height, options.Title);
+        // a remembered window opens at its size at once, so it never shows at the view's size first
+        var saved = _placementFile is null ? null : WindowPlacementFile.Load(_placementFile, Log);
+        Raylib.InitWindow(saved?.Width ?? ViewSize.Width, saved?.Height ?? ViewSize.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         var minimum = new PixelSize(ViewSize.Width / 4, ViewSize.Height / 4);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        if (options.Icon is { } icon) SetIcon(icon);
         if (_placementFile is not null)
         {
-            PlaceOnScreen(_placementFile, minimum);
+            PlaceOnScreen(saved, minimum);
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (!options.Hidden && WindowPlacementFile.LoadFullscreen(_placementFile, Log)) ToggleFullscreen();
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.Hidden) MouseButtonEvents.Install(Log);
@@ -91,12 +95,12 @@ public sealed partial class WindowHost : IDisposable
         if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
     }
 
-    private void PlaceOnScreen(string placementFile, PixelSize minimum)
+    private void PlaceOnScreen(ScreenRect? saved, PixelSize minimum)
     {
         int monitor = Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
         var screen = new ScreenRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var place = WindowPlacement.Choose(screen, ViewSize, WindowPlacementFile.Load(placementFile, Log), minimum);
+        var place = WindowPlacement.Choose(screen, ViewSize, saved, minimum);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         _savedPlacement = _seenPlacement = place;
@@ -122,13 +126,13 @@ public sealed partial class WindowHost : IDisposable
     private void SavePlacement(ScreenRect rect)
     {
         _savedPlacement = rect;
-        WindowPlacementFile.Save(_placementFile!, rect, Log);
+        WindowPlacementFile.Save(_placementFile!, rect, Log, _fullscreen);
     }
 
     /// <summary>The window's client area on the desktop, or null when there is nothing to remember.</summary>
     private ScreenRect? CurrentPlacement()
     {
-        if (_placementFile is null || _minimised || Raylib.IsWindowState(ConfigFlags.HiddenWindow)) return null;
+        if (_placementFile is null || _minimised || _fullscreen || Raylib.IsWindowState(ConfigFlags.HiddenWindow)) return null;
         var position = Raylib.GetWindowPosition();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width <= 0 || height <= 0) return null;
@@ -151,7 +155,9 @@ public sealed partial class WindowHost : IDisposable
             ReportWindowState();
             SavePlacementOnceSteady(Raylib.GetTime());
             ReportPointer();
+            ReportKeys();
             Engine.Frame(delta);
+            ShowCursor();
             Present();
             if (frame == 0) afterFirstFrame?.Invoke();
             var now = Raylib.GetTime();
@@ -187,11 +193,12 @@ public sealed partial class WindowHost : IDisposable
         }
         else
         {
-            var mouse = Raylib.GetMousePosition();
-            if (layout.Contains(mouse) && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(new PointerEvent(true, layout.ToLogical(mouse)));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(new PointerEvent(false, layout.ToLogical(mouse)));
+            var sampled = Raylib.GetMousePosition();
+            if (layout.Contains(sampled) && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(new PointerEvent(true, layout.ToLogical(sampled)));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(new PointerEvent(false, layout.ToLogical(sampled)));
         }
-        input.ReportPosition(layout.ToLogical(Raylib.GetMousePosition()));
+        var mouse = Raylib.GetMousePosition();
+        input.ReportPosition(layout.ToLogical(mouse), Raylib.IsCursorOnScreen() && layout.Contains(mouse));
     }
 
     private void ReportWindowState()

@@ -14,13 +14,19 @@ public sealed class InputState
     private readonly List<Key> _queuedKeys = new();
     private readonly List<Key> _keys = new();
     private Vector2 _livePosition;
-    private bool _held;
+    private bool _held, _hoverReported;
 
     /// <summary>Pointer position in screen pixels, y down, (0,0) top-left of the game view.</summary>
     public Vector2 PointerPosition { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public bool PointerHeld => _held;
+
+    /// <summary>A live pointer is over the view this frame (a window's mouse; never headless), so hover states show.</summary>
+    public bool Hovering { get; private set; }
+
+    /// <summary>Set during a frame by whatever lies under the pointer and can be pressed; the window shows a pointing hand.</summary>
+    public bool WantsPointingCursor { get; set; }
 
     /// <summary>Keys pressed since the frame before, in the order pressed.</summary>
     public IReadOnlyList<Key> KeysPressed => _keys;
@@ -38,8 +44,12 @@ public sealed class InputState
 
     public void QueueKey(Key key) => _queuedKeys.Add(key);
 
-    /// <summary>Where the pointer is now, between presses (hover, a hammer that follows it).</summary>
-    public void ReportPosition(Vector2 screen) => _livePosition = screen;
+    /// <summary>Where the pointer is now, between presses (hover, a hammer that follows it); <paramref name="over"/> when it is over the view.</summary>
+    public void ReportPosition(Vector2 screen, bool over = true)
+    {
+        _livePosition = screen;
+        _hoverReported = over;
+    }
 
     internal void BeginFrame()
     {
@@ -56,6 +66,9 @@ public sealed class InputState
             _livePosition = e.Position;
         }
         PointerPosition = pressedAt ?? _livePosition;
+        Hovering = _hoverReported;
+        _hoverReported = false;
+        WantsPointingCursor = false;
         _keys.Clear();
         _keys.AddRange(_queuedKeys);
         _queuedKeys.Clear();

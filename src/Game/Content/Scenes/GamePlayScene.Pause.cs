@@ -14,7 +14,7 @@ internal static partial class GamePlayScene
         var image = UiKit.Image("Pause Button", hud, new Vector2(465, HudY - 135), GameArt.RoundedPanel(120, 120, UiKit.Ink.WithAlpha(0.55f)));
         foreach (var x in new[] { -17f, 17f })
             UiKit.Rect("Bar", image.Transform, new Vector2(x, 0), new Vector2(20, 58), Color.White).RaycastTarget = false;
-        var pauseButton = image.GameObject.AddComponent<UIButton>();
+        var pauseButton = UiKit.PressableImage(image);
 
         var canvas = UiKit.Canvas("Pause Canvas", SortingLayerNames.Panels, 12).Transform;
         var (panel, box) = UiKit.Panel("Pause Panel", canvas, new Vector2(820, 1180), UiKit.Cream);

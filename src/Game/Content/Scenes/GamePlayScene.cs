@@ -63,6 +63,12 @@ internal static partial class GamePlayScene
         aim.cursor.Transform.LocalScale = new Vector2(0.8f, 0.8f);
         aim.cursor.SetActive(false);
 
+        var hover = screen.GameObject.AddComponent<ScrewHover>();
+        hover.screen = screen;
+        hover.ring = new GameObject("Screw Hover Ring").AddComponent<SpriteRenderer>();
+        hover.ring.Sprite = GameArt.HoverRing();
+        hover.ring.GameObject.SetActive(false);
+
         var glass = new GameObject("Broken Glass").AddComponent<SpriteRenderer>();
         glass.Sprite = GameArt.BrokenGlass();
         glass.SortingLayerName = SortingLayerNames.Levels;
@@ -128,10 +134,7 @@ internal static partial class GamePlayScene
     private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon, int unlockLevel)
     {
         var image = UiKit.Image(name, hud, new Vector2(x, BoosterRowY), GameArt.Button(230, 210, UiKit.Cream));
-        var button = image.GameObject.AddComponent<UIButton>();
-        var tint = image.GameObject.AddComponent<InteractableTint>();
-        tint.button = button;
-        tint.image = image;
+        var button = UiKit.PressableImage(image);
         UiKit.Image("Icon", image.Transform, new Vector2(0, 6), icon);
         var badge = UiKit.Image("Badge", image.Transform, new Vector2(82, 78), GameArt.Badge());
         var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);

@@ -31,7 +31,7 @@ internal static class SettingsRig
     {
         var image = UiKit.Image("Settings Button", canvas, position, GameArt.RoundedPanel(120, 120, UiKit.Ink.WithAlpha(0.55f)));
         UiKit.Image("Cog", image.Transform, Vector2.Zero, GameArt.Gear());
-        var button = image.GameObject.AddComponent<UIButton>();
+        var button = UiKit.PressableImage(image);
         button.AddListener(() =>
         {
             settings.resumeTimeOnClose = true;

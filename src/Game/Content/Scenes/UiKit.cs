@@ -71,11 +71,18 @@ internal static class UiKit
         string caption, float captionSize = 56f)
     {
         var image = Image(name, parent, position, GameArt.Button(width, height, color));
+        var button = PressableImage(image);
+        Text("Caption", image.Transform, new Vector2(0, 4), caption, captionSize, width: width - 40);
+        return button;
+    }
+
+    /// <summary>Makes an image a button that greys out while refused and warms under a hovering pointer.</summary>
+    public static UIButton PressableImage(UIImage image)
+    {
         var button = image.GameObject.AddComponent<UIButton>();
         var tint = image.GameObject.AddComponent<InteractableTint>();
         tint.button = button;
         tint.image = image;
-        Text("Caption", image.Transform, new Vector2(0, 4), caption, captionSize, width: width - 40);
         return button;
     }
 
