@@ -74,7 +74,7 @@ public sealed partial class WindowHost : IDisposable
         if (!options.Hidden) MouseButtonEvents.Install(Log);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
-        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, Log.Error);
+        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
 
         Engine = new Engine(new EngineOptions
         {
