@@ -109,13 +109,15 @@ internal static partial class GamePlayScene
 
     private static void BuildNewFeaturePanel(UIManager screen, Transform panels)
     {
-        var (panel, box) = UiKit.Panel("New Feature Panel", panels, new Vector2(820, 820), UiKit.Cream);
+        var (panel, box) = UiKit.Panel("New Feature Panel", panels, new Vector2(820, 920), UiKit.Cream);
         screen.newFeaturePanel = panel;
-        UiKit.Text("Title", box, new Vector2(0, 300), "New Booster!", 80f, UiKit.Ink);
-        screen.newFeaturePanelImg = UiKit.Image("Feature Image", box, new Vector2(0, 60), GameArt.HoleBoosterIcon());
+        UiKit.Text("Title", box, new Vector2(0, 350), "New Booster!", 80f, UiKit.Ink);
+        screen.newFeaturePanelImg = UiKit.Image("Feature Image", box, new Vector2(0, 140), GameArt.HoleBoosterIcon());
         screen.newFeaturePanelImg.Transform.LocalScale = new Vector2(1.6f, 1.6f);
-        UiKit.Text("Where", box, new Vector2(0, -140), "Find it below the board.", 44f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
-        var ok = UiKit.Button("Continue Button", box, new Vector2(0, -280), 480, 140, UiKit.Green, "Continue", 56f);
+        screen.newFeatureName = UiKit.Text("Name", box, new Vector2(0, -50), UIManager.FeatureTexts[0].Name, 64f, UiKit.Ink, width: 720f);
+        screen.newFeatureInfo = UiKit.Text("Info", box, new Vector2(0, -165), UIManager.FeatureTexts[0].Info, 42f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
+        screen.newFeatureInfo.Size = screen.newFeatureInfo.Size with { Y = 42f * 2.6f };
+        var ok = UiKit.Button("Continue Button", box, new Vector2(0, -340), 480, 140, UiKit.Green, "Continue", 56f);
         ok.AddListener(() => screen.ClosePanel(panel));
         Choice(panel, close: ok, byDefault: ok);
     }
