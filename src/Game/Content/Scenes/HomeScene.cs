@@ -33,6 +33,7 @@ internal static class HomeScene
 
         var menu = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         menu.moreGamesAddress = GameSettings.MoreGamesAddress;
+        var toast = HomeToast(canvas);
         menu.lifeMAnager = LivesBar(canvas, menu.GameObject);
         menu.coinsText = CoinBar(canvas);
         menu.levelNumTexts = LevelPath(canvas);
@@ -46,6 +47,7 @@ internal static class HomeScene
 
         var panels = UiKit.Canvas("Panels Canvas", SortingLayerNames.Panels).Transform;
         menu.heartPanel = HeartPanel(panels, menu);
+        PillPresses(menu, toast);
         // the box sits low enough that the MREC shown at the top while it is open leaves its title clear
         var settings = SettingsRig.Build(panels, boxY: -270f);
         SettingsRig.Opener(canvas, new Vector2(450, TopBarY - 150), settings, pause: false);
@@ -62,6 +64,40 @@ internal static class HomeScene
         keys.escapeButton = QuitQuestion(panels, menu);
 
         AdSceneRig.AddToHome(canvas, mrecPanel: settings.Transform.GetChild(0).GameObject);
+    }
+
+    // The toast runs on the canvas, so hiding its pill does not stop the delayed hide.
+    private static Toast HomeToast(Transform canvas)
+    {
+        var pill = UiKit.Image("Toast", canvas, new Vector2(0, -390), GameArt.RoundedPanel(900, 100, UiKit.Ink.WithAlpha(0.85f)));
+        pill.RaycastTarget = false;
+        var toast = canvas.GameObject.AddComponent<Toast>();
+        toast.pill = pill.GameObject;
+        toast.text = UiKit.Text("Text", pill.Transform, new Vector2(0, 2), "", 42f, width: 860f);
+        toast.text.RaycastTarget = false;
+        pill.GameObject.SetActive(false);
+        return toast;
+    }
+
+    // The next level plays; later levels, the lives and the coins say what they are when pressed.
+    private static void PillPresses(MenuManager menu, Toast toast)
+    {
+        var nodes = menu.levelNumTexts.Select(t => t.Transform.Parent!.GameObject.GetComponent<UIImage>()!).ToArray();
+        UiKit.PressableImage(nodes[0]).AddListener(menu.PlayBtn);
+        for (var i = 1; i < nodes.Length; i++)
+        {
+            var label = menu.levelNumTexts[i - 1];
+            UiKit.PressableImage(nodes[i]).AddListener(() => toast.Show($"Win level {label.Text} first."));
+        }
+        var lives = menu.lifeMAnager;
+        UiKit.PressableImage(lives.lifesText.Transform.Parent!.GameObject.GetComponent<UIImage>()!).AddListener(() =>
+        {
+            if (GlobalValues.Lifes < 1) menu.OpenPanel(menu.heartPanel);
+            else if (GlobalValues.Lifes >= LifeManager.MaxLifes) toast.Show("Your lives are full.");
+            else toast.Show($"Next life in {lives.timeLeftText.Text}.");
+        });
+        UiKit.PressableImage(menu.coinsText.Transform.Parent!.GameObject.GetComponent<UIImage>()!)
+            .AddListener(() => toast.Show("Win levels to earn coins; spend them on boosters."));
     }
 
     /// <summary>A title whose letters, one label each, pop in turn.</summary>
@@ -97,6 +133,9 @@ internal static class HomeScene
         var lives = owner.AddComponent<LifeManager>();
         lives.lifesText = UiKit.Text("Lives Label", bar.Transform, new Vector2(-105, 0), "5", 46f, width: 90f);
         lives.timeLeftText = UiKit.Text("Time Left", bar.Transform, new Vector2(50, 0), "00:00", 44f, width: 200f);
+        var full = bar.GameObject.AddComponent<LivesFullLabel>();
+        full.countdown = lives.timeLeftText;
+        full.full = UiKit.Text("Full", bar.Transform, new Vector2(50, 0), LivesFullLabel.FullText, 44f, width: 200f);
         return lives;
     }
 
