@@ -1,3 +1,4 @@
+using Platform.Runtime;
 using Platform.Audio;
 using Platform.Hosting;
 using Threadlock.Session;
@@ -8,9 +9,11 @@ namespace Threadlock.Cli;
 internal static class PlayCommand
 {
     /// <param name="maxFrames">Quit after this many frames (start-up timing); null runs until the window closes.</param>
-    public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null)
+    /// <param name="verbose">Every log line on the terminal too; otherwise it shows warnings and errors, and the log file has the rest.</param>
+    public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null, bool verbose = false)
     {
         using var session = GameSession.Open(dataDir);
+        session.Log.ConsoleLevel = verbose ? LogLevel.Debug : LogLevel.Warning;
         var scenes = DevScenes.Register(GameScenes.CreateCatalog());
         var start = scene ?? GameScenes.StartScene(launch);
         if (!scenes.Contains(start))
