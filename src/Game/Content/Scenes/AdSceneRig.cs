@@ -120,7 +120,7 @@ internal static class AdSceneRig
     // A note, not a panel: it lets presses through and goes by itself.
     private static GameObject NoRewardNote(Transform canvas)
     {
-        var note = UiKit.Image("No Reward Note", canvas, new Vector2(0, 300), GameArt.RoundedPanel(900, 150, UiKit.Ink.WithAlpha(0.9f)));
+        var note = UiKit.Image("No Reward Note", canvas, new Vector2(0, 600), GameArt.RoundedPanel(900, 150, UiKit.Ink.WithAlpha(0.9f)));
         note.RaycastTarget = false;
         UiKit.Text("Text", note.Transform, new Vector2(0, 24), "Video closed early", 50f, width: 860f).RaycastTarget = false;
         UiKit.Text("Text 2", note.Transform, new Vector2(0, -34), "No reward was given.", 42f, Color.White.WithAlpha(0.85f), width: 860f).RaycastTarget = false;

@@ -139,10 +139,10 @@ internal static partial class GamePlayScene
         var badge = UiKit.Image("Badge", image.Transform, new Vector2(82, 78), GameArt.Badge());
         var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);
 
-        // Locked: the icon sits under a grey veil with a padlock and the level that unlocks it.
+        // Locked: the icon sits under a grey veil with a padlock and the level whose win unlocks it, as its strip says.
         var lockMark = UiKit.Image("Lock", image.Transform, Vector2.Zero, GameArt.ButtonVeil(230, 210), UiKit.Ink.WithAlpha(0.6f));
         UiKit.Image("Padlock", lockMark.Transform, new Vector2(0, 22), GameArt.BoosterLock());
-        UiKit.Text("Unlock Level", lockMark.Transform, new Vector2(0, -58), "Level " + unlockLevel, 38f, width: 200f);
+        UiKit.Text("Unlock Level", lockMark.Transform, new Vector2(0, -58), "Win Level " + unlockLevel, 34f, width: 210f);
         lockMark.GameObject.SetActive(false);
 
         var note = UiKit.Image("Note", image.Transform, new Vector2(0, -60), GameArt.ButtonVeil(200, 76), UiKit.Ink.WithAlpha(0.85f));

@@ -69,11 +69,11 @@ internal static class HomeScene
     // The toast runs on the canvas, so hiding its pill does not stop the delayed hide.
     private static Toast HomeToast(Transform canvas)
     {
-        var pill = UiKit.Image("Toast", canvas, new Vector2(0, -390), GameArt.RoundedPanel(900, 100, UiKit.Ink.WithAlpha(0.85f)));
+        var pill = UiKit.Image("Toast", canvas, new Vector2(-20, 700), GameArt.RoundedPanel(760, 96, UiKit.Ink.WithAlpha(0.85f)));
         pill.RaycastTarget = false;
         var toast = canvas.GameObject.AddComponent<Toast>();
         toast.pill = pill.GameObject;
-        toast.text = UiKit.Text("Text", pill.Transform, new Vector2(0, 2), "", 42f, width: 860f);
+        toast.text = UiKit.Text("Text", pill.Transform, new Vector2(0, 2), "", 40f, width: 720f);
         toast.text.RaycastTarget = false;
         pill.GameObject.SetActive(false);
         return toast;
