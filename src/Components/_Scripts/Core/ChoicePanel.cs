@@ -6,7 +6,7 @@ namespace Threadlock;
 /// <summary>
 /// Marks a panel that waits for the player's choice. While it is open no full-screen ad opens over it, and
 /// the keys act on it: Escape presses its close control, Enter or Space its default button. Of several
-/// open panels, the one opened last answers (<see cref="KeyRouter"/>).
+/// open panels, the one drawn on top answers (<see cref="KeyRouter"/>).
 /// </summary>
 public class ChoicePanel : Behaviour
 {

@@ -5,7 +5,7 @@ using Platform.UI;
 namespace Threadlock;
 
 /// <summary>
-/// A screen's keys. Escape presses the close control of the panel opened last, or, with none open or the top
+/// A screen's keys. Escape presses the close control of the top panel, or, with none open or the top
 /// one having no close control, the screen's <see cref="escapeButton"/> (pause on the level screen, the quit
 /// question at home); Enter and Space press the top panel's default button; 1, 2, 3 press
 /// <see cref="numberButtons"/> while no panel is open. A key press is a button press: a refused button says why.
@@ -41,11 +41,19 @@ public class KeyRouter : Behaviour
         }
     }
 
+    // The one drawn on top: by its canvas's layer and order, then the one opened last. A panel opened
+    // under another (the quit question under the no-internet panel) does not take the keys from it.
     private ChoicePanel? TopPanel()
     {
         ChoicePanel? top = null;
+        (int, int, long) topKey = default;
         foreach (var panel in Engine.FindAll<ChoicePanel>())
-            if (panel.IsActiveAndEnabled && (top is null || panel.openedOrder > top.openedOrder)) top = panel;
+        {
+            if (!panel.IsActiveAndEnabled) continue;
+            var canvas = panel.GameObject.GetComponentInParent<Canvas>();
+            var key = (canvas is null ? -1 : Engine.SortingLayers.IndexOf(canvas.SortingLayerName), canvas?.SortingOrder ?? 0, panel.openedOrder);
+            if (top is null || key.CompareTo(topKey) > 0) (top, topKey) = (panel, key);
+        }
         return top;
     }
 

@@ -19,7 +19,8 @@ public class PauseMenu : Behaviour
 
     public void Pause()
     {
-        if (IsOpen) return;
+        // once a restart or the way home has started, the fade covers the screen and nothing is left to pause
+        if (IsOpen || screen.IsLeaving) return;
         Feedback.Click();
         Time.TimeScale = 0f;
         PanelAnimation.Open(panel, BoxIndex, realTime: true);

@@ -10,6 +10,9 @@ public partial class UIManager
 
     // Set once restart has started the reload, so a second press cannot spend a second life.
     private bool _restarting;
+
+    /// <summary>A restart or the way home has begun; the screen is fading out.</summary>
+    public bool IsLeaving => _restarting;
     // Set by the first win choice, so a reward granted late by an ad cannot pay and reload a second time.
     private bool _winChoiceMade;
 
