@@ -12,7 +12,13 @@ internal static class PlayCommand
     /// <param name="verbose">Every log line on the terminal too; otherwise it shows warnings and errors, and the log file has the rest.</param>
     public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null, bool verbose = false)
     {
-        using var session = GameSession.Open(dataDir);
+        using var session = GameSession.TryOpen(dataDir, out var refusal);
+        if (session is null)
+        {
+            Console.Error.WriteLine(refusal);
+            NoticeWindow.Show(GameSettings.Title, ["Threadlock is already running", "on this data folder.", "Close that one first.", "", "This window closes by itself."], seconds: 6);
+            return 1;
+        }
         session.Log.ConsoleLevel = verbose ? LogLevel.Debug : LogLevel.Warning;
         var scenes = DevScenes.Register(GameScenes.CreateCatalog());
         var start = scene ?? GameScenes.StartScene(launch);
