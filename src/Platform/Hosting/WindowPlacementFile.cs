@@ -9,7 +9,7 @@ public static class WindowPlacementFile
 {
     internal sealed record Saved(int X, int Y, int Width, int Height, bool Fullscreen = false);
 
-    // four numbers; anything much longer is not this file
+    // four numbers and a flag; anything much longer is not this file
     private const int MaxBytes = 4096;
 
     /// <summary>The saved rectangle, or null when there is none; an unreadable file is one log line and counts as none.</summary>

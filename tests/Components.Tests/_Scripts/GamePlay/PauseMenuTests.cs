@@ -165,14 +165,15 @@ public class PauseMenuTests
     {
         var store = new MemoryStore();
         store.SetInt("NextFeature", 3);
-        using var host = GameHost.Scene(store: store);
+        using var host = GameHost.Scene(store: store, nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();
         host.Step();
 
         PressKey(host, key);
 
-        Assert.False(screen.noThanksBtn.Interactable); // no thanks was chosen
-        Assert.Equal(100, store.GetInt("Coins", 100));
+        // no thanks was chosen: the choices are spent and the next level is on its way
+        Assert.False(screen.noThanksBtn.Interactable);
+        Assert.Equal("GamePlay", GlobalValues.sceneName);
     }
 }
