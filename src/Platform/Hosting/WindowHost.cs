@@ -68,7 +68,7 @@ public sealed partial class WindowHost : IDisposable
         {
             PlaceOnScreen(saved, minimum);
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            if (!options.Hidden && WindowPlacementFile.LoadFullscreen(_placementFile, Log)) ToggleFullscreen();
+            if (!options.Hidden && saved is not null && WindowPlacementFile.LoadFullscreen(_placementFile, Log)) ToggleFullscreen();
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.Hidden) MouseButtonEvents.Install(Log);
