@@ -5,11 +5,11 @@ using Platform.Storage;
 namespace Platform.Runtime;
 
 /// <summary>
-/// The engine's log: every line goes to the file (if any) and the in-memory tail; info and errors
-/// also go to the console unless echo is off. Errors go to stderr. A message is cut at
-/// <see cref="MaxMessageLength"/> characters, so no value the game logs can make a runaway line. In the
-/// file each line starts with its local time and level, and the file moves aside at <see cref="MaxFileBytes"/>
-/// (<see cref="FileRotation"/>, <see cref="KeptFiles"/> older files kept), so it never grows without end.
+/// The engine's log: every line goes to the file (if any) and the in-memory tail; lines from
+/// <see cref="ConsoleLevel"/> up also go to the console unless echo is off. Warnings and errors go to stderr.
+/// A message is cut at <see cref="MaxMessageLength"/> characters, so no value the game logs can make a runaway
+/// line. In the file each line starts with its local time and level, and the file moves aside at
+/// <see cref="MaxFileBytes"/> (<see cref="FileRotation"/>, <see cref="KeptFiles"/> older files kept), so it never grows without end.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -43,11 +43,12 @@ public sealed class Log : IDisposable
     /// <summary>The last lines written, oldest first, at most the capacity given.</summary>
     public IReadOnlyList<LogLine> Lines => _lines;
 
-    /// <summary>When true, debug lines are echoed to the console too.</summary>
-    public bool DebugToConsole { get; set; }
+    /// <summary>The lowest level echoed to the console (info by default; a game run shows warnings and errors only).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Dispose()
@@ -67,8 +68,8 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _lines.Add(new LogLine(level, message));
-            if (_echoToConsole && (level != LogLevel.Debug || DebugToConsole))
-                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(text);
+            if (_echoToConsole && level >= ConsoleLevel)
+                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(text);
             if (_file is null) return;
             try
             {
@@ -128,6 +129,7 @@ public sealed class Log : IDisposable
     {
         LogLevel.Debug => "[debug]",
         LogLevel.Info => "[info] ",
+        LogLevel.Warning => "[warn] ",
         _ => "[error]",
     };
 }

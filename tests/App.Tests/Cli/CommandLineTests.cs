@@ -58,6 +58,7 @@ public class CommandLineTests
     [InlineData("monkey --aimed x", 1, "--aimed 'x': expected a number from 0 to 1.")]
     [InlineData("monkey --aimed NaN", 1, "--aimed 'NaN': expected a number from 0 to 1.")]
     [InlineData("dev-winplay --pace Infinity", 1, "--pace 'Infinity': expected a number from 0 to 10.")]
+    [InlineData("levels generate --seed 1 --out x --max-states 100001", 1, "--max-states '100001': expected a whole number from 100 to 100000.")]
     public void A_bad_argument_gives_one_line_and_a_usage_exit_code(string commandLine, int exitCode, string message)
     {
         using var file = new TempFile();
