@@ -85,7 +85,8 @@ public sealed class MonkeyRunner
             var checks = new MonkeyChecks(host.Engine, level);
             var breach = Advance(host, level, checks, record, frames: 1);
             var runPresses = 0;
-            while (breach is null && _presses < _options.Presses && runPresses < _options.PressesPerRun && level.LevelStarts < LevelsPerRun)
+            while (breach is null && _presses < _options.Presses && runPresses < _options.PressesPerRun && level.LevelStarts < LevelsPerRun
+                   && !WaitingForALife(host.Engine))
             {
                 try { Press(host, level); }
                 catch (Exception e) { return Describe(host, level, record, "exception on a press: " + e.Message); }
@@ -118,6 +119,15 @@ public sealed class MonkeyRunner
             if (breach is not null) return Describe(host, level, record, breach);
         }
         return null;
+    }
+
+    // Home with no life left and no ad layer to earn one (a run started straight in a level): a player can only
+    // wait for the hourly refill, so the run ends there rather than counting the wait as a stuck screen.
+    private static bool WaitingForALife(Engine engine)
+    {
+        if (engine.ActiveScene != SceneNames.Home) return false;
+        engine.MakeCurrent();
+        return GlobalValues.Lifes < 1 && MaxAdsManager.instance is null;
     }
 
     private void Press(HeadlessHost host, LevelWatch level)
