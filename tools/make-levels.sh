@@ -12,7 +12,10 @@ only=" $* "
 post() { # level number, then sed expressions
   local n=$1; shift
   if [[ "$only" != "  " && "$only" != *" $n "* ]]; then return; fi
-  sed -i "$@" "$out/level_$n.json"
+  local file="$out/level_$n.json" before
+  before=$(<"$file")
+  sed -i "$@" "$file"
+  [[ "$(<"$file")" != "$before" ]] || echo "level $n: the hand edit matched nothing"
 }
 
 gen() { # level number, then generate options
@@ -56,9 +59,12 @@ gen 29 --seed 129 --trays 12 --layers 5 --colors 6 --blockers 3 --locks 2 --shuf
 gen 31 --seed 131 --trays 11 --layers 4 --colors 5 --stars 3 --locks 1 --shuffle 8 --slack 3-4
 gen 32 --seed 132 --trays 11 --layers 4 --colors 5 --blockers 2 --pairs 1 --shuffle 12 --slack 2-3
 # 32's upright bar p16 turns 15 degrees about its top screw s29 (its bottom screw s28 with it): left on s28 it
-# hangs clear of s23, the blocker screw below, so it never falls across s23 while a quick player taps on
+# hangs clear of s23, the blocker screw below, so it never falls across s23 while a quick player taps on;
+# s6 and its hole in p3 move 0.13 right, so the turned bar still surely covers s6
 post 32 -e 's/"position": \[2.951, 0.798\], "angle": 90,/"position": [3.23, 0.835], "angle": 105,/' \
-        -e 's/"id": "s28", "position": \[2.951, -0.281\]/"id": "s28", "position": [3.51, -0.207]/'
+        -e 's/"id": "s28", "position": \[2.951, -0.281\]/"id": "s28", "position": [3.51, -0.207]/' \
+        -e 's/"id": "s6", "position": \[2.316, 1.289\]/"id": "s6", "position": [2.446, 1.289]/' \
+        -e 's/"order": 0, "holes": \[\[0, 0.76\], \[-0.47, -0.76\], \[0.588, 0.125\]\]/"order": 0, "holes": [[0, 0.63], [-0.47, -0.76], [0.588, 0.125]]/'
 gen 33 --seed 133 --trays 12 --layers 5 --colors 5 --circles 2 --stars 3 --shuffle 16 --slack 2-3
 gen 34 --seed 134 --trays 12 --layers 5 --colors 6 --locks 2 --blockers 2 --shuffle 30 --slack 1-2
 # 34's upright bar p15 leans 2.5 degrees right (its top screw s26 with it): once s26 goes it tips away from s3,
