@@ -126,7 +126,41 @@ public static class GameCommands
         var booster = new Option<Levels.Generating.Booster>("--booster") { Description = "Let the solver use one booster: Hole, Hammer or Tray" };
         var check = new Command("check", "Validate and solve every level file") { dir, booster };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
-        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites() };
+        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites(), ShowLevel(), MadeLevels(), DailyLevel() };
+    }
+
+    private static Command ShowLevel()
+    {
+        var number = new Argument<int>("N") { Description = "Level number, shipped or made", CustomParser = CommandArguments.LevelNumber };
+        var command = new Command("show", "Print a level's figures: a shipped one, or one made after the shipped ones") { number };
+        command.SetAction(r => LevelsShowCommand.Show(r.GetValue(number), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
+    }
+
+    private static Command MadeLevels()
+    {
+        var range = new Option<(int, int)?>("--levels")
+        {
+            Description = "Made levels to make, A-B (default 61-160)",
+            CustomParser = r => CommandArguments.Range(r, "--levels", 1, CommandArguments.MaxLevelNumber),
+        };
+        var output = new Option<string?>("--out") { Description = "Folder to write their level files into" };
+        var command = new Command("made", "Make the levels after the shipped ones, print their figures and the time each took") { range, output };
+        command.SetAction(r =>
+        {
+            var (from, to) = r.GetValue(range) ?? (61, 160);
+            return LevelsShowCommand.Made(from, to, r.GetValue(output), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+        });
+        return command;
+    }
+
+    private static Command DailyLevel()
+    {
+        var date = new Argument<DateOnly>("date") { Description = "The day, YYYY-MM-DD", CustomParser = CommandArguments.Date };
+        var output = new Option<string?>("--out") { Description = "File to write (default daily_YYYY-MM-DD.json here)" };
+        var command = new Command("daily", "Write the daily puzzle of a day and print its figures") { date, output };
+        command.SetAction(r => LevelsShowCommand.Daily(r.GetValue(date), r.GetValue(output), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
     }
 
     private static Command AssignSprites()

@@ -37,11 +37,12 @@ public static class LevelSolver
         var model = new BoardModel(level, options);
         var moves = new BoardMoves(model);
         var search = new BoardSearch(model, moves, options);
-        var start = model.Start();
+        var start = options.From is { } from ? PositionState.Pack(model, from) : model.Start();
         int holes = options.SpareHoles;
 
         var line = search.Solve(start, holes);
         if (line is null) return Unsolved(search, model, moves, start);
+        if (!options.Figures) return new Result(true, line.Select(m => Name(model, m)).ToList(), search.StatesSearched, "solved");
 
         // Raise the slack until no line keeps that many spare holes free.
         var peak = Peak(model, moves, start, line);

@@ -3,13 +3,17 @@ namespace Threadlock.Levels.Solving;
 /// <summary>
 /// What the solver may use besides taps: a larger holding row (the extra-hole booster, or a level
 /// played with holes added), extra-tray boosters and hammers, and how long it may search.
+/// <see cref="From"/> starts the search from a board part-way through the level instead of its start;
+/// without <see cref="Figures"/> the answer is the first winning line found, with no slack or first-tap figures.
 /// </summary>
 public sealed record SolverOptions(
     int SpareHoles = BoardLayout.InitialSpareHoles,
     int ExtraTrays = 0,
     int Hammers = 0,
     int MaxStates = LevelSolver.DefaultMaxStates,
-    TimeSpan? TimeLimit = null)
+    TimeSpan? TimeLimit = null,
+    BoardPosition? From = null,
+    bool Figures = true)
 {
     public static readonly SolverOptions Default = new();
 }

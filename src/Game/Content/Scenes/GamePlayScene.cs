@@ -2,6 +2,8 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
 using Platform.UI;
+using Threadlock.Levels;
+using Threadlock.Levels.Building;
 
 namespace Threadlock.Content.Scenes;
 
@@ -28,6 +30,8 @@ internal static partial class GamePlayScene
         camera.BackgroundColor = SkyColor;
         var screen = cameraObject.AddComponent<UIManager>();
         screen.levels = levels;
+        screen.madeLevels = number => EndlessLevels.Ready(number) is { } made ? LevelTemplateBuilder.Build(made) : null;
+        screen.prepareLevel = number => PrepareMade(number, levels.Length);
 
         var background = new GameObject("Board Background").AddComponent<SpriteRenderer>();
         background.Sprite = GameArt.BoardBackground();
@@ -42,6 +46,12 @@ internal static partial class GamePlayScene
         BuildHints();
         BuildWaitingTrayPreview();
         AdSceneRig.AddToGamePlay();
+    }
+
+    /// <summary>Starts making level <paramref name="number"/> in the background when it comes after the <paramref name="shipped"/> levels.</summary>
+    public static void PrepareMade(int number, int shipped)
+    {
+        if (number > shipped) EndlessLevels.Prepare(number);
     }
 
     private static void BuildWorldPieces(UIManager screen)

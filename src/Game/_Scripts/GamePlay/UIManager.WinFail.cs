@@ -35,6 +35,7 @@ public partial class UIManager
         winPanel.SetActive(true);
         RunFeatureProgressStep();
         GlobalValues.LevelNo = GlobalValues.LevelNo + 1;
+        prepareLevel?.Invoke(GlobalValues.LevelNo + 1);
     }
 
     public void DoubleReward()

@@ -62,6 +62,10 @@ public partial class UIManager : Behaviour
     public Template[] levels = [];
     public int currentLevel;
     public int numToReward;
+    /// <summary>The made level for a number past the last template (the number the player sees), or null while it is not ready; set by the scene.</summary>
+    public Func<int, Template?>? madeLevels;
+    /// <summary>Starts making a level the screen may play next, by the number the player sees; set by the scene.</summary>
+    public Action<int>? prepareLevel;
 
     // The one handler the screen put on each booster button, so the next refresh can take it off again.
     private readonly Dictionary<UIButton, Action> _boosterHandlers = new();
@@ -101,10 +105,19 @@ public partial class UIManager : Behaviour
             Log.Error("UIManager: 'levels' holds no level template; the screen cannot build a level.");
             return;
         }
-        if (GlobalValues.LevelNo >= levels.Length) GlobalValues.LevelNo = Random.Range(0, levels.Length);
-        // A negative stored index would have no template either; treat it like running past the end.
+        // A negative stored index has no template; treat it as a damaged record and re-pick.
         if (GlobalValues.LevelNo < 0) GlobalValues.LevelNo = Random.Range(0, levels.Length);
-        Engine.Instantiate(levels[GlobalValues.LevelNo], null);
+        var index = GlobalValues.LevelNo;
+        Engine.Instantiate(index < levels.Length ? levels[index] : MadeLevel(index + 1), null);
+    }
+
+    // Past the last template the numbers go on with made levels; the stored number stays, so progress never goes back.
+    private Template MadeLevel(int number)
+    {
+        if (madeLevels?.Invoke(number) is { } made) return made;
+        var stand = Levels.Generating.EndlessCurve.FallbackFor(number, levels.Length);
+        Log.Info($"Level {number}: not made in time; playing shipped level {stand} in its place.");
+        return levels[stand - 1];
     }
 
     public void InitializeValues()
