@@ -50,6 +50,7 @@ public static class GameCommands
         root.Subcommands.Add(PaletteCommand.Create());
         root.Subcommands.Add(AutoplayAll(level));
         root.Subcommands.Add(MonkeyCommand.Create(level));
+        root.Subcommands.Add(Hint(level));
         foreach (var devCommand in DevTools.KillTest.KillTestCommands.Build(dataDir)) root.Subcommands.Add(devCommand);
         return root;
     }
@@ -127,6 +128,23 @@ public static class GameCommands
         var check = new Command("check", "Validate and solve every level file") { dir, booster };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
         return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites(), ShowLevel(), MadeLevels(), DailyLevel() };
+    }
+
+    private static Command Hint(Option<int?> level)
+    {
+        var taps = new Option<string?>("--taps") { Description = "Screw ids tapped first, in order: a,b,c (default none)" };
+        var command = new Command("hint", "Play some taps headless and print the hint for the board they leave: the next screw of a winning line, or that none wins") { taps };
+        command.SetAction(r =>
+        {
+            if (r.GetValue(level) is not { } n)
+            {
+                r.InvocationConfiguration.Error.WriteLine("hint needs --level N.");
+                return 2;
+            }
+            var list = (r.GetValue(taps) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return HintCommand.Run(n, list, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+        });
+        return command;
     }
 
     private static Command ShowLevel()

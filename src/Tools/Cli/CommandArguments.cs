@@ -88,8 +88,7 @@ internal static class CommandArguments
     /// <summary><c>--levels A-B</c>: shipped levels A to B.</summary>
     public static (int, int)? LevelRange(ArgumentResult r)
     {
-        int count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
-        return Range(r, "--levels", 1, count) is var (a, b) ? (a, b) : null;
+        return Range(r, "--levels", 1, MaxLevelNumber) is var (a, b) ? (a, b) : null;
     }
 
     /// <summary>A range <c>A-B</c> (or one number) within <paramref name="min"/>..<paramref name="max"/>, for option <paramref name="name"/>.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Platform.Drawing;
 using Platform.Runtime;
 using Platform.Tweening;
+using Threadlock.Levels.Format;
 
 namespace Threadlock;
 
@@ -36,6 +37,8 @@ public sealed partial class LevelManager : Behaviour
     public int trayNumber = 0;
     public TrayManager[] trayManager = [];
     public Routine? failCoroutine;
+    /// <summary>The level this board was built from, for reading the board in the solver's terms; set by the level builder.</summary>
+    public LevelData? levelData;
 
     private static SoundManager? Sounds => SoundManager.instance;
 
