@@ -122,9 +122,13 @@ internal static partial class GamePlayScene
         UiKit.Image("Coin Icon", coinBar.Transform, new Vector2(-95, 0), GameArt.Coin());
         screen.coinNumText = UiKit.Text("Coin Label", coinBar.Transform, new Vector2(30, 0), "0", 52f, width: 170f);
 
-        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -300f, GameArt.HoleBoosterIcon(withPlus: false), 4);
-        (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", 0f, GameArt.HammerIcon(), 8);
-        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 300f, GameArt.TrayBoosterIcon(withPlus: false), 12);
+        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -405f, GameArt.HoleBoosterIcon(withPlus: false), 4);
+        (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", -135f, GameArt.HammerIcon(), 8);
+        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 135f, GameArt.TrayBoosterIcon(withPlus: false), 12);
+        var (hintBtn, hintCount, hintBadge) = BoosterButton(hud, "Hint Button", 405f, GameArt.HintIcon(), UIManager.HintUnlockLevel);
+        (screen.hintBtn, screen.hintNumText, screen.hintCircleImg) = (hintBtn, hintCount, hintBadge);
+        screen.innerHintSprite = GameArt.HintIcon();
+        BuildHintSeeker(screen, hud);
 
         var hint = UiKit.Image("Hammer Hint", hud, new Vector2(0, BoosterRowY + 220f), GameArt.RoundedPanel(900, 110, UiKit.Ink.WithAlpha(0.9f)));
         hint.RaycastTarget = false;
@@ -133,6 +137,43 @@ internal static partial class GamePlayScene
         screen.GameObject.GetComponent<HammerAim>()!.hint = hint.GameObject;
         screen.redCircle = GameArt.Badge();
         screen.plusSprite = GameArt.PlusBadge();
+    }
+
+    private static void BuildHintSeeker(UIManager screen, Transform hud)
+    {
+        var guideObject = new GameObject("Hint Guide");
+        var guide = guideObject.AddComponent<HintGuide>();
+        guide.ring = HintPiece(guideObject.Transform, "Ring", GameArt.HintRing());
+        guide.arrow = HintPiece(guideObject.Transform, "Arrow", GameArt.Pointer());
+        // the pointer is painted for the UI (a pixel a unit); on the board it stands 0.6 units tall
+        guide.arrow.Transform.LocalScale = new Vector2(0.0075f, 0.0075f);
+        guide.ring.SetActive(false);
+        guide.arrow.SetActive(false);
+
+        var message = UiKit.Image("Hint Message", hud, new Vector2(0, BoosterRowY + 360f), GameArt.RoundedPanel(960, 200, UiKit.Ink.WithAlpha(0.9f)));
+        var text = UiKit.Text("Text", message.Transform, new Vector2(0, 36), "", 44f, width: 900f);
+        var restart = UiKit.Image("Restart", message.Transform, new Vector2(0, -52), GameArt.Button(300, 84, Color.FromHex(0x3DBE5A)));
+        UiKit.Text("Text", restart.Transform, new Vector2(0, 2), "Restart", 40f, width: 260f);
+        var restartButton = restart.GameObject.AddComponent<UIButton>();
+        restartButton.AddListener(screen.RestartBtn);
+        message.GameObject.SetActive(false);
+
+        var seeker = screen.GameObject.AddComponent<HintSeeker>();
+        seeker.screen = screen;
+        seeker.guide = guide;
+        seeker.message = message.GameObject;
+        seeker.messageText = text;
+        seeker.restartButton = restart.GameObject;
+        screen.hintSeeker = seeker;
+    }
+
+    private static GameObject HintPiece(Transform parent, string name, Sprite sprite)
+    {
+        var renderer = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayerName = SortingLayerNames.UI;
+        renderer.SortingOrder = 45;
+        return renderer.GameObject;
     }
 
     private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon, int unlockLevel)

@@ -24,6 +24,8 @@ public static class GlobalValues
     public static int Hammers { get => Store.GetInt("Hammers", 1); set => Store.SetInt("Hammers", value); }
     public static int Holes { get => Store.GetInt("Holes", 1); set => Store.SetInt("Holes", value); }
     public static int Trays { get => Store.GetInt("Trays", 1); set => Store.SetInt("Trays", value); }
+    /// <summary>Hint boosters owned; one to start with, as the other boosters.</summary>
+    public static int Hints { get => Store.GetInt("Hints", 1); set => Store.SetInt("Hints", value); }
     public static int NextFeature { get => Store.GetInt("NextFeature", 0); set => Store.SetInt("NextFeature", value); }
     public static int FeatureCounter { get => Store.GetInt("FeatureCounter", 1); set => Store.SetInt("FeatureCounter", value); }
 

@@ -123,19 +123,22 @@ public partial class UIManager : Behaviour
     public void InitializeValues()
     {
         coinNumText.Text = GlobalValues.Coins.ToString();
-        SetUpBooster(holeBtn, GlobalValues.HoleUnlockKey, GlobalValues.Holes, holeNumText, holeCircleImg,
+        SetUpBooster(holeBtn, IsUnlocked(GlobalValues.HoleUnlockKey), GlobalValues.Holes, holeNumText, holeCircleImg,
             "Complete 4 Level To UnLock!", AddHoleToLevel, OpenRewardPanelForHoles);
-        SetUpBooster(hammerBtn, GlobalValues.HammerUnlockKey, GlobalValues.Hammers, hammerNumText, hammerCircleImg,
+        SetUpBooster(hammerBtn, IsUnlocked(GlobalValues.HammerUnlockKey), GlobalValues.Hammers, hammerNumText, hammerCircleImg,
             "Complete 8 Level To UnLock!", SelectHammer, OpenRewardPanelForHammer);
-        SetUpBooster(trayBtn, GlobalValues.TrayUnlockKey, GlobalValues.Trays, trayNumText, trayCircleImg,
+        SetUpBooster(trayBtn, IsUnlocked(GlobalValues.TrayUnlockKey), GlobalValues.Trays, trayNumText, trayCircleImg,
             "Complete 12 Level To UnLock!", AddTrayToLevel, OpenRewardPanelForTray);
+        if (hintBtn is not null && hintNumText is not null && hintCircleImg is not null)
+            SetUpBooster(hintBtn, HintUnlocked, GlobalValues.Hints, hintNumText, hintCircleImg,
+                $"Complete {HintUnlockLevel} Level To UnLock!", AskHint, OpenRewardPanelForHints);
     }
 
-    private void SetUpBooster(UIButton button, string unlockKey, int count, UIText countLabel, UIImage badge,
+    private void SetUpBooster(UIButton button, bool unlocked, int count, UIText countLabel, UIImage badge,
         string stripText, Action useOwned, Action openOffer)
     {
         Action handler;
-        var locked = !IsUnlocked(unlockKey);
+        var locked = !unlocked;
         if (button.GameObject.GetComponent<BoosterLook>() is { } look) look.ShowLocked(locked);
         if (locked)
         {
