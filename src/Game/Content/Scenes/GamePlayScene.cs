@@ -32,6 +32,7 @@ internal static partial class GamePlayScene
         screen.levels = levels;
         screen.madeLevels = number => EndlessLevels.Ready(number) is { } made ? LevelTemplateBuilder.Build(made) : null;
         screen.prepareLevel = number => PrepareMade(number, levels.Length);
+        screen.dailyLevels = day => EndlessLevels.ReadyDaily(day) is { } daily ? LevelTemplateBuilder.Build(daily) : null;
 
         var background = new GameObject("Board Background").AddComponent<SpriteRenderer>();
         background.Sprite = GameArt.BoardBackground();

@@ -24,7 +24,8 @@ internal static class LoadingScene
     {
         SoundRig.Build();
         // the pass's wait is time enough to make a level past the shipped ones
-        if (GlobalValues.sceneName == SceneNames.GamePlay)
+        if (GlobalValues.sceneName == SceneNames.GamePlay && GlobalValues.dailyDay is { } day) EndlessLevels.PrepareDaily(day);
+        else if (GlobalValues.sceneName == SceneNames.GamePlay)
             GamePlayScene.PrepareMade(GlobalValues.LevelNo + 1, LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory));
 
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };

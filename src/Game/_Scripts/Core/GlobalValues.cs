@@ -36,6 +36,8 @@ public static class GlobalValues
     public static bool isLoadingFirstTime { get => Flags.isLoadingFirstTime; set => Flags.isLoadingFirstTime = value; }
     public static bool canShowLoadingInter { get => Flags.canShowLoadingInter; set => Flags.canShowLoadingInter = value; }
     public static string sceneName { get => Flags.sceneName; set => Flags.sceneName = value; }
+    /// <summary>The day whose daily puzzle the level screen plays, set by the home screen's Daily button; null for the level path.</summary>
+    public static DateOnly? dailyDay { get => Flags.dailyDay; set => Flags.dailyDay = value; }
 
     // Keys the features that own them read and write straight in the store.
 

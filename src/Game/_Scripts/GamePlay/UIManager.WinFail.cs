@@ -33,10 +33,20 @@ public partial class UIManager
         PlayClip(s => s.winSound);
         HapticCues.Peek();
         winPanel.SetActive(true);
+        if (dailyDay is { } day)
+        {
+            // the day's puzzle is off the level path: no level, no feature progress, coins once a day
+            newFeatureFiller.FillAmount = 1f;
+            _dailyPays = DailyRecord.RecordWin(Engine.Store, day);
+            return;
+        }
         RunFeatureProgressStep();
         GlobalValues.LevelNo = GlobalValues.LevelNo + 1;
         prepareLevel?.Invoke(GlobalValues.LevelNo + 1);
     }
+
+    // Whether this daily win is the day's first, which alone pays coins.
+    private bool _dailyPays;
 
     public void DoubleReward()
     {
@@ -70,7 +80,12 @@ public partial class UIManager
         claimRewardBtn.Interactable = false;
         noThanksBtn.Interactable = false;
         coinAttractor.AttractionTarget = CoinIcon;
-        GlobalValues.sceneName = SceneNames.GamePlay;
+        GlobalValues.sceneName = dailyDay is null ? SceneNames.GamePlay : SceneNames.Home;
+        if (dailyDay is not null)
+        {
+            GlobalValues.dailyDay = null;
+            if (!_dailyPays) localReward = 0;
+        }
         coinAttractor.Play();
         PlayClip(s => s.coinCollect);
         yield return Wait.Seconds(2);
@@ -121,7 +136,8 @@ public partial class UIManager
     {
         if (_restarting) return;
         _restarting = true;
-        if (GlobalValues.Lifes > 0) GlobalValues.Lifes = GlobalValues.Lifes - 1;
+        // the daily puzzle costs no life
+        if (GlobalValues.Lifes > 0 && dailyDay is null) GlobalValues.Lifes = GlobalValues.Lifes - 1;
         ClickFeedback();
         fadeIn.SetActive(true);
         GlobalValues.sceneName = SceneNames.GamePlay;

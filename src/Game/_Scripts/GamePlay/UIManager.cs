@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Platform.Audio;
 using Platform.Drawing;
@@ -66,6 +67,10 @@ public partial class UIManager : Behaviour
     public Func<int, Template?>? madeLevels;
     /// <summary>Starts making a level the screen may play next, by the number the player sees; set by the scene.</summary>
     public Action<int>? prepareLevel;
+    /// <summary>The made puzzle of a day, or null while it is not ready; set by the scene.</summary>
+    public Func<DateOnly, Template?>? dailyLevels;
+    /// <summary>The day whose puzzle this screen plays, or null on the level path.</summary>
+    public DateOnly? dailyDay;
 
     // The one handler the screen put on each booster button, so the next refresh can take it off again.
     private readonly Dictionary<UIButton, Action> _boosterHandlers = new();
@@ -78,7 +83,8 @@ public partial class UIManager : Behaviour
 
         GlobalValues.canShowLoadingInter = true;
         currentLevel = GlobalValues.LevelNo + 1;
-        if (missing.Count == 0) lvlNumText.Text = "Level " + currentLevel;
+        dailyDay = GlobalValues.dailyDay;
+        if (missing.Count == 0) lvlNumText.Text = dailyDay is { } day ? "Daily " + day.ToString("d MMM", CultureInfo.InvariantCulture) : "Level " + currentLevel;
         LoadLevel();
         if (missing.Count == 0) fadeOut.SetActive(true);
         if (SoundManager.instance is { } sounds && Alive(sounds)) sounds.GameSound();
@@ -105,10 +111,24 @@ public partial class UIManager : Behaviour
             Log.Error("UIManager: 'levels' holds no level template; the screen cannot build a level.");
             return;
         }
+        if (dailyDay is { } day)
+        {
+            Engine.Instantiate(DailyLevel(day), null);
+            return;
+        }
         // A negative stored index has no template; treat it as a damaged record and re-pick.
         if (GlobalValues.LevelNo < 0) GlobalValues.LevelNo = Random.Range(0, levels.Length);
         var index = GlobalValues.LevelNo;
         Engine.Instantiate(index < levels.Length ? levels[index] : MadeLevel(index + 1), null);
+    }
+
+    private Template DailyLevel(DateOnly day)
+    {
+        if (dailyLevels?.Invoke(day) is { } made) return made;
+        var like = Levels.Generating.EndlessCurve.ShippedLike(Levels.Generating.EndlessCurve.Feel.Steady);
+        var stand = Math.Clamp(like[day.DayNumber % like.Count], 1, levels.Length);
+        Log.Info($"Daily {day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}: not made in time; playing shipped level {stand} in its place.");
+        return levels[stand - 1];
     }
 
     // Past the last template the numbers go on with made levels; the stored number stays, so progress never goes back.
