@@ -133,9 +133,23 @@ public static class GameCommands
     private static Command Hint(Option<int?> level)
     {
         var taps = new Option<string?>("--taps") { Description = "Screw ids tapped first, in order: a,b,c (default none)" };
-        var command = new Command("hint", "Play some taps headless and print the hint for the board they leave: the next screw of a winning line, or that none wins") { taps };
+        var check = new Option<bool>("--check") { Description = "Check the hint at random points of the bot's play on every level (or --levels A-B)" };
+        var levels = new Option<(int First, int Last)?>("--levels") { Description = "With --check: levels A-B", CustomParser = CommandArguments.LevelRange };
+        var points = new Option<int>("--points")
+        {
+            Description = "With --check: points a level (1-100, default 20)", DefaultValueFactory = _ => 20,
+            CustomParser = r => CommandArguments.WholeNumber("--points", 1, 100)(r) ?? 20,
+        };
+        var seed = new Option<int>("--seed") { Description = "With --check: seed of the random points (default 1)", DefaultValueFactory = _ => 1 };
+        var command = new Command("hint", "Play some taps headless and print the hint for the board they leave: the next screw of a winning line, or that none wins") { taps, check, levels, points, seed };
         command.SetAction(r =>
         {
+            if (r.GetValue(check))
+            {
+                var numbers = r.GetValue(levels) is var (a, b) ? Enumerable.Range(a, b - a + 1).ToArray()
+                    : r.GetValue(level) is { } one ? [one] : Enumerable.Range(1, Threadlock.Levels.LevelCatalog.LevelCount(Threadlock.Levels.LevelCatalog.DefaultDirectory)).ToArray();
+                return HintCheckCommand.Run(numbers, r.GetValue(points), r.GetValue(seed), r.InvocationConfiguration.Output);
+            }
             if (r.GetValue(level) is not { } n)
             {
                 r.InvocationConfiguration.Error.WriteLine("hint needs --level N.");

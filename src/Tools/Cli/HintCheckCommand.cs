@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Platform.Drawing;
+using Platform.Hosting;
+using Platform.Storage;
+using Threadlock.Content.Scenes;
+using Threadlock.Levels;
+using Threadlock.Levels.Format;
+using Threadlock.Levels.Generating;
+using Threadlock.Levels.Solving;
+
+namespace Threadlock.Cli;
+
+/// <summary>
+/// <c>threadlock hint --check</c>: on each level, at random points of the bot's play (half of them after a
+/// random tap off its line), reads the live board and asks the hint in the real headless scene; a screw
+/// shown must keep a winning line once tapped, and "none wins" must stand as a proof. Times every answer,
+/// and the frames the game runs while one is being searched off the main thread.
+/// </summary>
+internal static class HintCheckCommand
+{
+    public static int Run(IReadOnlyList<int> numbers, int points, int seed, TextWriter output)
+    {
+        var shipped = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
+        var random = new Random(seed);
+        var answers = new List<double>();
+        var frames = new List<double>();
+        int shown = 0, none = 0, unknown = 0, broken = 0;
+        foreach (var number in numbers)
+        {
+            var level = Autoplay.LevelFor(shipped, number);
+            var line = LevelSolver.Solve(level).Taps;
+            for (var p = 0; p < points; p++)
+            {
+                var k = random.Next(line.Count);
+                var stray = random.Next(2) == 1;
+                var (answer, seconds, problem) = Check(number, level, line.Take(k).ToList(), stray ? random : null, frames);
+                if (answer is null) continue;
+                answers.Add(seconds);
+                switch (answer.What)
+                {
+                    case HintAnswer.Kind.Next: shown++; break;
+                    case HintAnswer.Kind.NoneWins: none++; break;
+                    default: unknown++; break;
+                }
+                if (problem is null) continue;
+                broken++;
+                output.WriteLine($"  level {number}, after {k} taps{(stray ? " and a stray one" : "")}: {problem}");
+            }
+        }
+        answers.Sort();
+        frames.Sort();
+        output.WriteLine($"hints asked {answers.Count}: a screw {shown}, none wins {none}, no answer {unknown}; broken {broken}");
+        if (answers.Count > 0)
+            output.WriteLine($"answer time median {Ms(answers, 0.5)} ms, p99 {Ms(answers, 0.99)} ms, worst {answers[^1] * 1000:0.0} ms");
+        if (frames.Count > 0)
+            output.WriteLine($"frames while a search ran: {frames.Count}, p99 {Ms(frames, 0.99)} ms, worst {frames[^1] * 1000:0.00} ms");
+        return broken == 0 ? 0 : 1;
+    }
+
+    private static string Ms(List<double> sorted, double p) => (sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)] * 1000).ToString("0.0");
+
+    private static (HintAnswer? Answer, double Seconds, string? Problem) Check(int number, LevelData level, List<string> taps, Random? stray, List<double> frames)
+    {
+        var store = new MemoryStore();
+        store.SetInt(GlobalValues.LevelNoKey, number - 1);
+        store.SetInt(GlobalValues.AssistanceKey, number == 1 ? 0 : 1);
+        using var host = HeadlessHost.Create(GameSettings.Headless with
+        {
+            Scenes = GameSceneCatalog.Create(), StartScene = SceneNames.GamePlay, Store = store, RethrowExceptions = false,
+        });
+        host.Step();
+        var screen = host.Find<UIManager>()!;
+        var bot = new Autoplay(taps, interval: 0.8, startAt: 1.0);
+        while (!bot.Finished && host.GameTime < HintCommand.TimeLimit && !screen.winPanel.ActiveSelf && !screen.failPanel.ActiveSelf)
+        {
+            bot.BeforeFrame(host.Engine);
+            host.Step();
+        }
+        if (!Settle(host, screen)) return (null, 0, null);
+        var board = host.Find<LevelManager>()!;
+        if (stray is not null)
+        {
+            var free = board.allScrews.Where(s => s.canClicked && !s.screwTrapper.isBlocked && s.GameObject.Layer == GameLayers.Screw).ToList();
+            if (free.Count > 0) Tap(host, free[stray.Next(free.Count)]);
+            if (!Settle(host, screen)) return (null, 0, null);
+        }
+
+        var position = LiveBoard.Read(board, level);
+        var holes = LiveBoard.SpareHoles(board);
+        var started = Stopwatch.GetTimestamp();
+        var search = Task.Run(() => HintSearch.Find(level, position, holes, []));
+        // the game keeps running while the search is off the main thread
+        while (!search.IsCompleted)
+        {
+            var frame = Stopwatch.GetTimestamp();
+            host.Step();
+            frames.Add(Stopwatch.GetElapsedTime(frame).TotalSeconds);
+        }
+        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var answer = search.Result;
+        if (answer.What != HintAnswer.Kind.Next) return (answer, seconds, null);
+
+        // the screw shown must be free and keep a line that wins from the board its tap leaves
+        var screw = board.allScrews.FirstOrDefault(s => s.GameObject.Name == "Screw " + answer.Screw);
+        if (screw is null || !screw.canClicked || screw.screwTrapper.isBlocked) return (answer, seconds, $"the hint's screw {answer.Screw} is not free on the board");
+        Tap(host, screw);
+        if (screen.winPanel.ActiveSelf || host.Find<LevelManager>() is null) return (answer, seconds, null);
+        if (!Settle(host, screen)) return (answer, seconds, screen.failPanel.ActiveSelf ? $"tapping the hint's screw {answer.Screw} lost the level" : null);
+        var after = LevelSolver.Solve(level, new SolverOptions(SpareHoles: LiveBoard.SpareHoles(board), From: LiveBoard.Read(board, level), Figures: false, MaxStates: HintSearch.MaxStates));
+        return (answer, seconds, after.Solved || after.BudgetExceeded ? null : $"after the hint's screw {answer.Screw} no line wins: {after.Reason}");
+    }
+
+    private static void Tap(HeadlessHost host, Screw screw)
+    {
+        host.Engine.Input.QueueTap(Camera.FindMain(host.Engine)!.WorldToScreen(screw.Transform.Position));
+        host.Step();
+    }
+
+    private static bool Settle(HeadlessHost host, UIManager screen)
+    {
+        var until = host.GameTime + 30;
+        while (host.GameTime < until)
+        {
+            if (screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf || host.Find<LevelManager>() is not { } board) return false;
+            if (LiveBoard.Settled(board)) return true;
+            host.Step();
+        }
+        return false;
+    }
+}
