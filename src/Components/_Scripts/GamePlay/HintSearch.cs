@@ -18,6 +18,8 @@ public static class HintSearch
         var result = LevelSolver.Solve(level, Options(position, spareHoles, Booster.None));
         switch (VerdictOf(result))
         {
+            case Verdict.Won when result.Taps.Count == 0:
+                return new HintAnswer(HintAnswer.Kind.Unknown, Why: "the board is won already");
             case Verdict.Won:
                 return new HintAnswer(HintAnswer.Kind.Next, Screw: result.Taps[0]);
             case Verdict.Undecided:

@@ -27,7 +27,7 @@ public class UIManagerWinFailTests
     public void No_thanks_counts_fifty_coins_in_steps_of_three_then_two_from_two_seconds()
     {
         var store = new MemoryStore();
-        store.SetInt("NextFeature", 3); // every booster unlocked: the choices show at once
+        store.SetInt("NextFeature", 4); // every booster unlocked: the choices show at once
         using var host = GameHost.Scene(store: store, nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();
