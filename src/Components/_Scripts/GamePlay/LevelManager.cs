@@ -37,6 +37,10 @@ public sealed partial class LevelManager : Behaviour
     public int trayNumber = 0;
     public TrayManager[] trayManager = [];
     public Routine? failCoroutine;
+    /// <summary>Walks of waiting screws from the holding row into a tray still under way.</summary>
+    public int walksUnderWay;
+    /// <summary>Game time of the last tap that took a screw: the plates it lets go start to move in the physics steps after it.</summary>
+    public double lastTapTime = double.NegativeInfinity;
     /// <summary>The level this board was built from, for reading the board in the solver's terms; set by the level builder.</summary>
     public LevelData? levelData;
 
@@ -113,6 +117,7 @@ public sealed partial class LevelManager : Behaviour
     public IEnumerator PerformAction()
     {
         var screw = selectedScrew!;
+        lastTapTime = Engine.Clock.GameTime;
         StartAssistance();
         ClosingCircleCaller();
         screw.thisCollider.Enabled = false;

@@ -14,10 +14,17 @@ public static class LiveBoard
     /// <summary>Below this a falling plate has left the board.</summary>
     public const float OffBoardY = -9f;
     private const float WaitingTrayX = -5.1f;
+    /// <summary>Five physics steps: long enough for a plate a tap let go to be moving.</summary>
+    public const double TapEcho = 0.1;
 
     public static bool Settled(LevelManager board)
     {
-        if (board.uiManager.gameEnded) return false;
+        if (board.uiManager.gameEnded || board.walksUnderWay > 0) return false;
+        // a plate let go by the last tap is still at rest until the next physics steps pull it
+        if (board.Engine.Clock.GameTime - board.lastTapTime < TapEcho) return false;
+        // a full tray still on screen is leaving: the one after it has yet to arrive and take its waiting screws
+        foreach (var tray in board.trayParrent.Children)
+            if (tray.GameObject.ActiveSelf && tray.GameObject.GetComponent<Tray>() is { } t && t.screwPlaced >= t.trayHoles) return false;
         var active = board.selectedTray1.Transform.LocalPosition;
         var waiting = board.nextTray.Transform.LocalPosition;
         return (Near(active, Vector2.Zero) || Near(active, new Vector2(2, 0)))
