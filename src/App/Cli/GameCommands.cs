@@ -243,18 +243,20 @@ public static class GameCommands
             Description = $"With --level: plays before the measured one, to warm the code (default {BenchCommand.WarmUpPlays})",
             CustomParser = CommandArguments.WholeNumber("--warm-ups", 0, 10),
         };
-        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window, warmUps };
+        var hint = new Option<bool>("--hint") { Description = "With --level: time the hint at every point of the bot's line, and the frames run while it searches" };
+        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window, warmUps, hint };
         command.SetAction(r =>
         {
             if (r.GetValue(level) is not { } n)
             {
-                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve) || r.GetValue(warmUps) is not null)
+                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve) || r.GetValue(warmUps) is not null || r.GetValue(hint))
                 {
-                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve, --window and --warm-ups need --level N.");
+                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve, --window, --warm-ups and --hint need --level N.");
                     return 2;
                 }
                 return BenchCommand.Run(r.GetValue(frames) ?? 3000, null);
             }
+            if (r.GetValue(hint)) return HintCheckCommand.Bench(n, r.InvocationConfiguration.Output);
             return BenchCommand.RunPlay(n, r.GetValue(stress) ?? 1, r.GetValue(window), r.GetValue(curve), r.GetValue(warmUps) ?? BenchCommand.WarmUpPlays);
         });
         return command;

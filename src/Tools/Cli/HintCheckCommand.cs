@@ -57,7 +57,34 @@ internal static class HintCheckCommand
         return broken == 0 ? 0 : 1;
     }
 
-    private static string Ms(List<double> sorted, double p) => (sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)] * 1000).ToString("0.0");
+    /// <summary>
+    /// <c>bench --level N --hint</c>: a hint at every point of the bot's line on level <paramref name="number"/>, once to
+    /// warm the code and once measured: the answer time, and every frame the game ran while a search was under way.
+    /// </summary>
+    public static int Bench(int number, TextWriter output)
+    {
+        var shipped = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
+        var level = Autoplay.LevelFor(shipped, number);
+        var line = LevelSolver.Solve(level).Taps;
+        var answers = new List<double>();
+        var frames = new List<double>();
+        for (var round = 0; round < 2; round++)
+        {
+            answers.Clear();
+            frames.Clear();
+            for (var k = 0; k < line.Count; k++)
+                if (Check(number, level, line.Take(k).ToList(), null, frames) is { Answer: not null } checkedAt) answers.Add(checkedAt.Seconds);
+        }
+        answers.Sort();
+        frames.Sort();
+        var over = frames.Count(f => f * 1000 > BenchCommand.FrameBudgetMs);
+        output.WriteLine($"bench: level {number} '{level.Name}', a hint at each of {line.Count} points of the bot's line, searched off the main thread (second round; the first warmed the code)");
+        output.WriteLine($"  answer time: median {Ms(answers, 0.5)} ms, p99 {Ms(answers, 0.99)} ms, worst {answers[^1] * 1000:0.0} ms ({answers.Count} answers)");
+        output.WriteLine($"  frames while a search ran: {frames.Count}, median {Ms(frames, 0.5)} ms, p99 {Ms(frames, 0.99)} ms, worst {frames[^1] * 1000:0.00} ms, over {BenchCommand.FrameBudgetMs:0.0} ms: {over}");
+        return 0;
+    }
+
+    private static string Ms(List<double> sorted, double p) => (sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)] * 1000).ToString("0.00");
 
     private static (HintAnswer? Answer, double Seconds, string? Problem) Check(int number, LevelData level, List<string> taps, Random? stray, List<double> frames)
     {

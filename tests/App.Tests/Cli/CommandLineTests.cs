@@ -36,7 +36,7 @@ public class CommandLineTests
     [InlineData(Shot + " --vision sepia", 1, "--vision 'sepia': expected normal, protan, deutan or tritan.")]
     [InlineData("bench --frames abc", 1, "--frames 'abc': expected a whole number from 1 to 1000000.")]
     [InlineData("bench --level 8 --stress 0", 1, "--stress '0': expected a whole number from 1 to 50.")]
-    [InlineData("bench --stress 3", 2, "--stress, --curve, --window and --warm-ups need --level N.")]
+    [InlineData("bench --stress 3", 2, "--stress, --curve, --window, --warm-ups and --hint need --level N.")]
     [InlineData("--quit-after 0", 1, "--quit-after '0': expected a whole number from 1 to 1000000.")]
     [InlineData("autoplay --levels 5-2", 1, "--levels '5-2': expected A-B with 1 <= A <= B <= ")]
     [InlineData("autoplay --levels 1-10000", 1, "--levels '1-10000': expected A-B with 1 <= A <= B <= ")]
