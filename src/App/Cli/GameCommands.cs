@@ -189,9 +189,16 @@ public static class GameCommands
     private static Command DailyLevel()
     {
         var date = new Argument<DateOnly>("date") { Description = "The day, YYYY-MM-DD", CustomParser = CommandArguments.Date };
-        var output = new Option<string?>("--out") { Description = "File to write (default daily_YYYY-MM-DD.json here)" };
-        var command = new Command("daily", "Write the daily puzzle of a day and print its figures") { date, output };
-        command.SetAction(r => LevelsShowCommand.Daily(r.GetValue(date), r.GetValue(output), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        var output = new Option<string?>("--out") { Description = "File (one day) or folder to write into (default daily_YYYY-MM-DD.json here)" };
+        var days = new Option<int>("--days")
+        {
+            Description = "Days from the date on (1-366, default 1)", DefaultValueFactory = _ => 1,
+            CustomParser = r => CommandArguments.WholeNumber("--days", 1, 366)(r) ?? 1,
+        };
+        var play = new Option<bool>("--play") { Description = "Have the bot win each through the Daily button's path, headless" };
+        var command = new Command("daily", "Write the daily puzzle of a day (or of --days days) and print its figures") { date, output, days, play };
+        command.SetAction(r => LevelsShowCommand.Daily(r.GetValue(date), r.GetValue(days), r.GetValue(output), r.GetValue(play),
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
         return command;
     }
 

@@ -28,18 +28,43 @@ internal static class LevelsShowCommand
         return Print(level, output);
     }
 
-    public static int Daily(DateOnly day, string? outFile, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Writes the daily puzzles of <paramref name="days"/> days from <paramref name="first"/> and prints their figures; checks that
+    /// they differ, and with <paramref name="play"/> has the bot win each through the Daily button's path in the real scene.
+    /// </summary>
+    public static int Daily(DateOnly first, int days, string? outPath, bool play, TextWriter output, TextWriter error)
     {
-        var made = LevelMaker.Make(DailyPuzzle.Settings(day), EndlessLevels.DailyFileName(day), LevelMaker.DefaultWidth);
-        if (made is null)
+        var problems = 0;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var d = 0; d < days; d++)
         {
-            error.WriteLine($"daily {day:yyyy-MM-dd}: no level passed within {DailyPuzzle.Settings(day).Attempts} attempts");
-            return 1;
+            var day = first.AddDays(d);
+            var file = EndlessLevels.DailyFileName(day);
+            var made = LevelMaker.Make(DailyPuzzle.Settings(day), file, LevelMaker.DefaultWidth);
+            if (made is null)
+            {
+                error.WriteLine($"daily {day:yyyy-MM-dd}: no level passed within {DailyPuzzle.Settings(day).Attempts} attempts");
+                problems++;
+                continue;
+            }
+            var path = days == 1 && outPath is not null && !Directory.Exists(outPath) ? outPath : Path.Combine(outPath ?? ".", file);
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            File.WriteAllText(path, made.Json);
+            // the name is drawn from the seed too, so compare the boards without it
+            if (!seen.Add(made.Json[made.Json.IndexOf("\"plates\"", StringComparison.Ordinal)..])) { error.WriteLine($"daily {day:yyyy-MM-dd}: the same board as an earlier day"); problems++; }
+            var r = made.Result;
+            var result = "";
+            if (play)
+            {
+                var (won, taps, seconds, why) = AutoplayCommand.PlayDaily(day);
+                result = won ? $"; the bot won in {taps} taps, {seconds:0.0} game s" : $"; the bot LOST: {why}";
+                if (!won) problems++;
+            }
+            output.WriteLine($"daily {day:yyyy-MM-dd}  seed {DailyPuzzle.Seed(day),10}  \"{made.Level.Name}\"  {made.Level.Plates.Count} plates, {made.Level.Screws.Count} screws, "
+                + $"{LevelMechanics.Describe(made.Level)}; proven: slack {r.Slack}, wins {r.WinningFirstTaps}/{r.FirstTaps} -> {path}{result}");
         }
-        var path = outFile ?? EndlessLevels.DailyFileName(day);
-        File.WriteAllText(path, made.Json);
-        output.WriteLine($"daily {day:yyyy-MM-dd}: seed {DailyPuzzle.Seed(day)}, written to {path}");
-        return Print(made.Level, output);
+        output.WriteLine(problems == 0 ? $"{days} daily puzzle(s): all made, proven and distinct" + (play ? ", all won by the bot" : "") : $"{problems} problem(s)");
+        return problems == 0 ? 0 : 1;
     }
 
     /// <summary>Makes levels <paramref name="from"/>..<paramref name="to"/>, optionally writing them, and prints the time each took and the p99.</summary>
