@@ -33,8 +33,11 @@ internal static class HintCheckCommand
             {
                 var k = random.Next(line.Count);
                 var stray = random.Next(2) == 1;
-                var (answer, seconds, problem) = Check(number, level, line.Take(k).ToList(), stray ? random : null, frames);
+                var taps = line.Take(k).ToList();
+                var (answer, seconds, problem) = Check(number, level, taps, stray ? random : null, frames);
                 if (answer is null) continue;
+                if (answer.What == HintAnswer.Kind.NoneWins)
+                    output.WriteLine($"  level {number}, after {string.Join(",", taps)}{(stray ? " and a stray tap" : "")}: {HintCommand.Describe(answer)} ({answer.Why})");
                 answers.Add(seconds);
                 switch (answer.What)
                 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Physics;
 using Threadlock.Levels.Format;
 using Threadlock.Levels.Solving;
 
@@ -14,8 +15,8 @@ public static class LiveBoard
     /// <summary>Below this a falling plate has left the board.</summary>
     public const float OffBoardY = -9f;
     private const float WaitingTrayX = -5.1f;
-    /// <summary>Five physics steps: long enough for a plate a tap let go to be moving.</summary>
-    public const double TapEcho = 0.1;
+    /// <summary>Fifteen physics steps: long enough for a plate a tap let go to be falling or swinging past the rest limits.</summary>
+    public const double TapEcho = 0.3;
 
     public static bool Settled(LevelManager board)
     {
@@ -39,6 +40,8 @@ public static class LiveBoard
         {
             if (!plate.thisCollider.Enabled || plate.Transform.Position.Y < OffBoardY) continue;
             var body = plate.thisBody;
+            // plates hold still on their first half second, whatever their pins: a plate let go then swings only after it
+            if (body.BodyType != BodyType.Dynamic) return false;
             if (MathF.Abs(body.AngularVelocity) > 3f || body.Velocity.LengthSquared() > 0.01f) return false;
         }
         return true;
