@@ -151,9 +151,11 @@ internal static partial class GamePlayScene
         guide.ring.SetActive(false);
         guide.arrow.SetActive(false);
 
-        var message = UiKit.Image("Hint Message", hud, new Vector2(0, BoosterRowY + 360f), GameArt.RoundedPanel(960, 200, UiKit.Ink.WithAlpha(0.9f)));
-        var text = UiKit.Text("Text", message.Transform, new Vector2(0, 36), "", 44f, width: 900f);
-        var restart = UiKit.Image("Restart", message.Transform, new Vector2(0, -52), GameArt.Button(300, 84, Color.FromHex(0x3DBE5A)));
+        var message = UiKit.Image("Hint Message", hud, new Vector2(0, BoosterRowY + 380f), GameArt.RoundedPanel(960, 250, UiKit.Ink.WithAlpha(0.9f)));
+        var text = UiKit.Text("Text", message.Transform, new Vector2(0, 40), "", 46f, width: 900f);
+        // two lines: what the board holds, and what would rescue it
+        text.Size = new Vector2(900f, 46f * 2.5f);
+        var restart = UiKit.Image("Restart", message.Transform, new Vector2(0, -72), GameArt.Button(300, 84, Color.FromHex(0x3DBE5A)));
         UiKit.Text("Text", restart.Transform, new Vector2(0, 2), "Restart", 40f, width: 260f);
         var restartButton = restart.GameObject.AddComponent<UIButton>();
         restartButton.AddListener(screen.RestartBtn);
