@@ -86,6 +86,6 @@ public sealed class Autoplay
         _next++;
     }
 
-    private static bool Settled(LevelManager board) => LiveBoard.Settled(board);
+    private static bool Settled(LevelManager board) => BoardRest.Settled(board);
 
 }

@@ -4,8 +4,8 @@ using Platform.Hosting;
 using Platform.Storage;
 using Threadlock.Content.Scenes;
 using Threadlock.Levels;
+using Threadlock.Levels.Hints;
 using Threadlock.Levels.Format;
-using Threadlock.Levels.Generating;
 using Threadlock.Levels.Solving;
 
 namespace Threadlock.Cli;
@@ -152,7 +152,7 @@ internal static class HintCheckCommand
         while (host.GameTime < until)
         {
             if (screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf || host.Find<LevelManager>() is not { } board) return false;
-            if (LiveBoard.Settled(board)) return true;
+            if (BoardRest.Settled(board)) return true;
             host.Step();
         }
         return false;

@@ -2,8 +2,8 @@ using Platform.Hosting;
 using Platform.Storage;
 using Threadlock.Content.Scenes;
 using Threadlock.Levels;
+using Threadlock.Levels.Hints;
 using Threadlock.Levels.Format;
-using Threadlock.Levels.Generating;
 
 namespace Threadlock.Cli;
 
@@ -35,7 +35,7 @@ internal static class HintCommand
             error.WriteLine(problem);
             return 1;
         }
-        var answer = HintSearch.Find(level, LiveBoard.Read(board, level), LiveBoard.SpareHoles(board), [Booster.Hole, Booster.Hammer, Booster.Tray]);
+        var answer = HintSearch.Find(level, LiveBoard.Read(board, level), LiveBoard.SpareHoles(board), [HintRescue.Hole, HintRescue.Hammer, HintRescue.Tray]);
         output.WriteLine(Describe(answer));
         return answer.What == HintAnswer.Kind.Unknown ? 1 : 0;
     }
@@ -43,7 +43,7 @@ internal static class HintCommand
     public static string Describe(HintAnswer answer) => answer.What switch
     {
         HintAnswer.Kind.Next => $"next: {answer.Screw}",
-        HintAnswer.Kind.NoneWins => "no winning move left" + (answer.Rescue == Booster.None ? "; restart" : $"; the {answer.Rescue} booster would rescue the board"),
+        HintAnswer.Kind.NoneWins => "no winning move left" + (answer.Rescue == HintRescue.None ? "; restart" : $"; the {answer.Rescue} booster would rescue the board"),
         _ => $"no answer: {answer.Why}",
     };
 
@@ -74,7 +74,7 @@ internal static class HintCommand
             host.Step();
         }
         var board = host.Find<LevelManager>();
-        while (board is not null && host.GameTime < TimeLimit && !LiveBoard.Settled(board) && !screen!.winPanel.ActiveSelf && !screen.failPanel.ActiveSelf) host.Step();
+        while (board is not null && host.GameTime < TimeLimit && !BoardRest.Settled(board) && !screen!.winPanel.ActiveSelf && !screen.failPanel.ActiveSelf) host.Step();
         problem = screen is null || board is null ? "the level did not start"
             : screen.winPanel.ActiveSelf || screen.Engine.Find<LevelManager>() is null ? "the taps won the level: no hint to give"
             : screen.failPanel.ActiveSelf ? "the taps lost the level: the fail panel opened"

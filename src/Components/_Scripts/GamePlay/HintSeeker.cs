@@ -1,10 +1,5 @@
-using System.Globalization;
-using System.Text;
 using Platform.Runtime;
 using Platform.UI;
-using Threadlock.Levels.Format;
-using Threadlock.Levels.Generating;
-using Threadlock.Levels.Solving;
 
 namespace Threadlock;
 
@@ -25,6 +20,8 @@ public class HintSeeker : Behaviour
     public GameObject restartButton = null!;
     public float restWait = 2f;
     public float messageTime = 4f;
+    /// <summary>Reads a settled board for the hint and names the search to run on it; set by the scene, which knows the level.</summary>
+    public Func<LevelManager, IReadOnlyList<HintRescue>, HintQuery?>? query;
     /// <summary>Runs the search; off the main thread in the game, at once in tests.</summary>
     public Func<Func<HintAnswer>, Task<HintAnswer>> run = work => Task.Run(work);
 
@@ -39,7 +36,7 @@ public class HintSeeker : Behaviour
     /// <summary>Starts a hint; false when one is already under way or there is no board.</summary>
     public bool Ask()
     {
-        if (Busy || screen.levelManager is not { levelData: not null } board || !Alive(board)) return false;
+        if (Busy || query is null || screen.levelManager is not { } board || !Alive(board)) return false;
         guide.Hide();
         message.SetActive(false);
         _askedAt = Engine.Clock.GameTime;
@@ -51,33 +48,35 @@ public class HintSeeker : Behaviour
     {
         if (message.ActiveSelf && Engine.Clock.GameTime - _messageAt >= messageTime - 1e-6) message.SetActive(false);
         if (_step == Step.Idle) return;
-        if (screen.levelManager is not { levelData: { } level } board || !Alive(board) || screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf)
+        if (screen.levelManager is not { } board || !Alive(board) || screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf)
         {
             Finish();
             return;
         }
         if (_step == Step.Settling)
         {
-            if (LiveBoard.Settled(board) || Engine.Clock.GameTime - _askedAt >= restWait - 1e-6) Search(board, level);
+            if (BoardRest.Settled(board) || Engine.Clock.GameTime - _askedAt >= restWait - 1e-6) Search(board);
             return;
         }
         if (_search is not { IsCompleted: true } done) return;
         // the answer holds only for the board it was found for: a plate that fell meanwhile asks again
-        if (BoardKey(board, level) != _searchedBoard)
+        if (query!(board, screen.RescueBoosters())?.Board != _searchedBoard)
         {
-            Search(board, level);
+            Search(board);
             return;
         }
         Deliver(board, AnswerOf(done));
     }
 
-    private void Search(LevelManager board, LevelData level)
+    private void Search(LevelManager board)
     {
-        var position = LiveBoard.Read(board, level);
-        var holes = LiveBoard.SpareHoles(board);
-        var rescues = screen.RescueBoosters();
-        _searchedBoard = Key(position, holes);
-        _search = run(() => HintSearch.Find(level, position, holes, rescues));
+        if (query!(board, screen.RescueBoosters()) is not { } asked)
+        {
+            Deliver(board, new HintAnswer(HintAnswer.Kind.Unknown));
+            return;
+        }
+        _searchedBoard = asked.Board;
+        _search = run(asked.Search);
         _step = Step.Searching;
     }
 
@@ -100,17 +99,17 @@ public class HintSeeker : Behaviour
         }
         if (answer.What == HintAnswer.Kind.NoneWins)
         {
-            Say(NoWinText + "\n" + RescueText(answer.Rescue), offerRestart: answer.Rescue == Booster.None);
+            Say(NoWinText + "\n" + RescueText(answer.Rescue), offerRestart: answer.Rescue == HintRescue.None);
             return;
         }
         Say("No sure move found yet. Try again after a tap.", offerRestart: false);
     }
 
-    public static string RescueText(Booster rescue) => rescue switch
+    public static string RescueText(HintRescue rescue) => rescue switch
     {
-        Booster.Hole => "An extra hole would save this board.",
-        Booster.Hammer => "The hammer would save this board.",
-        Booster.Tray => "An extra tray would save this board.",
+        HintRescue.Hole => "An extra hole would save this board.",
+        HintRescue.Hammer => "The hammer would save this board.",
+        HintRescue.Tray => "An extra tray would save this board.",
         _ => "No booster saves it: restart the level.",
     };
 
@@ -127,21 +126,5 @@ public class HintSeeker : Behaviour
         _step = Step.Idle;
         _search = null;
         screen.HintDone();
-    }
-
-    private static string BoardKey(LevelManager board, LevelData level) => Key(LiveBoard.Read(board, level), LiveBoard.SpareHoles(board));
-
-    // Everything the search reads, in a fixed order.
-    private static string Key(BoardPosition p, int holes)
-    {
-        var b = new StringBuilder();
-        b.AppendJoin(',', p.Taken.Order(StringComparer.Ordinal)).Append('|');
-        b.AppendJoin(',', p.BlockersLeft.OrderBy(x => x.Key, StringComparer.Ordinal).Select(x => x.Key + "=" + x.Value.ToString(CultureInfo.InvariantCulture))).Append('|');
-        b.AppendJoin(',', p.Unlocked.Order(StringComparer.Ordinal)).Append('|');
-        b.AppendJoin(',', p.OpenCircles.Order(StringComparer.Ordinal)).Append('|');
-        b.AppendJoin(',', p.GonePlates.Order(StringComparer.Ordinal)).Append('|');
-        b.Append(CultureInfo.InvariantCulture, $"{p.ActiveTray} {p.SecondTray} {p.NextTray} {p.CompletedTrays} {p.ActiveFill} {p.SecondFill} {p.TutorialStep} {holes}|");
-        b.AppendJoin(',', p.Waiting.Select(w => $"{w.Color}{w.Head}"));
-        return b.ToString();
     }
 }

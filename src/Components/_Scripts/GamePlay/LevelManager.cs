@@ -2,7 +2,6 @@ using System.Collections;
 using Platform.Drawing;
 using Platform.Runtime;
 using Platform.Tweening;
-using Threadlock.Levels.Format;
 
 namespace Threadlock;
 
@@ -41,8 +40,6 @@ public sealed partial class LevelManager : Behaviour
     public int walksUnderWay;
     /// <summary>Game time of the last tap that took a screw: the plates it lets go start to move in the physics steps after it.</summary>
     public double lastTapTime = double.NegativeInfinity;
-    /// <summary>The level this board was built from, for reading the board in the solver's terms; set by the level builder.</summary>
-    public LevelData? levelData;
 
     private static SoundManager? Sounds => SoundManager.instance;
 

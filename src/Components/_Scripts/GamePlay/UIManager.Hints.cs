@@ -1,6 +1,5 @@
 using Platform.Drawing;
 using Platform.UI;
-using Threadlock.Levels.Generating;
 
 namespace Threadlock;
 
@@ -53,12 +52,12 @@ public partial class UIManager
     }
 
     /// <summary>Boosters the player could still use on this board, in the order the hint names them.</summary>
-    public IReadOnlyList<Booster> RescueBoosters()
+    public IReadOnlyList<HintRescue> RescueBoosters()
     {
-        var rescues = new List<Booster>();
-        if (IsUnlocked(GlobalValues.HoleUnlockKey) && holeBtn.Interactable) rescues.Add(Booster.Hole);
-        if (IsUnlocked(GlobalValues.HammerUnlockKey) && hammerBtn.Interactable) rescues.Add(Booster.Hammer);
-        if (IsUnlocked(GlobalValues.TrayUnlockKey) && trayBtn.Interactable && levelManager is { HasWaitingTray: true }) rescues.Add(Booster.Tray);
+        var rescues = new List<HintRescue>();
+        if (IsUnlocked(GlobalValues.HoleUnlockKey) && holeBtn.Interactable) rescues.Add(HintRescue.Hole);
+        if (IsUnlocked(GlobalValues.HammerUnlockKey) && hammerBtn.Interactable) rescues.Add(HintRescue.Hammer);
+        if (IsUnlocked(GlobalValues.TrayUnlockKey) && trayBtn.Interactable && levelManager is { HasWaitingTray: true }) rescues.Add(HintRescue.Tray);
         return rescues;
     }
 }

@@ -63,12 +63,12 @@ public partial class UIManager : Behaviour
     public Template[] levels = [];
     public int currentLevel;
     public int numToReward;
-    /// <summary>The made level for a number past the last template (the number the player sees), or null while it is not ready; set by the scene.</summary>
-    public Func<int, Template?>? madeLevels;
+    /// <summary>The level for a number past the last template (the number the player sees): the made one, or a stand-in while it is not ready; set by the scene.</summary>
+    public Func<int, Template>? madeLevels;
     /// <summary>Starts making a level the screen may play next, by the number the player sees; set by the scene.</summary>
     public Action<int>? prepareLevel;
-    /// <summary>The made puzzle of a day, or null while it is not ready; set by the scene.</summary>
-    public Func<DateOnly, Template?>? dailyLevels;
+    /// <summary>The puzzle of a day: the made one, or a stand-in while it is not ready; set by the scene.</summary>
+    public Func<DateOnly, Template>? dailyLevels;
     /// <summary>The day whose puzzle this screen plays, or null on the level path.</summary>
     public DateOnly? dailyDay;
 
@@ -125,19 +125,16 @@ public partial class UIManager : Behaviour
     private Template DailyLevel(DateOnly day)
     {
         if (dailyLevels?.Invoke(day) is { } made) return made;
-        var like = Levels.Generating.EndlessCurve.ShippedLike(Levels.Generating.EndlessCurve.Feel.Steady);
-        var stand = Math.Clamp(like[day.DayNumber % like.Count], 1, levels.Length);
-        Log.Info($"Daily {day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}: not made in time; playing shipped level {stand} in its place.");
-        return levels[stand - 1];
+        Log.Error($"UIManager: the scene gives no daily puzzles; playing the last level in its place.");
+        return levels[^1];
     }
 
     // Past the last template the numbers go on with made levels; the stored number stays, so progress never goes back.
     private Template MadeLevel(int number)
     {
         if (madeLevels?.Invoke(number) is { } made) return made;
-        var stand = Levels.Generating.EndlessCurve.FallbackFor(number, levels.Length);
-        Log.Info($"Level {number}: not made in time; playing shipped level {stand} in its place.");
-        return levels[stand - 1];
+        Log.Error($"UIManager: the scene gives no levels past the last template; playing the last one for level {number}.");
+        return levels[^1];
     }
 
     public void InitializeValues()

@@ -4,6 +4,9 @@ using Platform.Runtime;
 using Platform.UI;
 using Threadlock.Levels;
 using Threadlock.Levels.Building;
+using Threadlock.Levels.Generating;
+using Threadlock.Levels.Hints;
+using System.Globalization;
 
 namespace Threadlock.Content.Scenes;
 
@@ -30,9 +33,9 @@ internal static partial class GamePlayScene
         camera.BackgroundColor = SkyColor;
         var screen = cameraObject.AddComponent<UIManager>();
         screen.levels = levels;
-        screen.madeLevels = number => EndlessLevels.Ready(number) is { } made ? LevelTemplateBuilder.Build(made) : null;
+        screen.madeLevels = number => MadeLevel(engine.Log, levels, number);
         screen.prepareLevel = number => PrepareMade(number, levels.Length);
-        screen.dailyLevels = day => EndlessLevels.ReadyDaily(day) is { } daily ? LevelTemplateBuilder.Build(daily) : null;
+        screen.dailyLevels = day => DailyLevel(engine.Log, levels, day);
 
         var background = new GameObject("Board Background").AddComponent<SpriteRenderer>();
         background.Sprite = GameArt.BoardBackground();
@@ -47,6 +50,24 @@ internal static partial class GamePlayScene
         BuildHints();
         BuildWaitingTrayPreview();
         AdSceneRig.AddToGamePlay();
+    }
+
+    // The made level when it is ready, else a shipped level of the same feel under the new number.
+    private static Template MadeLevel(Log log, Template[] shipped, int number)
+    {
+        if (EndlessLevels.Ready(number) is { } made) return LevelTemplateBuilder.Build(made);
+        var stand = EndlessCurve.FallbackFor(number, shipped.Length);
+        log.Info($"Level {number}: not made in time; playing shipped level {stand} in its place.");
+        return shipped[stand - 1];
+    }
+
+    private static Template DailyLevel(Log log, Template[] shipped, DateOnly day)
+    {
+        if (EndlessLevels.ReadyDaily(day) is { } made) return LevelTemplateBuilder.Build(made);
+        var like = EndlessCurve.ShippedLike(EndlessCurve.Feel.Steady);
+        var stand = Math.Clamp(like[day.DayNumber % like.Count], 1, shipped.Length);
+        log.Info($"Daily {day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}: not made in time; playing shipped level {stand} in its place.");
+        return shipped[stand - 1];
     }
 
     /// <summary>Starts making level <paramref name="number"/> in the background when it comes after the <paramref name="shipped"/> levels.</summary>
@@ -167,6 +188,7 @@ internal static partial class GamePlayScene
         seeker.message = message.GameObject;
         seeker.messageText = text;
         seeker.restartButton = restart.GameObject;
+        seeker.query = (board, rescues) => LevelSource.Of(board) is { } level ? HintSearch.Query(board, level, rescues) : null;
         screen.hintSeeker = seeker;
     }
 

@@ -19,7 +19,7 @@ public static class LevelTemplateBuilder
     {
         var root = new GameObject(engine, $"Level {level.Name}", parent);
         var manager = root.AddComponent<LevelManager>();
-        manager.levelData = level;
+        root.AddComponent<LevelSource>().level = level;
         var board = new GameObject(engine, "Board", root.Transform);
 
         manager.shapes = level.Plates.Select(p => PlateBuilder.Build(engine, board.Transform, p, manager)).ToArray();
