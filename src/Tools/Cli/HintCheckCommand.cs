@@ -12,9 +12,9 @@ namespace Threadlock.Cli;
 
 /// <summary>
 /// <c>threadlock hint --check</c>: on each level, at random points of the bot's play (half of them after a
-/// random tap off its line), reads the live board and asks the hint in the real headless scene; a screw
-/// shown must keep a winning line once tapped, and "none wins" must stand as a proof. Times every answer,
-/// and the frames the game runs while one is being searched off the main thread.
+/// random tap off its line), reads the live board and asks the hint in the real headless scene; from a
+/// screw shown, the bot tapping only what the hints show must win, and "none wins" stands as the solver's
+/// proof. Times every first answer, and the frames the game runs while one is searched off the main thread.
 /// </summary>
 internal static class HintCheckCommand
 {
@@ -52,7 +52,7 @@ internal static class HintCheckCommand
         }
         answers.Sort();
         frames.Sort();
-        output.WriteLine($"hints asked {answers.Count}: a screw {shown}, none wins {none}, no answer {unknown}; broken {broken}");
+        output.WriteLine($"hints asked {answers.Count}: a screw {shown} (each followed, hint after hint, to a won level unless listed above), none wins {none}, no answer {unknown}; broken {broken}");
         if (answers.Count > 0)
             output.WriteLine($"answer time median {Ms(answers, 0.5)} ms, p99 {Ms(answers, 0.99)} ms, worst {answers[^1] * 1000:0.0} ms");
         if (frames.Count > 0)
@@ -127,17 +127,38 @@ internal static class HintCheckCommand
             frames.Add(Stopwatch.GetElapsedTime(frame).TotalSeconds);
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        var answer = search.Result;
-        if (answer.What != HintAnswer.Kind.Next) return (answer, seconds, null);
+        var first = search.Result;
+        return (first, seconds, first.What == HintAnswer.Kind.Next ? FollowHints(host, screen, level, first) : null);
+    }
 
-        // the screw shown must be free and keep a line that wins from the board its tap leaves
-        var screw = board.allScrews.FirstOrDefault(s => s.GameObject.Name == "Screw " + answer.Screw);
-        if (screw is null || !screw.canClicked || screw.screwTrapper.isBlocked) return (answer, seconds, $"the hint's screw {answer.Screw} is not free on the board");
-        Tap(host, screw);
-        if (screen.winPanel.ActiveSelf || host.Find<LevelManager>() is null) return (answer, seconds, null);
-        if (!Settle(host, screen)) return (answer, seconds, screen.failPanel.ActiveSelf ? $"tapping the hint's screw {answer.Screw} lost the level" : null);
-        var after = LevelSolver.Solve(level, new SolverOptions(SpareHoles: LiveBoard.SpareHoles(board), From: LiveBoard.Read(board, level), Figures: false, MaxStates: HintSearch.MaxStates));
-        return (answer, seconds, after.Solved || after.BudgetExceeded ? null : $"after the hint's screw {answer.Screw} no line wins: {after.Reason}");
+    // From the first hint on, the bot taps only what the hint shows: it must win the level.
+    private static string? FollowHints(HeadlessHost host, UIManager screen, LevelData level, HintAnswer answer)
+    {
+        for (var step = 0; step <= level.Screws.Count; step++)
+        {
+            if (host.Find<LevelManager>() is not { } board) return screen.winPanel.ActiveSelf ? null : "the board went away without a win";
+            if (answer.What == HintAnswer.Kind.NoneWins) return $"after {step} hint(s) the hint says none wins";
+            if (answer.What == HintAnswer.Kind.Unknown) return $"hint {step + 1}: no answer ({answer.Why})";
+            var screw = board.allScrews.FirstOrDefault(s => s.GameObject.Name == "Screw " + answer.Screw);
+            if (screw is null || !screw.canClicked || screw.screwTrapper.isBlocked) return $"hint {step + 1}: its screw {answer.Screw} is not free on the board";
+            Tap(host, screw);
+            if (!Settle(host, screen))
+            {
+                if (screen.winPanel.ActiveSelf || host.Find<LevelManager>() is null || WinsWithoutMore(host, screen)) return null;
+                return screen.failPanel.ActiveSelf ? $"hint {step + 1} ({answer.Screw}) lost the level" : $"hint {step + 1} ({answer.Screw}): the board did not settle";
+            }
+            var now = host.Find<LevelManager>()!;
+            answer = HintSearch.Find(level, LiveBoard.Read(now, level), LiveBoard.SpareHoles(now), []);
+        }
+        return "the hints did not end the level";
+    }
+
+    // The last tray's completion: the win panel comes 2 s later and the board waits for it.
+    private static bool WinsWithoutMore(HeadlessHost host, UIManager screen)
+    {
+        var until = host.GameTime + 5;
+        while (host.GameTime < until && !screen.winPanel.ActiveSelf && !screen.failPanel.ActiveSelf) host.Step();
+        return screen.winPanel.ActiveSelf;
     }
 
     private static void Tap(HeadlessHost host, Screw screw)

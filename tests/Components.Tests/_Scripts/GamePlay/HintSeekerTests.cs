@@ -68,6 +68,34 @@ public class HintSeekerTests
     }
 
     [Fact]
+    public void A_hint_asked_while_a_plate_falls_waits_for_it_to_leave_the_board()
+    {
+        var level = Open().Screw("pin", 3, 1, ObjectColor.Blue)
+            .Plate("drop", new System.Numerics.Vector2(3, 1), new System.Numerics.Vector2(1.5f, 1.2f), 1, "pin");
+        using var host = GameHost.GamePlay(level.ToData(), Unlocked());
+        var screen = host.Screen();
+        var seeker = screen.hintSeeker!;
+        var searchedAt = new List<double>();
+        seeker.run = work =>
+        {
+            searchedAt.Add(host.GameTime);
+            return Task.FromResult(work());
+        };
+        host.Advance(1);
+
+        host.PressWorld(new System.Numerics.Vector2(3, 1));
+        host.Step();
+        var pressedAt = host.GameTime;
+        screen.hintBtn!.Click();
+        host.StepUntil(() => seeker.guide.Showing);
+
+        // the plate falls about 10 units before it leaves the board: well over a second, within the 2 s wait
+        Assert.Single(searchedAt);
+        Assert.InRange(searchedAt[0] - pressedAt, 1.0, 2.0 + 1.5 / 60);
+        Assert.Equal(0, GlobalValues.Hints);
+    }
+
+    [Fact]
     public void A_board_that_changes_while_the_search_runs_is_searched_again()
     {
         using var host = GameHost.GamePlay(Open().ToData(), Unlocked());
