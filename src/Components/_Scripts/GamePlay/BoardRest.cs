@@ -15,10 +15,12 @@ public static class BoardRest
     private const float WaitingTrayX = -5.1f;
     /// <summary>Fifteen physics steps: long enough for a plate a tap let go to be falling or swinging past the rest limits.</summary>
     public const double TapEcho = 0.3;
+    /// <summary>Degrees a second under which a plate still making its way to hanging straight counts as still.</summary>
+    public const float HangingStill = 0.05f;
 
     public static bool Settled(LevelManager board)
     {
-        if (board.uiManager.gameEnded || board.walksUnderWay > 0) return false;
+        if (board.uiManager.gameEnded || board.walksUnderWay > 0 || board.keysInFlight > 0) return false;
         // a plate let go by the last tap is still at rest until the next physics steps pull it
         if (board.Engine.Clock.GameTime - board.lastTapTime < TapEcho) return false;
         // a full tray still on screen is leaving: the one after it has yet to arrive and take its waiting screws
@@ -40,6 +42,9 @@ public static class BoardRest
             var body = plate.thisBody;
             // plates hold still on their first half second, whatever their pins: a plate let go then swings only after it
             if (body.BodyType != BodyType.Dynamic) return false;
+            // a plate left on one screw creeps the last way to hanging straight below it, where the solver has it
+            // (PlateFeel keeps it awake till then): only one standing quite still counts as at rest before that
+            if (!body.SleepingAllowed && MathF.Abs(body.AngularVelocity) > HangingStill) return false;
             if (MathF.Abs(body.AngularVelocity) > 3f || body.Velocity.LengthSquared() > 0.01f) return false;
         }
         return true;
