@@ -15,8 +15,6 @@ public static class BoardRest
     private const float WaitingTrayX = -5.1f;
     /// <summary>Fifteen physics steps: long enough for a plate a tap let go to be falling or swinging past the rest limits.</summary>
     public const double TapEcho = 0.3;
-    /// <summary>Degrees a second under which a plate still making its way to hanging straight counts as still.</summary>
-    public const float HangingStill = 0.05f;
 
     public static bool Settled(LevelManager board)
     {
@@ -42,9 +40,6 @@ public static class BoardRest
             var body = plate.thisBody;
             // plates hold still on their first half second, whatever their pins: a plate let go then swings only after it
             if (body.BodyType != BodyType.Dynamic) return false;
-            // a plate left on one screw creeps the last way to hanging straight below it, where the solver has it
-            // (PlateFeel keeps it awake till then): only one standing quite still counts as at rest before that
-            if (!body.SleepingAllowed && MathF.Abs(body.AngularVelocity) > HangingStill) return false;
             if (MathF.Abs(body.AngularVelocity) > 3f || body.Velocity.LengthSquared() > 0.01f) return false;
         }
         return true;
