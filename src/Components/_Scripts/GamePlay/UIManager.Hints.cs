@@ -23,9 +23,9 @@ public partial class UIManager
     public void OpenRewardPanelForHints() =>
         OpenOffer("Get Extra Hints", innerHintSprite ?? innerHoleSprite, HintCoinUnLocking, RewardHintOnADComplete);
 
-    public void HintCoinUnLocking() => PayWithCoins(hintBtn!, nameof(IncreaseHints));
-    public void RewardHintOnADComplete() => PayWithAd(IncreaseHints);
-    public void IncreaseHints() => Grant(hintBtn!, () => GlobalValues.Hints += numToReward);
+    public void HintCoinUnLocking() => PayWithCoins(hintBtn!, GlobalValues.HintsKey, nameof(IncreaseHints));
+    public void RewardHintOnADComplete() => PayWithAd(hintBtn!, GlobalValues.HintsKey);
+    public void IncreaseHints() => Grant(hintBtn!, GlobalValues.HintsKey, ToStore(GlobalValues.HintsKey));
 
     /// <summary>The hint button while the player owns a hint: the button thinks until the answer comes; nothing is spent yet.</summary>
     public void AskHint()

@@ -139,7 +139,7 @@ public partial class UIManager : Behaviour
 
     public void InitializeValues()
     {
-        coinNumText.Text = GlobalValues.Coins.ToString();
+        ShowCoins(GlobalValues.Coins);
         SetUpBooster(holeBtn, IsUnlocked(GlobalValues.HoleUnlockKey), GlobalValues.Holes, holeNumText, holeCircleImg,
             "Complete 4 Level To UnLock!", AddHoleToLevel, OpenRewardPanelForHoles);
         SetUpBooster(hammerBtn, IsUnlocked(GlobalValues.HammerUnlockKey), GlobalValues.Hammers, hammerNumText, hammerCircleImg,

@@ -26,13 +26,17 @@ public static class DailyRecord
         return gap is 0 or 1 ? store.GetInt(StreakKey, 0) : 0;
     }
 
-    /// <summary>Records a win of <paramref name="day"/>'s puzzle; true when it is the first for that day and pays its coins.</summary>
-    public static bool RecordWin(IKeyValueStore store, DateOnly day)
+    /// <summary>
+    /// Records a win of <paramref name="day"/>'s puzzle and pays its <paramref name="coins"/>, all in one write; false,
+    /// writing nothing, when that day (or a later one) was won already.
+    /// </summary>
+    public static bool RecordWin(IKeyValueStore store, DateOnly day, int coins)
     {
         var last = store.HasKey(LastWonKey) ? store.GetInt(LastWonKey, 0) : int.MinValue;
         if (day.DayNumber <= last) return false;
-        store.SetInt(StreakKey, last == day.DayNumber - 1 ? store.GetInt(StreakKey, 0) + 1 : 1);
-        store.SetInt(LastWonKey, day.DayNumber);
+        var streak = last == day.DayNumber - 1 ? Saturating.Add(store.GetInt(StreakKey, 0), 1) : 1;
+        store.SetInts((StreakKey, streak), (LastWonKey, day.DayNumber),
+            (GlobalValues.CoinsKey, Saturating.Add(store.GetInt(GlobalValues.CoinsKey, GlobalValues.DefaultCoins), coins)));
         return true;
     }
 }

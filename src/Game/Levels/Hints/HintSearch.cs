@@ -65,9 +65,14 @@ public static class HintSearch
 
     private enum Verdict { Won, Lost, Undecided }
 
-    // Only a search that ran to its end proves that nothing wins; one cut short by its budget cannot tell.
-    private static Verdict VerdictOf(LevelSolver.Result result) =>
-        result.Solved ? Verdict.Won : result.BudgetExceeded ? Verdict.Undecided : Verdict.Lost;
+    // Won: a line that holds however the doubtful plate edges go; lost: every order, each doubtful edge tried both
+    // ways, loses; anything else (a doubtful edge decides, or the budget ran out) cannot be told.
+    private static Verdict VerdictOf(LevelSolver.Result result) => result.Verdict switch
+    {
+        SolverVerdict.Won => Verdict.Won,
+        SolverVerdict.Lost => Verdict.Lost,
+        _ => Verdict.Undecided,
+    };
 
     private static SolverOptions Options(BoardPosition position, int spareHoles, Booster booster) => new(
         SpareHoles: spareHoles + (booster == Booster.Hole ? 1 : 0),

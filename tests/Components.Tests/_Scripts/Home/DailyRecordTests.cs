@@ -14,28 +14,30 @@ public class DailyRecordTests
     {
         var store = new MemoryStore();
 
-        Assert.True(DailyRecord.RecordWin(store, Day));
-        Assert.False(DailyRecord.RecordWin(store, Day));
-        Assert.True(DailyRecord.RecordWin(store, Day.AddDays(1)));
+        Assert.True(DailyRecord.RecordWin(store, Day, 50));
+        Assert.False(DailyRecord.RecordWin(store, Day, 50));
+        Assert.Equal(150, store.GetInt("Coins"));
+        Assert.True(DailyRecord.RecordWin(store, Day.AddDays(1), 50));
         Assert.Equal(2, DailyRecord.Streak(store, Day.AddDays(1)));
         Assert.Equal(2, DailyRecord.Streak(store, Day.AddDays(2)));
 
         // the clock set back to a day already played grants nothing and changes nothing
-        Assert.False(DailyRecord.RecordWin(store, Day));
-        Assert.False(DailyRecord.RecordWin(store, Day.AddDays(-5)));
+        Assert.False(DailyRecord.RecordWin(store, Day, 50));
+        Assert.False(DailyRecord.RecordWin(store, Day.AddDays(-5), 50));
         Assert.Equal(Day.AddDays(1).DayNumber, store.GetInt(DailyRecord.LastWonKey));
         Assert.Equal(2, store.GetInt(DailyRecord.StreakKey));
+        Assert.Equal(200, store.GetInt("Coins"));
     }
 
     [Fact]
     public void A_missed_day_ends_the_streak_and_the_next_win_starts_it_again()
     {
         var store = new MemoryStore();
-        DailyRecord.RecordWin(store, Day);
-        DailyRecord.RecordWin(store, Day.AddDays(1));
+        DailyRecord.RecordWin(store, Day, 0);
+        DailyRecord.RecordWin(store, Day.AddDays(1), 0);
 
         Assert.Equal(0, DailyRecord.Streak(store, Day.AddDays(3)));
-        Assert.True(DailyRecord.RecordWin(store, Day.AddDays(3)));
+        Assert.True(DailyRecord.RecordWin(store, Day.AddDays(3), 0));
         Assert.Equal(1, DailyRecord.Streak(store, Day.AddDays(3)));
     }
 
@@ -43,8 +45,8 @@ public class DailyRecordTests
     public void Home_shows_the_streak_and_the_tick_from_the_store_across_runs()
     {
         var store = new MemoryStore();
-        DailyRecord.RecordWin(store, Day.AddDays(-1));
-        DailyRecord.RecordWin(store, Day);
+        DailyRecord.RecordWin(store, Day.AddDays(-1), 0);
+        DailyRecord.RecordWin(store, Day, 0);
 
         using (var host = GameHost.Scene(SceneNames.Home, store))
         {
