@@ -108,7 +108,7 @@ public class UIManagerWinFailTests
         var errors = new List<string>();
         using var store = SqliteStore.Open(path, errors.Add);
         store.SetInt("Coins", 150);
-        store.SetInt("NextFeature", 3);
+        store.SetInt("NextFeature", 4);
         using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
         {
             connection.Open();
