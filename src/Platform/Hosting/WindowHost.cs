@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
+using Platform.Input;
 using Platform.Runtime;
 using Platform.Shell;
 using Raylib_cs;
@@ -12,7 +13,9 @@ namespace Platform.Hosting;
 /// The engine in a Raylib window. The game always sees a view of the size it asked for: each frame
 /// draws it straight into its place in the window, scaled as large as fits with bars on the other
 /// sides (letterboxing), and the mouse is mapped back into view pixels. Screenshots draw into an
-/// off-screen texture of the view's size instead and read it back. Escape does not quit; focus and minimise reach behaviours.
+/// off-screen texture of the view's size instead and read it back. A frame that would draw exactly what the one
+/// on screen shows is not drawn again: the window waits out the frame and only reads input, so an idle game
+/// costs little more than its frame logic. Escape does not quit; focus and minimise reach behaviours.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -35,6 +38,17 @@ public sealed partial class WindowHost : IDisposable
     private bool _letterboxed;
     private bool _capturing;
     private bool _disposed;
+    // the frame being drawn and the one on screen, as calls
+    private DrawRecording _frame;
+    private DrawRecording _shown;
+    private (Color background, Letterbox layout) _shownAround;
+    private bool _skipped;
+    private int _framesSkipped;
+    private double _presentedAt;
+    private readonly bool _throttled;
+
+    /// <summary>An unchanged picture is still drawn again this often, in case the desktop lost the window's pixels.</summary>
+    public const int RedrawAtLeastEveryFrames = 30;
 
     public Engine Engine { get; }
     /// <summary>The size of the off-screen view, whatever the window's size.</summary>
@@ -56,19 +70,28 @@ public sealed partial class WindowHost : IDisposable
         // a window that is still to be fitted to the screen opens hidden, so it does not jump
         if (options.Hidden || _placementFile is not null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(ViewSize.Width, ViewSize.Height, options.Title);
+        // a remembered window opens at its size at once, so it never shows at the view's size first
+        var saved = _placementFile is null ? null : WindowPlacementFile.Load(_placementFile, Log);
+        Raylib.InitWindow(saved?.Width ?? ViewSize.Width, saved?.Height ?? ViewSize.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         var minimum = new PixelSize(ViewSize.Width / 4, ViewSize.Height / 4);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        if (options.Icon is { } icon) SetIcon(icon);
         if (_placementFile is not null)
         {
-            PlaceOnScreen(_placementFile, minimum);
+            PlaceOnScreen(saved, minimum);
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (!options.Hidden && saved is not null && WindowPlacementFile.LoadFullscreen(_placementFile, Log)) ToggleFullscreen();
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.Hidden) MouseButtonEvents.Install(Log);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
         Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
+        _frame = new DrawRecording(Surface);
+        _shown = new DrawRecording(Surface);
+        // an unthrottled window (the bench) draws every frame, as it measures drawing
+        _throttled = !options.Unthrottled;
 
         Engine = new Engine(new EngineOptions
         {
@@ -89,12 +112,12 @@ public sealed partial class WindowHost : IDisposable
         if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
     }
 
-    private void PlaceOnScreen(string placementFile, PixelSize minimum)
+    private void PlaceOnScreen(ScreenRect? saved, PixelSize minimum)
     {
         int monitor = Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
         var screen = new ScreenRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var place = WindowPlacement.Choose(screen, ViewSize, WindowPlacementFile.Load(placementFile, Log), minimum);
+        var place = WindowPlacement.Choose(screen, ViewSize, saved, minimum);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         _savedPlacement = _seenPlacement = place;
@@ -120,13 +143,13 @@ public sealed partial class WindowHost : IDisposable
     private void SavePlacement(ScreenRect rect)
     {
         _savedPlacement = rect;
-        WindowPlacementFile.Save(_placementFile!, rect, Log);
+        WindowPlacementFile.Save(_placementFile!, rect, Log, _fullscreen);
     }
 
     /// <summary>The window's client area on the desktop, or null when there is nothing to remember.</summary>
     private ScreenRect? CurrentPlacement()
     {
-        if (_placementFile is null || _minimised || Raylib.IsWindowState(ConfigFlags.HiddenWindow)) return null;
+        if (_placementFile is null || _minimised || _fullscreen || Raylib.IsWindowState(ConfigFlags.HiddenWindow)) return null;
         var position = Raylib.GetWindowPosition();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width <= 0 || height <= 0) return null;
@@ -149,7 +172,9 @@ public sealed partial class WindowHost : IDisposable
             ReportWindowState();
             SavePlacementOnceSteady(Raylib.GetTime());
             ReportPointer();
+            ReportKeys();
             Engine.Frame(delta);
+            ShowCursor();
             Present();
             if (frame == 0) afterFirstFrame?.Invoke();
             var now = Raylib.GetTime();
@@ -169,15 +194,28 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Where the view sits in the window right now.</summary>
     public Letterbox Layout => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewSize.Width, ViewSize.Height);
 
+    private readonly List<(bool down, Vector2 position)> _buttonEvents = new();
+
+    // Queued events when the button hook is in, else the button state sampled once a frame; a press on the bars is not the game's.
     private void ReportPointer()
     {
         var layout = Layout;
+        var input = Engine.Input;
+        if (MouseButtonEvents.Installed)
+        {
+            MouseButtonEvents.Drain(_buttonEvents);
+            foreach (var (down, position) in _buttonEvents)
+                if (!down || layout.Contains(position)) input.QueuePointer(new PointerEvent(down, layout.ToLogical(position)));
+            _buttonEvents.Clear();
+        }
+        else
+        {
+            var sampled = Raylib.GetMousePosition();
+            if (layout.Contains(sampled) && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(new PointerEvent(true, layout.ToLogical(sampled)));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(new PointerEvent(false, layout.ToLogical(sampled)));
+        }
         var mouse = Raylib.GetMousePosition();
-        var inside = layout.Contains(mouse);
-        Engine.Input.Report(layout.ToLogical(mouse),
-            inside && Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.ReportPosition(layout.ToLogical(mouse), Raylib.IsCursorOnScreen() && layout.Contains(mouse));
     }
 
     private void ReportWindowState()
@@ -201,6 +239,18 @@ public sealed partial class WindowHost : IDisposable
     {
         if (_minimised) return;
         var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
+        _frame.Clear();
+        engine.Renderers.Draw(_frame);
+        var around = (background, Layout);
+        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && _frame.SameAs(_shown))
+        {
+            _skipped = true;
+            _framesSkipped++;
+            return;
+        }
+        (_frame, _shown) = (_shown, _frame);
+        _shownAround = around;
+        _framesSkipped = 0;
         var clear = new RColor(background.R, background.G, background.B, (byte)255);
         _drawingDirect = !_capturing;
         if (_drawingDirect) BeginInWindow(clear);
@@ -210,7 +260,7 @@ public sealed partial class WindowHost : IDisposable
             Raylib.ClearBackground(clear);
         }
         RaylibSurface.BeginStraightAlpha();
-        engine.Renderers.Draw(Surface);
+        _shown.ReplayOn(Surface);
         Raylib.EndBlendMode();
         if (_drawingDirect) EndInWindow();
         else Raylib.EndTextureMode();
@@ -250,6 +300,22 @@ public sealed partial class WindowHost : IDisposable
 
     /// <summary>Shows the frame drawn into the window, or scales the off-screen view into it with bars.</summary>
     private void Present()
+    {
+        if (_skipped)
+        {
+            // what drawing would have done besides drawing: read input and keep the frame rate
+            _skipped = false;
+            Raylib.PollInputEvents();
+            var wait = 1.0 / TargetFps - (Raylib.GetTime() - _presentedAt);
+            if (wait > 0) Raylib.WaitTime(wait);
+            _presentedAt = Raylib.GetTime();
+            return;
+        }
+        PresentDrawn();
+        _presentedAt = Raylib.GetTime();
+    }
+
+    private void PresentDrawn()
     {
         if (_drawingDirect)
         {
