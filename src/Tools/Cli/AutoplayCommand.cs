@@ -13,7 +13,10 @@ internal static class AutoplayCommand
     /// <summary>Game seconds a level may take before the bot counts it as stuck.</summary>
     public const double TimeLimit = 240;
 
-    /// <param name="levels">Level numbers to play, one a file as the game counts them; every shipped level when null.</param>
+    /// <summary>The same, printed on the console.</summary>
+    public static int Run(IReadOnlyList<int>? levels, double? pace = null) => Run(levels, Console.Out, pace);
+
+    /// <param name="levels">Level numbers to play, one a file as the game counts them and made ones past the files; every shipped level when null.</param>
     /// <param name="pace">Seconds between the taps of a quick bot, which taps as soon as a tap is accepted; null for the patient bot.</param>
     /// <param name="directory">The level folder; the shipped one by default.</param>
     public static int Run(IReadOnlyList<int>? levels, TextWriter output, double? pace = null, string? directory = null)
@@ -42,8 +45,9 @@ internal static class AutoplayCommand
     private static (bool won, int taps, double seconds, string why) Play(string[] files, int levelNumber, double? pace)
     {
         LevelData level;
-        try { level = LevelCatalog.LoadFile(files[levelNumber - 1]); }
+        try { level = levelNumber <= files.Length ? LevelCatalog.LoadFile(files[levelNumber - 1]) : Autoplay.LevelFor([], levelNumber); }
         catch (LevelFileException e) { return (false, 0, 0, $"the file does not read: {e.Issues[0]}"); }
+        catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
         var store = new MemoryStore();
         store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
         // the tutorial belongs to the first level only; later levels play as after it
@@ -51,12 +55,30 @@ internal static class AutoplayCommand
         Autoplay bot;
         try { bot = Autoplay.ForLevel(level, levelNumber, pace); }
         catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
+        return Play(bot, store, setup: null);
+    }
+
+    /// <summary>The bot plays the daily puzzle of <paramref name="day"/>, opened as the home screen's Daily button opens it.</summary>
+    public static (bool won, int taps, double seconds, string why) PlayDaily(DateOnly day)
+    {
+        if (EndlessLevels.PrepareDaily(day).Result is not { } level) return (false, 0, 0, "the puzzle could not be made");
+        var store = new MemoryStore();
+        store.SetInt(GlobalValues.AssistanceKey, 1);
+        Autoplay bot;
+        try { bot = Autoplay.ForLevel(level, 0); }
+        catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
+        return Play(bot, store, setup: _ => GlobalValues.dailyDay = day);
+    }
+
+    private static (bool won, int taps, double seconds, string why) Play(Autoplay bot, MemoryStore store, Action<Platform.Runtime.Engine>? setup)
+    {
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),
             StartScene = SceneNames.GamePlay,
             Store = store,
             RethrowExceptions = false,
+            Setup = setup,
         });
         host.Step();
         var screen = host.Find<UIManager>();
