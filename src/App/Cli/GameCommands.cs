@@ -198,7 +198,7 @@ public static class GameCommands
             Description = "Made levels to make, A-B (default 61-160)",
             CustomParser = r => CommandArguments.Range(r, "--levels", 1, CommandArguments.MaxLevelNumber),
         };
-        var output = new Option<string?>("--out") { Description = "Folder to write their level files into" };
+        var output = new Option<string?>("--out") { Description = "Folder to write their level files into" }.Checked(CommandArguments.WritableFolderProblem);
         var command = new Command("made", "Make the levels after the shipped ones, print their figures and the time each took") { range, output };
         command.SetAction(r =>
         {
@@ -211,7 +211,9 @@ public static class GameCommands
     private static Command DailyLevel()
     {
         var date = new Argument<DateOnly>("date") { Description = "The day, YYYY-MM-DD", CustomParser = CommandArguments.Date };
-        var output = new Option<string?>("--out") { Description = "File (one day) or folder to write into (default daily_YYYY-MM-DD.json here)" };
+        var output = new Option<string?>("--out") { Description = "File (one day) or folder to write into (default daily_YYYY-MM-DD.json here)" }
+            .Checked((name, value) => value is not null && Directory.Exists(value)
+                ? CommandArguments.WritableFolderProblem(name, value) : CommandArguments.OutputFileProblem(name, value));
         var days = new Option<int>("--days")
         {
             Description = "Days from the date on (1-366, default 1)", DefaultValueFactory = _ => 1,

@@ -79,6 +79,11 @@ public sealed class HostileArgumentsTests : IDisposable
             (["autoplay"], "--level", [.. Numbers, "0"]),
             (["autoplay"], "--pace", [.. Numbers, "0", "-1", "11"]),
             ([.. shot, "--level", "1", "--autoplay", "5"], "--pace", [.. Numbers, "0", "-1", "11"]),
+            (["hint", "--taps", "zzz"], "--level", [.. Numbers, "0", "10000"]),
+            (["levels", "made", "--levels", "61-61"], "--out", Folders()),
+            (["levels", "made", "--out", In("made")], "--levels", ["", "abc", "5-2", "0-61", "1-99999999999", HugeNumber]),
+            (["levels", "daily", "2026-12-24"], "--out", Paths()),
+            (["levels", "daily", "2026-12-24", "--out", In("daily")], "--days", [.. Numbers, "0", "367"]),
             (["monkey", "--presses", "1"], "--seed", Numbers),
             (["monkey"], "--presses", [.. Numbers, "0", "-1"]),
             (["monkey", "--presses", "1"], "--aimed", [.. Numbers, "-0.1", "1.1"]),
@@ -97,6 +102,10 @@ public sealed class HostileArgumentsTests : IDisposable
 
         foreach (var path in Files())
             yield return new Case(["levels", "assign-sprites", path, "--from", reference]);
+        foreach (var value in (string[])[.. Numbers, "0", "10000"])
+            yield return new Case(["levels", "show", value]);
+        foreach (var value in (string[])["", "abc", "2026-13-45", "0000-00-00", HugeNumber])
+            yield return new Case(["levels", "daily", value]);
         yield return new Case(["nowhere"]);
         yield return new Case(["palette", "abc"]);
         yield return new Case(["dev-storecheck", "--data-dir", In("no-store")]);
