@@ -2,31 +2,41 @@ namespace Platform.Runtime;
 
 /// <summary>
 /// Assets made in code (sprites, clips) built once per key and handed out again on every later request.
-/// Caches are shared by every engine in the process, so access is locked; an asset may build others from
-/// the same cache while it is made.
+/// Caches are shared by every engine in the process: the map is locked, but each asset is made under its
+/// own key's gate, so engines on other threads make other assets meanwhile instead of queueing behind one.
+/// An asset may build others from the same cache while it is made; one that fails is made again on the
+/// next request.
 /// </summary>
 public sealed class AssetCache<T> where T : class
 {
-    private readonly Dictionary<string, T> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
 
-    public int Count { get { lock (_lock) return _assets.Count; } }
+    public int Count { get { lock (_lock) return _entries.Values.Count(entry => entry.Asset is not null); } }
 
     public T GetOrCreate(string key, Func<T> create)
     {
+        Entry? entry;
         lock (_lock)
         {
-            if (_assets.TryGetValue(key, out var asset)) return asset;
-            asset = create();
-            _assets[key] = asset;
-            return asset;
+            if (!_entries.TryGetValue(key, out entry)) _entries[key] = entry = new Entry();
         }
+        lock (entry.Gate) return entry.Asset ??= create();
     }
 
     /// <summary>The assets made so far, in no particular order.</summary>
-    public List<T> Snapshot() { lock (_lock) return _assets.Values.ToList(); }
+    public List<T> Snapshot()
+    {
+        lock (_lock) return [.. _entries.Values.Select(entry => entry.Asset).OfType<T>()];
+    }
 
-    public bool Contains(string key) { lock (_lock) return _assets.ContainsKey(key); }
+    public bool Contains(string key) { lock (_lock) return _entries.TryGetValue(key, out var entry) && entry.Asset is not null; }
 
-    public void Clear() { lock (_lock) _assets.Clear(); }
+    public void Clear() { lock (_lock) _entries.Clear(); }
+
+    private sealed class Entry
+    {
+        public readonly Lock Gate = new();
+        public T? Asset;
+    }
 }
