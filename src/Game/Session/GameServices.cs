@@ -4,6 +4,7 @@ using Platform.Services.Analytics;
 using Platform.Services.Mediation.Desktop;
 using Platform.Services.Network;
 using Platform.Services.RemoteConfig;
+using Threadlock.Content;
 
 namespace Threadlock.Session;
 
@@ -25,7 +26,7 @@ internal static class GameServices
         var settings = dir.Length > 0 ? ServiceSettingsFile.Load(dir, session.Log) : new ServiceSettings();
         ServiceSettings.Set(engine, settings);
         var services = engine.Services();
-        services.Mediation = new DesktopMediation(engine, settings.DesktopAds, seed);
+        services.Mediation = new DesktopMediation(engine, settings.DesktopAds, seed, HouseAdPromos.Content);
         services.RemoteConfig = new RemoteConfigService(RemoteSource(settings, dir), services.MainThread, session.Log);
         services.EnsurePump();
         if (dir.Length > 0)

@@ -23,23 +23,21 @@ public sealed class FontMetrics
         _fallback = advances.GetValueOrDefault('?');
     }
 
-    private static readonly Lazy<FontMetrics?> LoadedDefault = new(LoadDefault);
-
-    /// <summary><see cref="LoadDefault"/> read once for the process; null when no font is installed.</summary>
-    public static FontMetrics? Default => LoadedDefault.Value;
-
-    /// <summary>The metrics of the first font the window would use, or null when none is installed.</summary>
-    public static FontMetrics? LoadDefault()
+    /// <summary>
+    /// The metrics of the first font the window would use with the same <paramref name="symbols"/> beyond ASCII
+    /// (see <see cref="Hosting.WindowHostOptions.FontSymbols"/>), or null when none is installed.
+    /// </summary>
+    public static FontMetrics? LoadDefault(string symbols = "")
     {
         foreach (var path in RaylibSurface.FontPaths)
-            if (File.Exists(path) && Load(path) is { } metrics) return metrics;
+            if (File.Exists(path) && Load(path, symbols) is { } metrics) return metrics;
         return null;
     }
 
-    public static unsafe FontMetrics? Load(string path)
+    public static unsafe FontMetrics? Load(string path, string symbols = "")
     {
         var bytes = File.ReadAllBytes(path);
-        var codepoints = Enumerable.Range(32, 95).Concat(RaylibSurface.ExtraCodepoints.EnumerateRunes().Select(static r => r.Value)).ToArray();
+        var codepoints = RaylibSurface.Codepoints(symbols);
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* points = codepoints)

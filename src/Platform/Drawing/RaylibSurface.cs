@@ -21,8 +21,6 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    // the atlas holds only these: ASCII and the few symbols the game prints
-    internal const string ExtraCodepoints = "×♥★•…–—·°✓✔←→↑↓";
     internal const int FontAtlasSize = 72;
 
     private readonly List<Sprite> _uploaded = new();
@@ -34,14 +32,15 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
     public string? FontPath { get; }
 
-    public RaylibSurface(int width, int height, Action<string>? logError = null)
+    /// <param name="symbols">Characters beyond ASCII that the font atlas must hold; it holds nothing else.</param>
+    public RaylibSurface(int width, int height, string symbols = "", Action<string>? logError = null)
     {
         Width = width;
         Height = height;
         foreach (var path in FontPaths)
         {
             if (!File.Exists(path)) continue;
-            var font = LoadFont(path);
+            var font = LoadFont(path, symbols);
             if (!Raylib.IsFontValid(font)) continue;
             _font = font;
             _ownsFont = true;
@@ -55,9 +54,13 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         }
     }
 
-    private static Font LoadFont(string path)
+    /// <summary>Printable ASCII and then <paramref name="symbols"/>, as the atlas lays them out.</summary>
+    internal static int[] Codepoints(string symbols) =>
+        Enumerable.Range(32, 95).Concat(symbols.EnumerateRunes().Select(static r => r.Value)).ToArray();
+
+    private static Font LoadFont(string path, string symbols)
     {
-        var codepoints = Enumerable.Range(32, 95).Concat(ExtraCodepoints.EnumerateRunes().Select(static r => r.Value)).ToArray();
+        var codepoints = Codepoints(symbols);
         var font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
         font.Texture = FontAtlasMipmaps.Add(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

@@ -68,7 +68,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
-        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, Log.Error);
+        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
 
         Engine = new Engine(new EngineOptions
         {

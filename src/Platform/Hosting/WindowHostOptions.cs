@@ -9,6 +9,8 @@ public sealed record WindowHostOptions
 {
     /// <summary>The window's title; games pass their own name.</summary>
     public string Title { get; init; } = "Game";
+    /// <summary>Characters beyond printable ASCII that the window's font must draw; others show as missing glyphs.</summary>
+    public string FontSymbols { get; init; } = "";
     /// <summary>Scene loaded once the window is open; null or empty starts with an empty world.</summary>
     public string? StartScene { get; init; }
     public SceneCatalog? Scenes { get; init; }

@@ -12,10 +12,8 @@ using Platform.UI;
 namespace Platform.Runtime;
 
 /// <summary>
-/// One running game: objects, clocks, scenes and the subsystems, advanced one frame at a time by a host.
-/// Frame order: clocks and input; physics steps (FixedUpdate, step, triggers, collisions);
-/// pointer presses on colliders; Start; Update; routines and delayed calls; tweens; particles; LateUpdate;
-/// draw; end-of-frame routines; deferred destroys; scene activation.
+/// One running game: objects, clocks, scenes and the subsystems, advanced one frame at a time by a host,
+/// in the order <see cref="Frame"/> reads.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -151,8 +149,8 @@ public sealed partial class Engine : IDisposable
             if (b.IsActiveAndEnabled) Guard(b, nameof(Behaviour.OnPointerDown), PointerDown, 0);
     }
 
-    // The press goes to what the player sees on top among objects that take presses, so a screw head
-    // drawn on a plate does not swallow a press meant for the plate. Objects drawn nowhere come after,
+    // The press goes to what the player sees on top among objects that take presses, so a small piece
+    // drawn under a big one does not swallow a press meant for the big one. Objects drawn nowhere come after,
     // in registration order.
     private Collider? TopMostCollider(Vector2 point)
     {

@@ -83,7 +83,7 @@ internal static class HomeScene
     // each letter as wide as the font draws it, plus an airy gap; an even step left wide gaps around narrow letters
     private static float[] LetterWidths(string text, float size)
     {
-        var font = FontMetrics.Default;
+        var font = GameFont.Metrics;
         return text.Select(c => (font?.Measure(c.ToString(), size).X ?? size * 0.58f) + size * 0.05f).ToArray();
     }
 

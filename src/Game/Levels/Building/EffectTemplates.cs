@@ -26,4 +26,19 @@ public static class EffectTemplates
         o.AddComponent<PlayBurstOnCreate>();
         return o;
     });
+
+    /// <summary>The refusal outline of a plate drawn by <paramref name="plate"/>: its edge traced in the refusal red, hidden until it blinks.</summary>
+    public static Template RefusalOutline(SpriteRenderer plate) => new("Refusal Outline", (engine, parent) =>
+    {
+        var o = new GameObject(engine, "Refusal Outline", parent);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = GameArt.Outline(plate.Sprite!);
+        renderer.SortingLayerName = plate.SortingLayerName;
+        renderer.SortingOrder = plate.SortingOrder + 6; // above its screws (+5), below its pieces and the next plate
+        o.SetActive(false);
+        var cue = o.AddComponent<Threadlock.RefusalOutline>();
+        cue.outline = renderer;
+        cue.color = GameArt.RefusalColor;
+        return o;
+    });
 }

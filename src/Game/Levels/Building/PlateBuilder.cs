@@ -33,6 +33,7 @@ internal static class PlateBuilder
         shape.thisRenderer = renderer;
         shape.levelManager = levelManager;
         shape.brokenGlassEffect = EffectTemplates.BrokenGlass;
+        shape.refusalOutline = EffectTemplates.RefusalOutline(renderer);
         o.AddComponent<PlateFeel>().shape = shape;
 
         for (int i = 0; i < data.Holes.Count; i++)

@@ -12,7 +12,7 @@ namespace Threadlock.Tests.Content;
 public class ShippedTextFitTests
 {
     private static readonly Lazy<FontMetrics> Font = new(() =>
-        FontMetrics.LoadDefault() ?? throw new InvalidOperationException($"No TTF font installed (looked for the window's fonts)."));
+        FontMetrics.LoadDefault(GameSettings.FontSymbols) ?? throw new InvalidOperationException($"No TTF font installed (looked for the window's fonts)."));
 
     private static void AssertFits(UIText label, string? text = null)
     {

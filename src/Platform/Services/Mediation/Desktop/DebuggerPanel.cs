@@ -40,7 +40,7 @@ internal sealed class DebuggerPanel
     public void Refresh(DesktopMediation network)
     {
         var header = new StringBuilder()
-            .Append("Network: ").Append(DesktopMediation.NetworkName).Append(" (desktop)\n")
+            .Append("Network: ").Append(network.Content.NetworkName).Append(" (desktop)\n")
             .Append("SDK key: ").Append(Redact.Id(network.SdkKey)).Append("   User: ").Append(Redact.Id(network.UserId)).Append('\n')
             .Append("Initialised: ").Append(network.IsInitialized ? "yes" : "no")
             .Append("   Tablet: ").Append(network.IsTablet() ? "yes" : "no");

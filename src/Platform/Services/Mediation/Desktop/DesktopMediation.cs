@@ -13,7 +13,6 @@ namespace Platform.Services.Mediation.Desktop;
 /// </summary>
 public sealed class DesktopMediation : IAdMediation
 {
-    public const string NetworkName = "Threadlock House Ads";
     private const int NoFillCode = 204;
     private const int NotReadyCode = -23;
 
@@ -24,20 +23,23 @@ public sealed class DesktopMediation : IAdMediation
     private MediationScreen? _screen;
     private double _initDueAt = double.NaN;
 
-    public DesktopMediation(Engine engine, DesktopAdSettings settings, int seed)
+    public DesktopMediation(Engine engine, DesktopAdSettings settings, int seed, HouseAdContent? content = null)
     {
         _engine = engine;
         Settings = settings;
+        Content = content ?? HouseAdContent.Default;
         _random = new Random(seed);
     }
 
     public event Action<SdkConfiguration>? Initialized;
 
-    public string PlatformName => "Threadlock Desktop";
+    public string PlatformName => Content.PlatformName;
     public string PlatformId => "desktop";
 
 
     public DesktopAdSettings Settings { get; }
+    /// <summary>The network's name and the house ads it shows.</summary>
+    public HouseAdContent Content { get; }
     public string SdkKey { get; private set; } = "";
     public string UserId { get; private set; } = "";
     public bool IsInitialized { get; private set; }
@@ -186,7 +188,7 @@ public sealed class DesktopMediation : IAdMediation
     internal void EarnReward(DesktopAdUnit unit)
     {
         var info = unit.Info!;
-        Queue(() => Rewarded.RaiseReceivedReward(unit.Id, new AdReward("coins", 1), info));
+        Queue(() => Rewarded.RaiseReceivedReward(unit.Id, new AdReward(Content.RewardType, 1), info));
     }
 
     /// <summary>The player pressed the creative.</summary>
@@ -253,9 +255,9 @@ public sealed class DesktopMediation : IAdMediation
         }
         unit.State = AdUnitState.Ready;
         unit.LastError = null;
-        unit.Creative = _random.Next(HouseAds.Count);
+        unit.Creative = _random.Next(Content.Count);
         var revenue = Math.Round(settings.RevenueUsd * (0.5 + _random.NextDouble()), 6);
-        var info = new AdInfo(unit.Id, unit.Format.Label(), NetworkName, HouseAds.Placement(unit.Creative), revenue,
+        var info = new AdInfo(unit.Id, unit.Format.Label(), Content.NetworkName, Content.Placement(unit.Creative), revenue,
             CreativeIdentifier: "house-" + unit.Creative);
         unit.Info = info;
         Queue(() => EventsOf(unit.Format).RaiseLoaded(unit.Id, info));
@@ -285,5 +287,5 @@ public sealed class DesktopMediation : IAdMediation
         }
     }
 
-    private static AdInfo EmptyInfo(DesktopAdUnit unit) => new(unit.Id, unit.Format.Label(), NetworkName, "", 0);
+    private AdInfo EmptyInfo(DesktopAdUnit unit) => new(unit.Id, unit.Format.Label(), Content.NetworkName, "", 0);
 }

@@ -33,16 +33,16 @@ internal sealed class FullScreenAd
         _openedAt = now;
         _duration = network.FormatSettings(unit.Format).ShowSeconds;
         _closed = closed;
-        var promo = HouseAds.Get(unit.Creative);
+        var promo = _network.Content.Get(unit.Creative);
         var u = screen.X / 1080f;
 
         _root = OverlayKit.Node("Ad " + unit.Format.Label(), layer, Vector2.Zero);
         OverlayKit.Rect("Backdrop", _root.Transform, Vector2.Zero, screen, Color.FromHex(0x0B0F1C).WithAlpha(0.94f));
 
         var cardSize = new Vector2(screen.X * 0.86f, screen.Y * 0.64f);
-        var card = OverlayKit.Rect("Creative", _root.Transform, new Vector2(0, -40 * u), cardSize, Color.White, HouseAds.Card(unit.Creative, 430, 610));
+        var card = OverlayKit.Rect("Creative", _root.Transform, new Vector2(0, -40 * u), cardSize, Color.White, _network.Content.Card(unit.Creative, 430, 610));
         card.GameObject.AddComponent<UIButton>().AddListener(() => _network.Click(_unit));
-        OverlayKit.Rect("Icon", card.Transform, new Vector2(0, cardSize.Y * 0.2f), new Vector2(420, 420) * u, Color.White, HouseAds.Icon(unit.Creative));
+        OverlayKit.Rect("Icon", card.Transform, new Vector2(0, cardSize.Y * 0.2f), new Vector2(420, 420) * u, Color.White, _network.Content.Icon(unit.Creative));
         OverlayKit.Text("Title", card.Transform, new Vector2(0, -cardSize.Y * 0.08f), promo.Title, 110 * u, Color.White, cardSize.X * 0.9f);
         OverlayKit.Text("Tagline", card.Transform, new Vector2(0, -cardSize.Y * 0.18f), promo.Tagline, 40 * u, Color.White.WithAlpha(0.9f), cardSize.X * 0.9f);
         OverlayKit.Rect("Action", card.Transform, new Vector2(0, -cardSize.Y * 0.34f), new Vector2(440, 140) * u, promo.Accent);

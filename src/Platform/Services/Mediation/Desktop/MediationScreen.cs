@@ -93,14 +93,14 @@ internal sealed class MediationScreen : Behaviour
         OverlayKit.Rect("Background", view.Transform, Vector2.Zero, size, unit.Background);
         if (unit.State != AdUnitState.Ready || unit.Info is null) return view;
 
-        var promo = HouseAds.Get(unit.Creative);
+        var promo = _network.Content.Get(unit.Creative);
         var card = OverlayKit.Rect("Creative", view.Transform, Vector2.Zero, creativeSize, Color.White,
-            HouseAds.Card(unit.Creative, (int)(creativeSize.X / 2), (int)(creativeSize.Y / 2)));
+            _network.Content.Card(unit.Creative, (int)(creativeSize.X / 2), (int)(creativeSize.Y / 2)));
         card.GameObject.AddComponent<UIButton>().AddListener(() => _network.Click(unit));
         if (isBanner)
         {
             var h = creativeSize.Y;
-            OverlayKit.Rect("Icon", card.Transform, new Vector2(-creativeSize.X / 2 + h * 0.6f, 0), new Vector2(h * 0.8f, h * 0.8f), Color.White, HouseAds.Icon(unit.Creative));
+            OverlayKit.Rect("Icon", card.Transform, new Vector2(-creativeSize.X / 2 + h * 0.6f, 0), new Vector2(h * 0.8f, h * 0.8f), Color.White, _network.Content.Icon(unit.Creative));
             OverlayKit.Text("Title", card.Transform, new Vector2(-creativeSize.X * 0.03f, h * 0.18f), promo.Title, h * 0.34f, Color.White, creativeSize.X * 0.5f, TextAlignment.Left);
             OverlayKit.Text("Tagline", card.Transform, new Vector2(-creativeSize.X * 0.03f, -h * 0.22f), promo.Tagline, h * 0.19f, Color.White.WithAlpha(0.9f), creativeSize.X * 0.5f, TextAlignment.Left);
             OverlayKit.Rect("Action", card.Transform, new Vector2(creativeSize.X * 0.36f, 0), new Vector2(creativeSize.X * 0.18f, h * 0.6f), promo.Accent);
@@ -109,7 +109,7 @@ internal sealed class MediationScreen : Behaviour
         else
         {
             var s = creativeSize;
-            OverlayKit.Rect("Icon", card.Transform, new Vector2(0, s.Y * 0.17f), new Vector2(s.Y * 0.42f, s.Y * 0.42f), Color.White, HouseAds.Icon(unit.Creative));
+            OverlayKit.Rect("Icon", card.Transform, new Vector2(0, s.Y * 0.17f), new Vector2(s.Y * 0.42f, s.Y * 0.42f), Color.White, _network.Content.Icon(unit.Creative));
             OverlayKit.Text("Title", card.Transform, new Vector2(0, -s.Y * 0.12f), promo.Title, s.Y * 0.12f, Color.White, s.X * 0.9f);
             OverlayKit.Text("Tagline", card.Transform, new Vector2(0, -s.Y * 0.25f), promo.Tagline, s.Y * 0.06f, Color.White.WithAlpha(0.9f), s.X * 0.9f);
             OverlayKit.Rect("Action", card.Transform, new Vector2(0, -s.Y * 0.38f), new Vector2(s.X * 0.4f, s.Y * 0.14f), promo.Accent);

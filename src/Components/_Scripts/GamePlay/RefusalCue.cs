@@ -14,7 +14,7 @@ public static class RefusalCue
             var order = screw.thisRenderer.SortingOrder;
             foreach (var shape in screw.screwTrapper.collidedShapes)
                 if (shape.thisRenderer.SortingOrder > order && shape.thisRenderer.Sprite is not null)
-                    RefusalOutline.For(shape).Blink();
+                    RefusalOutline.For(shape)?.Blink();
             return;
         }
         var trap = screw.screwTrapper;

@@ -19,6 +19,8 @@ public sealed class Shape : Behaviour
     public SpriteRenderer thisRenderer = null!;
     public LevelManager levelManager = null!;
     public Template? brokenGlassEffect;
+    /// <summary>The line that blinks round the plate when it stands in the way of a tapped screw, made on its first refusal.</summary>
+    public Template? refusalOutline;
     public GameObject? thisHammer;
     public GameObject? hammerBtn;
 

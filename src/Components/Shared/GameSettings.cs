@@ -12,6 +12,8 @@ namespace Threadlock;
 public static class GameSettings
 {
     public const string Title = "Threadlock";
+    /// <summary>The symbols the game prints beyond ASCII: the window's font atlas holds just these.</summary>
+    public const string FontSymbols = "×♥★•…–—·°✓✔←→↑↓";
 
     /// <summary>The view every frame is drawn into, whatever the window's size.</summary>
     public static readonly PixelSize ViewSize = new(540, 960);
@@ -39,6 +41,7 @@ public static class GameSettings
     public static WindowHostOptions Window { get; } = new()
     {
         Title = Title,
+        FontSymbols = FontSymbols,
         CollectOnSceneChange = true,
         SortingLayers = SortingLayerNames.DrawOrder,
         ViewSize = ViewSize,
