@@ -105,16 +105,21 @@ internal sealed unsafe class X11Window : IDisposable
         {
             Type = ClientMessage,
             Window = Id,
-            MessageType = XInternAtom(_display, "WM_PROTOCOLS", 0),
+            MessageType = Atom("WM_PROTOCOLS"),
             Format = 32,
         };
-        message.Data[0] = (long)XInternAtom(_display, "WM_DELETE_WINDOW", 0);
+        message.Data[0] = (long)Atom("WM_DELETE_WINDOW");
         var evt = new XEvent { ClientMessage = message };
         XSendEvent(_display, Id, 0, 0, &evt);
         XSync(_display, 0);
     }
 
     public void Dispose() => XCloseDisplay(_display);
+
+    private nuint Atom(string name)
+    {
+        fixed (byte* text = System.Text.Encoding.ASCII.GetBytes(name + "\0")) return XInternAtom(_display, text, 0);
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct ClientMessageEvent
@@ -153,7 +158,7 @@ internal sealed unsafe class X11Window : IDisposable
     [DllImport(Lib)] private static extern int XGetGeometry(nint display, nuint window, nuint* root, int* x, int* y, uint* width, uint* height, uint* border, uint* depth);
     [DllImport(Lib)] private static extern int XMoveResizeWindow(nint display, nuint window, int x, int y, uint width, uint height);
     [DllImport(Lib)] private static extern XImage* XGetImage(nint display, nuint window, int x, int y, uint width, uint height, ulong planes, int format);
-    [DllImport(Lib)] private static extern nuint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
+    [DllImport(Lib)] private static extern nuint XInternAtom(nint display, byte* name, int onlyIfExists);
     [DllImport(Lib)] private static extern int XSendEvent(nint display, nuint window, int propagate, long mask, XEvent* evt);
     [DllImport(Lib)] private static extern int XSync(nint display, int discard);
 }
