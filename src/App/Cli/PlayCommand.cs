@@ -1,7 +1,7 @@
 using Platform.Audio;
 using Platform.Hosting;
-using Threadlock.Session;
 using Threadlock.DevTools;
+using Threadlock.Session;
 
 namespace Threadlock.Cli;
 

@@ -62,7 +62,9 @@ public static class LevelSolver
         }
         return new Result(true, line.Select(m => Name(model, m)).ToList(), search.StatesSearched, "solved")
         {
-            Slack = holes - peak, FirstTaps = first, WinningFirstTaps = winning,
+            Slack = holes - peak,
+            FirstTaps = first,
+            WinningFirstTaps = winning,
         };
     }
 
