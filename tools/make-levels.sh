@@ -50,6 +50,12 @@ gen 31 --seed 131 --trays 11 --layers 4 --colors 5 --stars 3 --locks 1 --shuffle
 gen 32 --seed 132 --trays 11 --layers 4 --colors 5 --blockers 2 --pairs 1 --shuffle 12 --slack 2-3
 gen 33 --seed 133 --trays 12 --layers 5 --colors 5 --circles 2 --stars 3 --shuffle 16 --slack 2-3
 gen 34 --seed 134 --trays 12 --layers 5 --colors 6 --locks 2 --blockers 2 --shuffle 30 --slack 1-2
+# 34's upright bar p15 leans 2.5 degrees right (its top screw s26 with it): once s26 goes it tips away from s3,
+# the blocker screw under it, and clears it within 0.3 s, so a quick player's next tap breaks s3's piece too
+if [[ "$only" == "  " || "$only" == *" 34 "* ]]; then
+  sed -i -e 's/"position": \[-0.565, -3.685\], "angle": 90,/"position": [-0.513, -3.686], "angle": 87.5,/' \
+         -e 's/"id": "s26", "position": \[-0.565, -2.497\]/"id": "s26", "position": [-0.461, -2.499]/' "$out/level_34.json"
+fi
 gen 35 --seed 135 --trays 10 --layers 4 --colors 4 --pairs 1 --shuffle 4 --slack 4-5
 gen 36 --seed 136 --trays 12 --layers 5 --colors 5 --stars 4 --circles 1 --shuffle 10 --slack 3-4
 gen 37 --seed 137 --trays 12 --layers 5 --colors 5 --locks 2 --pairs 1 --shuffle 14 --slack 2-3 --name "Copper Spindle"

@@ -35,7 +35,7 @@ public static class GameHost
     /// The game started on <paramref name="scene"/> with stand-in levels (empty objects named "Level i"), one frame in.
     /// The flags say whether this is the first loading pass, whether a level screen was seen before, and where loading goes next.
     /// </summary>
-    public static HeadlessHost Scene(string scene = SceneNames.GamePlay, MemoryStore? store = null, int standInLevels = 3,
+    public static HeadlessHost Scene(string scene = SceneNames.GamePlay, IKeyValueStore? store = null, int standInLevels = 3,
         bool firstLoadingPass = false, bool levelScreenSeen = false, string nextScene = SceneNames.GamePlay, Action<Engine>? setup = null)
     {
         var levels = Enumerable.Range(0, standInLevels)
@@ -62,7 +62,7 @@ public static class GameHost
     public static IEnumerable<string> ShippedLevelFiles() =>
         Directory.GetFiles(LevelCatalog.DefaultDirectory, "*.json").Order(StringComparer.Ordinal);
 
-    private static HeadlessHost Create(SceneCatalog? scenes, string? startScene, MemoryStore? store, Action<Engine>? setup = null) =>
+    private static HeadlessHost Create(SceneCatalog? scenes, string? startScene, IKeyValueStore? store, Action<Engine>? setup = null) =>
         HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = scenes,

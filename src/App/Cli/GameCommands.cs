@@ -88,7 +88,8 @@ public static class GameCommands
             DefaultValueFactory = _ => Content.Vision.Normal,
             CustomParser = CommandArguments.Vision,
         };
-        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay, storeInts, vision };
+        var pace = Pace();
+        var command = new Command("screenshot", "Render a scene at a game time to a PNG (fixed 1/60 s frames, in a window)") { scene, at, output, taps, autoplay, pace, storeInts, vision };
         command.SetAction(r =>
         {
             var scripted = ScriptedTaps.Parse(r.GetValue(taps) ?? [], r.GetValue(at), out var error);
@@ -111,7 +112,7 @@ public static class GameCommands
                     r.InvocationConfiguration.Error.WriteLine("--autoplay needs --level N.");
                     return 2;
                 }
-                var bot = Autoplay.ForLevel(n, maxTaps: maxTaps);
+                var bot = Autoplay.ForLevel(n, r.GetValue(pace), maxTaps: maxTaps);
                 beforeFrame += bot.BeforeFrame;
             }
             return ScreenshotCommand.Run(r.GetValue(dataDir), r.GetValue(scene)!, r.GetValue(at), r.GetValue(output)!,
@@ -147,15 +148,22 @@ public static class GameCommands
             Description = "Levels A-B to play (default: all)",
             CustomParser = CommandArguments.LevelRange,
         };
-        var command = new Command("autoplay", "Let a bot play every level (or --level N, or --levels A-B) headless and report the results") { levels };
+        var pace = Pace();
+        var command = new Command("autoplay", "Let a bot play every level (or --level N, or --levels A-B) headless and report the results") { levels, pace };
         command.SetAction(r =>
         {
             var numbers = r.GetValue(levels) is var (a, b) ? Enumerable.Range(a, b - a + 1).ToArray()
                 : r.GetValue(level) is { } n ? [n] : null;
-            return AutoplayCommand.Run(numbers);
+            return AutoplayCommand.Run(numbers, r.GetValue(pace));
         });
         return command;
     }
+
+    private static Option<double?> Pace() => new("--pace")
+    {
+        Description = "Tap as soon as each tap is accepted, at least SECONDS apart, not only once the board rests",
+        CustomParser = CommandArguments.Pace,
+    };
 
     private static Command Bench(Option<int?> level)
     {

@@ -10,7 +10,13 @@ internal static class PlayCommand
     /// <param name="maxFrames">Quit after this many frames (start-up timing); null runs until the window closes.</param>
     public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null)
     {
-        using var session = GameSession.Open(dataDir);
+        using var session = GameSession.TryOpen(dataDir, out var refusal);
+        if (session is null)
+        {
+            Console.Error.WriteLine(refusal);
+            NoticeWindow.Show(GameSettings.Title, ["Threadlock is already running", "on this data folder.", "Close that one first.", "", "This window closes by itself."], seconds: 6);
+            return 1;
+        }
         var scenes = DevScenes.Register(GameScenes.CreateCatalog());
         var start = scene ?? GameScenes.StartScene(launch);
         if (!scenes.Contains(start))

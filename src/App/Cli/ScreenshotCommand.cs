@@ -19,7 +19,13 @@ internal static class ScreenshotCommand
             return 2;
         }
         // saved settings would change the picture; only an explicit --data-dir brings them in
-        using var session = dataDir is null ? GameSession.InMemory() : GameSession.Open(dataDir);
+        var refusal = "";
+        using var session = dataDir is null ? GameSession.InMemory() : GameSession.TryOpen(dataDir, out refusal);
+        if (session is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
         StartRehearsal.Begin(session.Store, launch, scene, Seed);
         try
         {

@@ -13,6 +13,8 @@ namespace Threadlock;
 public sealed record ServiceSettings
 {
     public const string FileName = "services.json";
+    /// <summary>Longest remote-config address taken; anything longer is no address, and would be logged at every start.</summary>
+    public const int MaxAddressLength = 2048;
 
     public string SdkKey { get; set; } = AdPlaceholders.SdkKey;
     public string UserId { get; set; } = AdPlaceholders.UserId;
@@ -51,6 +53,7 @@ public sealed record ServiceSettings
                  })
             if (string.IsNullOrWhiteSpace(value) || value.Length > 200) return $"{name}: expected a text of 1 to 200 characters";
         if (RemoteConfigUrl is null) return "remoteConfigUrl: expected a text";
+        if (RemoteConfigUrl.Length > MaxAddressLength) return $"remoteConfigUrl: expected an address of at most {MaxAddressLength} characters";
         if (RemoteConfigUrl.Length > 0 && (!Uri.TryCreate(RemoteConfigUrl, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https")))
             return "remoteConfigUrl: expected an http or https address, or an empty text";
         if (!(RemoteConfigTimeoutSeconds is > 0 and <= 60)) return "remoteConfigTimeoutSeconds: expected more than 0 and at most 60";

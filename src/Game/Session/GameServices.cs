@@ -31,7 +31,7 @@ internal static class GameServices
         services.EnsurePump();
         if (dir.Length > 0)
         {
-            services.Analytics = new JsonLinesAnalytics(Path.Combine(dir, AnalyticsFileName), engine.WallClock);
+            services.Analytics = new JsonLinesAnalytics(Path.Combine(dir, AnalyticsFileName), engine.WallClock, session.Log);
             services.Attribution = new JsonLinesAttribution(Path.Combine(dir, AttributionFileName),
                 Path.Combine(dir, AttributionIdFileName), engine.WallClock, session.Log);
         }

@@ -26,6 +26,24 @@ public static class PlateGeometry
         return unit.Select(v => (v - mid) * scale).ToArray();
     }
 
+    /// <summary>Corners of an oval plate's collider: a convex polygon with its corners on the painted oval.</summary>
+    public const int OvalCorners = 32;
+
+    /// <summary>Whether a circle plate is an oval (its sides differ) and so collides as <see cref="OvalPoints"/>.</summary>
+    public static bool IsOval(PlateData plate) => plate.Kind == PlateKind.Circle && MathF.Abs(plate.Size.X - plate.Size.Y) >= 0.001f;
+
+    /// <summary>The corners of an oval plate's collider, counter-clockwise from the right end: <see cref="OvalCorners"/> points on the oval.</summary>
+    public static Vector2[] OvalPoints(Vector2 size)
+    {
+        var points = new Vector2[OvalCorners];
+        for (int i = 0; i < OvalCorners; i++)
+        {
+            float a = MathF.Tau * i / OvalCorners;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * size * 0.5f;
+        }
+        return points;
+    }
+
     /// <summary>Signed distance from a world point to the plate's edge: negative inside.</summary>
     public static float Distance(PlateData plate, Vector2 world)
     {
@@ -44,9 +62,18 @@ public static class PlateGeometry
         }
     }
 
-    /// <summary>Like <see cref="Distance"/>, for the plate's collider: a rounded plate collides as its full box.</summary>
-    public static float ColliderDistance(PlateData plate, Vector2 world) =>
-        Distance(plate.Kind == PlateKind.Rounded ? plate with { Kind = PlateKind.Rect } : plate, world);
+    /// <summary>
+    /// Like <see cref="Distance"/>, for the plate's collider: a rounded plate collides as its full box, an oval
+    /// as the polygon of <see cref="OvalPoints"/>, measured exactly.
+    /// </summary>
+    public static float ColliderDistance(PlateData plate, Vector2 world)
+    {
+        if (!IsOval(plate)) return Distance(plate.Kind == PlateKind.Rounded ? plate with { Kind = PlateKind.Rect } : plate, world);
+        var q = Rotation.Rotate(world - plate.Position, -plate.Angle);
+        var points = OvalPoints(plate.Size);
+        float inside = ConvexDistance(points, q);
+        return inside <= 0f ? inside : OutsideDistance(points, q);
+    }
 
     public static bool Contains(PlateData plate, Vector2 world, float inset = 0f) => Distance(plate, world) < -inset;
 
@@ -60,6 +87,20 @@ public static class PlateGeometry
         var half = plate.Size * 0.5f;
         foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) })
             yield return plate.Position + Rotation.Rotate(corner * half, plate.Angle);
+    }
+
+    // Distance to the nearest point of the outline, for a point outside a convex polygon.
+    private static float OutsideDistance(Vector2[] points, Vector2 q)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var edge = points[(i + 1) % points.Length] - a;
+            float t = Math.Clamp(Vector2.Dot(q - a, edge) / edge.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(q, a + edge * t));
+        }
+        return best;
     }
 
     // Distance to the furthest edge line: exact inside, a close lower bound outside.

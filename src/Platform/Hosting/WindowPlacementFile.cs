@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.Runtime;
+using Platform.Storage;
 
 namespace Platform.Hosting;
 
@@ -8,13 +9,16 @@ public static class WindowPlacementFile
 {
     internal sealed record Saved(int X, int Y, int Width, int Height);
 
+    // four numbers; anything much longer is not this file
+    private const int MaxBytes = 4096;
+
     /// <summary>The saved rectangle, or null when there is none; an unreadable file is one log line and counts as none.</summary>
     public static ScreenRect? Load(string path, Log log)
     {
         if (!File.Exists(path)) return null;
         try
         {
-            var saved = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.Saved);
+            var saved = JsonSerializer.Deserialize(RegularFile.ReadAllText(path, MaxBytes), WindowPlacementJson.Default.Saved);
             if (saved is null || saved.Width <= 0 || saved.Height <= 0)
             {
                 log.Error($"Window placement '{path}': expected positive \"Width\" and \"Height\"; opening at the default size.");

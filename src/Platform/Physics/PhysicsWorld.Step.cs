@@ -74,7 +74,11 @@ public sealed partial class PhysicsWorld
             switch (rb.BodyType)
             {
                 case BodyType.Static:
-                    if (FollowTransform(body, t)) MarkMoved(rb);
+                    if (rb.FollowsTransform && FollowTransform(body, t)) MarkMoved(rb);
+                    break;
+                case BodyType.Kinematic when !rb.FollowsTransform:
+                    body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+                    body.AngularVelocity = 0;
                     break;
                 case BodyType.Kinematic:
                     // move by velocity so the body arrives at its transform by the end of the step and joints see the motion

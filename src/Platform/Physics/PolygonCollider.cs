@@ -6,9 +6,15 @@ using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Platform.Physics;
 
-/// <summary>A convex polygon, points in local space, counter-clockwise.</summary>
+/// <summary>A convex polygon of up to <see cref="MaxPoints"/> points in local space, counter-clockwise.</summary>
 public sealed class PolygonCollider : Collider
 {
+    /// <summary>The most points a polygon may have: enough to follow a curve (an oval) closely.</summary>
+    public const int MaxPoints = 32;
+
+    // Aether's own limit (8 by default) is one setting for the process.
+    static PolygonCollider() => nkast.Aether.Physics2D.Settings.MaxPolygonVertices = MaxPoints;
+
     private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     public Vector2[] Points
@@ -32,9 +38,9 @@ public sealed class PolygonCollider : Collider
 
     internal override Shape? CreateShape(Transform host)
     {
-        if (Points.Length < 3 || Points.Length > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
+        if (Points.Length < 3 || Points.Length > MaxPoints)
         {
-            Engine.Log.Error($"PolygonCollider on '{GameObject.Name}': Points must hold 3 to {nkast.Aether.Physics2D.Settings.MaxPolygonVertices} points, got {Points.Length}; the collider has no shape.");
+            Engine.Log.Error($"PolygonCollider on '{GameObject.Name}': Points must hold 3 to {MaxPoints} points, got {Points.Length}; the collider has no shape.");
             return null;
         }
         var vertices = new Vertices(Points.Length);

@@ -44,6 +44,24 @@ public sealed class Rigidbody : Component
         }
     }
 
+    private bool _followsTransform = true;
+
+    /// <summary>
+    /// Whether a kinematic or static body takes its transform's pose each step (the default). While false it
+    /// keeps its place when code moves the transform, so a move that is only a cue (a shake) leaves the
+    /// simulation alone: its joints, colliders and triggers stay put. Set back, it takes the transform's pose again.
+    /// </summary>
+    public bool FollowsTransform
+    {
+        get => _followsTransform;
+        set
+        {
+            if (_followsTransform == value) return;
+            _followsTransform = value;
+            if (Body is not null) Engine.Physics.QueueBody(this);
+        }
+    }
+
     public Vector2 Velocity
     {
         get => Body?.LinearVelocity.ToNumerics() ?? _velocity;
@@ -80,6 +98,21 @@ public sealed class Rigidbody : Component
         set { _angularDamping = value; if (Body is not null) Body.AngularDamping = value; }
     }
 
+    private bool _sleepingAllowed = true;
+
+    /// <summary>Whether the body may fall asleep once it is nearly still (the default). Forbidding it wakes the body.</summary>
+    public bool SleepingAllowed
+    {
+        get => _sleepingAllowed;
+        set { _sleepingAllowed = value; if (Body is not null) Body.SleepingAllowed = value; }
+    }
+
+    /// <summary>The centre of mass in world coordinates; the transform's position before the body exists.</summary>
+    public Vector2 WorldCenterOfMass => Body?.WorldCenter.ToNumerics() ?? Transform.Position;
+
+    /// <summary>Rotational inertia about the centre of mass; 0 before the body exists or for a body that is not dynamic.</summary>
+    public float Inertia => Body is { } body ? body.Inertia - body.Mass * body.LocalCenter.LengthSquared() : 0f;
+
     /// <summary>A force at the centre of mass for the next physics step.</summary>
     public void AddForce(Vector2 force) => Body?.ApplyForce(force.ToAether());
 
@@ -106,6 +139,7 @@ public sealed class Rigidbody : Component
         body.AngularDamping = _angularDamping;
         body.LinearVelocity = _velocity.ToAether();
         body.AngularVelocity = _angularVelocity * AetherConvert.DegToRad;
+        body.SleepingAllowed = _sleepingAllowed;
     }
 
     /// <summary>Fixtures carry density 1; scale mass and inertia so the body weighs <see cref="Mass"/>.</summary>

@@ -8,6 +8,9 @@ public interface IKeyValueStore : IDisposable
 {
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
+
+    /// <summary>Writes several ints as one change: whatever happens to the process, the store holds all of them or none.</summary>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values);
     float GetFloat(string key, float defaultValue = 0f);
     void SetFloat(string key, float value);
     string GetString(string key, string defaultValue = "");

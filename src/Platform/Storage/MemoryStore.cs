@@ -11,6 +11,11 @@ public sealed class MemoryStore : IKeyValueStore
     public int GetInt(string key, int defaultValue = 0) => Get(key, StoredType.Int, defaultValue);
     public void SetInt(string key, int value) => Set(key, StoredType.Int, value);
 
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values) Set(key, StoredType.Int, value);
+    }
+
     public float GetFloat(string key, float defaultValue = 0f) => Get(key, StoredType.Float, defaultValue);
     public void SetFloat(string key, float value) => Set(key, StoredType.Float, value);
 

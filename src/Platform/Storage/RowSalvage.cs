@@ -15,8 +15,12 @@ internal static class RowSalvage
     private static readonly byte[] Magic = Encoding.ASCII.GetBytes("SQLite format 3\0");
 
     /// <summary>The readable rows by key; the keys of rows found but not readable go to <paramref name="unreadable"/>.</summary>
-    public static Dictionary<string, StoredRow> ReadFile(string path, HashSet<string> unreadable)
+    public static Dictionary<string, StoredRow> ReadFile(string path, HashSet<string> unreadable) => ReadFile(path, unreadable, out _);
+
+    /// <summary>As above; <paramref name="complete"/> tells whether some copy read through without a failure.</summary>
+    public static Dictionary<string, StoredRow> ReadFile(string path, HashSet<string> unreadable, out bool complete)
     {
+        complete = false;
         var rows = new Dictionary<string, StoredRow>();
         byte[] original;
         try
@@ -27,7 +31,11 @@ internal static class RowSalvage
         {
             return rows;
         }
-        if (original.Length == 0) return rows;
+        if (original.Length == 0)
+        {
+            complete = true;
+            return rows;
+        }
 
         string folder = Path.Combine(Path.GetTempPath(), Path.GetFileName(path) + "-salvage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -39,7 +47,7 @@ internal static class RowSalvage
                 string copy = Path.Combine(folder, $"copy{rows.Count}-{Guid.NewGuid():N}.db");
                 File.WriteAllBytes(copy, candidate);
                 if (wal is not null) File.WriteAllBytes(copy + "-wal", wal);
-                bool complete = TryReadCopy(copy, rows, unreadable);
+                complete = TryReadCopy(copy, rows, unreadable);
                 if (complete) break;
             }
         }
@@ -77,7 +85,7 @@ internal static class RowSalvage
         }
         catch (SqliteException)
         {
-            return false;
+            return false; // a copy no one else holds: any failure means this candidate is unreadable
         }
     }
 
@@ -128,7 +136,19 @@ internal static class RowSalvage
     }
 
     // Walks the table in rowid order; on a damaged stretch, finds the first rowid past it and goes on.
+    // A table that lost its primary key holds a key more than once: the last row is the newest.
     private static bool ReadByRowid(SqliteConnection connection, Dictionary<string, StoredRow> rows, HashSet<string> unreadable)
+    {
+        var walked = new Dictionary<string, StoredRow>();
+        var walkedUnreadable = new HashSet<string>();
+        bool complete = Walk(connection, walked, walkedUnreadable);
+        foreach (var (key, row) in walked) rows.TryAdd(key, row);
+        foreach (var key in walkedUnreadable)
+            if (!rows.ContainsKey(key)) unreadable.Add(key);
+        return complete;
+    }
+
+    private static bool Walk(SqliteConnection connection, Dictionary<string, StoredRow> rows, HashSet<string> unreadable)
     {
         bool complete = true;
         long after = long.MinValue;
@@ -143,11 +163,21 @@ internal static class RowSalvage
                 while (reader.Read())
                 {
                     after = reader.GetInt64(0);
-                    Add(rows, reader.GetValue(1), reader.GetValue(2), reader.GetValue(3), unreadable);
+                    if (reader.GetValue(1) is not string key) continue;
+                    if (StoredRow.TryDecode(reader.GetValue(2), reader.GetValue(3), out var row))
+                    {
+                        rows[key] = row;
+                        unreadable.Remove(key);
+                    }
+                    else
+                    {
+                        rows.Remove(key);
+                        unreadable.Add(key);
+                    }
                 }
                 return complete;
             }
-            catch (SqliteException)
+            catch (SqliteException e) when (!IsLock(e))
             {
                 complete = false;
                 if (SkipDamage(connection, after) is not { } next) return false;
@@ -155,6 +185,9 @@ internal static class RowSalvage
             }
         }
     }
+
+    // Another process's lock is no damage: probing past it would wait out the timeout at every step.
+    private static bool IsLock(SqliteException e) => e.SqliteErrorCode is 5 or 6;
 
     /// <summary>The lowest rowid from which a scan can go on past a failure after <paramref name="after"/>; null when none.</summary>
     private static long? SkipDamage(SqliteConnection connection, long after)
@@ -193,7 +226,7 @@ internal static class RowSalvage
             using var reader = command.ExecuteReader();
             return reader.Read();
         }
-        catch (SqliteException)
+        catch (SqliteException e) when (!IsLock(e))
         {
             return null;
         }
@@ -212,7 +245,7 @@ internal static class RowSalvage
             while (reader.Read())
                 if (reader.GetValue(0) is string key && !rows.ContainsKey(key) && !unreadable.Contains(key)) keys.Add(key);
         }
-        catch (SqliteException)
+        catch (SqliteException e) when (!IsLock(e))
         {
             complete = false;
         }
@@ -226,7 +259,7 @@ internal static class RowSalvage
                 using var reader = command.ExecuteReader();
                 if (reader.Read()) Add(rows, reader.GetValue(0), reader.GetValue(1), reader.GetValue(2), unreadable);
             }
-            catch (SqliteException)
+            catch (SqliteException e) when (!IsLock(e))
             {
                 complete = false;
             }

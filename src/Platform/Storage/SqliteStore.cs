@@ -4,17 +4,22 @@ namespace Platform.Storage;
 
 /// <summary>
 /// Settings kept in one SQLite file at a path the caller chooses, one row per key with its type
-/// tag. Every write is its own committed statement, so a crash loses nothing already set. No
-/// storage failure ever reaches the caller as an exception:
+/// tag. Every write (or <see cref="SetInts"/> batch) is one committed transaction, so a crash loses
+/// nothing already set and never half a batch. No storage failure ever reaches the caller as an exception:
 /// <list type="bullet">
-/// <item>a row that cannot be read reads as the caller's default, logged once per key;</item>
-/// <item>a damaged file has its readable rows copied into a fresh store and is moved aside;</item>
+/// <item>a row that cannot be read, or was written as another type, reads as the caller's default, logged once per key;</item>
+/// <item>a damaged file has its readable rows, filled in from the last good copy beside it, copied
+/// into a fresh store and is moved aside;</item>
+/// <item>a write that fails (a full disk) is kept in memory, so reads still see it, logged once and
+/// written with the next change, flush or close;</item>
 /// <item>a file that cannot be written (read-only, or locked by another process) is read once and
-/// the session goes on in memory on top of it, with saving off.</item>
+/// the session goes on in memory on top of it, with saving off. A lock costs at most about a second.</item>
 /// </list>
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private static readonly string[] ExpectedColumns = ["key", "type", "value"];
@@ -28,6 +33,10 @@ public sealed class SqliteStore : IKeyValueStore
     private SqliteCommand? _readCommand;
     private SqliteCommand? _writeCommand;
     private readonly MemoryStore? _unsaved;
+    // Changes not yet on disk because their write failed; null marks a delete. Reads look here first.
+    private readonly Dictionary<string, StoredRow?> _pending = [];
+    private bool _writeFailing;
+    private StoreMirror? _mirror;
     private bool _disposed;
 
     private SqliteStore(string path, Action<string>? logError, SqliteConnection? connection, MemoryStore? unsaved)
@@ -49,7 +58,11 @@ public sealed class SqliteStore : IKeyValueStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            return new SqliteStore(path, logError, OpenOrSalvage(path, logError), unsaved: null);
+            var connection = OpenOrSalvage(path, logError);
+            return new SqliteStore(path, logError, connection, unsaved: null)
+            {
+                _mirror = StoreMirror.Open(StoreMirror.PathFor(path), connection, logError),
+            };
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -64,6 +77,20 @@ public sealed class SqliteStore : IKeyValueStore
         _unsaved?.GetInt(key, defaultValue) ?? (Read(key, StoredType.Int) is int v ? v : defaultValue);
 
     public void SetInt(string key, int value) => Write(key, new StoredRow(StoredType.Int, value));
+
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        if (values.IsEmpty) return;
+        if (_unsaved is not null)
+        {
+            _unsaved.SetInts(values);
+            return;
+        }
+        foreach (var (key, value) in values) _pending[key] = new StoredRow(StoredType.Int, value);
+        CommitPending(values[0].Key);
+    }
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         _unsaved?.GetFloat(key, defaultValue) ?? (Read(key, StoredType.Float) is float f ? f : defaultValue);
@@ -90,13 +117,8 @@ public sealed class SqliteStore : IKeyValueStore
             _unsaved.DeleteKey(key);
             return;
         }
-        WithRecovery(key, "deleting", () =>
-        {
-            using var command = _connection!.CreateCommand();
-            command.CommandText = "DELETE FROM entries WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            command.ExecuteNonQuery();
-        });
+        _pending[key] = null;
+        CommitPending(key);
     }
 
     /// <summary>Folds the write-ahead log back into the main file.</summary>
@@ -104,6 +126,7 @@ public sealed class SqliteStore : IKeyValueStore
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_connection is null) return;
+        if (_pending.Count > 0) CommitPending(_pending.Keys.First());
         try
         {
             using var command = _connection.CreateCommand();
@@ -123,6 +146,9 @@ public sealed class SqliteStore : IKeyValueStore
         var rows = new Dictionary<string, StoredRow>();
         // a row that cannot be read is left out, as reading it gives the caller's default
         RowSalvage.ReadConnection(_connection!, rows, unreadable: []);
+        foreach (var (key, row) in _pending)
+            if (row is { } r) rows[key] = r;
+            else rows.Remove(key);
         return InMemory(rows);
     }
 
@@ -136,7 +162,10 @@ public sealed class SqliteStore : IKeyValueStore
     public void Dispose()
     {
         if (_disposed) return;
+        // a last try for changes a full disk held back
+        if (_connection is not null && _pending.Count > 0) CommitPending(_pending.Keys.First());
         _disposed = true;
+        _mirror?.Dispose();
         _readCommand?.Dispose();
         _writeCommand?.Dispose();
         _connection?.Dispose();
@@ -157,7 +186,10 @@ public sealed class SqliteStore : IKeyValueStore
     private static SqliteConnection Salvage(string path, string damage, Action<string>? logError)
     {
         var unreadable = new HashSet<string>();
-        var rows = RowSalvage.ReadFile(path, unreadable);
+        var rows = RowSalvage.ReadFile(path, unreadable, out bool complete);
+        int restored = StoreMirror.FillIn(StoreMirror.PathFor(path), rows, unreadable);
+        // what neither reached, read straight off the table's pages
+        int scanned = complete ? 0 : PageScan.FillIn(path, rows, unreadable);
 
         string fresh = path + ".salvaged";
         foreach (string leftover in new[] { fresh, fresh + "-wal", fresh + "-shm" }) File.Delete(leftover);
@@ -167,11 +199,21 @@ public sealed class SqliteStore : IKeyValueStore
 
         string aside = MoveAside(path);
         File.Move(fresh, path);
-        int lost = unreadable.Count;
         logError?.Invoke($"Settings store '{path}' is damaged ({damage}); kept {rows.Count} rows"
-            + (lost > 0 ? $" ({lost} unreadable)" : "") + $", moved it to '{aside}' and started a fresh store.");
+            + (restored > 0 ? $" ({restored} from the last good copy)" : "")
+            + (scanned > 0 ? $" ({scanned} read off its pages)" : "") + ResetNote(unreadable)
+            + $", moved it to '{aside}' and started a fresh store.");
         return TryOpen(path, SqliteOpenMode.ReadWriteCreate, out damage)
             ?? throw new IOException($"fresh file is still unusable: {damage}");
+    }
+
+    /// <summary>", reset 2 unreadable rows to their defaults: 'a', 'b'", naming at most the first ten.</summary>
+    private static string ResetNote(HashSet<string> unreadable)
+    {
+        if (unreadable.Count == 0) return "";
+        var named = unreadable.Order(StringComparer.Ordinal).Take(10).Select(k => $"'{OneLine(k.Length <= 40 ? k : k[..40] + "...")}'");
+        return $", reset {unreadable.Count} unreadable rows to their defaults: {string.Join(", ", named)}"
+            + (unreadable.Count > 10 ? ", ..." : "");
     }
 
     private static void InsertAll(SqliteConnection connection, Dictionary<string, StoredRow> rows)
@@ -208,20 +250,24 @@ public sealed class SqliteStore : IKeyValueStore
     {
         var unreadable = new HashSet<string>();
         var rows = new Dictionary<string, StoredRow>();
-        try
+        // A lock held by another process would make every read wait again: read a copy at once.
+        if (!IsLock(why))
         {
-            using var connection = TryOpen(path, SqliteOpenMode.ReadOnly, out _);
-            if (connection is not null) RowSalvage.ReadConnection(connection, rows, unreadable);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            // Read-only may still fail (no room for the WAL's index): read a copy instead.
+            try
+            {
+                using var connection = TryOpen(path, SqliteOpenMode.ReadOnly, out _);
+                if (connection is not null) RowSalvage.ReadConnection(connection, rows, unreadable);
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                // Read-only may still fail (no room for the WAL's index): read a copy instead.
+            }
         }
         if (rows.Count == 0 && File.Exists(path)) rows = RowSalvage.ReadFile(path, unreadable);
 
         var memory = InMemory(rows);
         logError?.Invoke($"Settings store '{path}' cannot be written ({OneLine(why.Message)}); loaded {rows.Count} rows"
-            + (unreadable.Count > 0 ? $" ({unreadable.Count} unreadable)" : "") + ", saving is off this session.");
+            + ResetNote(unreadable) + ", saving is off this session.");
         return memory;
     }
 
@@ -259,6 +305,8 @@ public sealed class SqliteStore : IKeyValueStore
 
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
+    private static bool IsLock(Exception e) => e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
+
     /// <summary>Checks integrity and the table's shape, then sets WAL and the table up; "" when all is well.</summary>
     private static string CheckAndPrepare(SqliteConnection connection)
     {
@@ -269,12 +317,22 @@ public sealed class SqliteStore : IKeyValueStore
             return "integrity check: " + OneLine(check);
 
         var columns = new List<string>();
-        command.CommandText = "SELECT name FROM pragma_table_info('entries') ORDER BY cid";
+        string? primaryKey = null;
+        command.CommandText = "SELECT name, pk FROM pragma_table_info('entries') ORDER BY cid";
         using (var reader = command.ExecuteReader())
-            while (reader.Read()) columns.Add(reader.GetString(0));
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+                if (reader.GetInt64(1) == 1) primaryKey = reader.GetString(0);
+            }
 
         if (columns.Count > 0 && !columns.SequenceEqual(ExpectedColumns))
             return $"table 'entries' has columns ({string.Join(", ", columns)}), expected ({string.Join(", ", ExpectedColumns)})";
+        // Without the key as primary key, INSERT OR REPLACE adds a row beside the old one and reads find the old.
+        if (columns.Count > 0 && primaryKey != "key")
+            return "table 'entries' has no primary key on 'key'";
+        if (columns.Count == 0 && OtherTables(command) is { Count: > 0 } others)
+            return $"no table 'entries' (found {string.Join(", ", others.Select(t => $"'{OneLine(t)}'"))})";
 
         command.CommandText = "PRAGMA journal_mode = WAL";
         command.ExecuteNonQuery();
@@ -288,6 +346,15 @@ public sealed class SqliteStore : IKeyValueStore
         command.ExecuteNonQuery();
         probe.Rollback();
         return "";
+    }
+
+    private static List<string> OtherTables(SqliteCommand command)
+    {
+        command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name LIMIT 10";
+        var names = new List<string>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) names.Add(reader.GetString(0));
+        return names;
     }
 
     private static string OneLine(string text)
@@ -314,10 +381,22 @@ public sealed class SqliteStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        object? value = null;
-        WithRecovery(key, "reading", () => value = ReadRow(key) is { } row && (type is null || row.Type == type) ? row.Value : null);
-        return value;
+        if (_pending.TryGetValue(key, out var held)) return held is { } h && (type is null || h.Type == type) ? h.Value : null;
+        StoredRow? found = null;
+        WithRecovery(key, "reading", () => found = ReadRow(key));
+        if (found is not { } row) return null;
+        if (type is null || row.Type == type) return row.Value;
+        if (_reportedUnreadable.Add(key))
+            _logError?.Invoke($"Settings store '{_path}': '{key}' holds {Article(row.Type)} ({Describe(row.Value)}), not {Article(type.Value)}; it reads as the default.");
+        return null;
     }
+
+    private static string Article(StoredType type) => type switch
+    {
+        StoredType.Int => "an int",
+        StoredType.Float => "a float",
+        _ => "a string",
+    };
 
     private StoredRow? ReadRow(string key)
     {
@@ -357,6 +436,7 @@ public sealed class SqliteStore : IKeyValueStore
         try
         {
             _connection = Salvage(_path, OneLine(e.Message), _logError);
+            _mirror?.CopyFrom(_connection);
             return true;
         }
         catch (Exception failure) when (failure is SqliteException or IOException or UnauthorizedAccessException)
@@ -376,15 +456,65 @@ public sealed class SqliteStore : IKeyValueStore
             row.WriteTo(_unsaved, key);
             return;
         }
-        WithRecovery(key, "writing", () =>
+        _pending[key] = row;
+        CommitPending(key);
+    }
+
+    /// <summary>
+    /// Writes every pending change in one transaction. When that fails (a full disk) they stay
+    /// pending, so reads still see them, and go with the next change; the failure is logged once.
+    /// </summary>
+    private void CommitPending(string key)
+    {
+        for (int attempt = 0; ; attempt++)
         {
-            if (_writeCommand is null)
+            try
             {
-                _writeCommand = _connection!.CreateCommand();
-                PrepareInsert(_writeCommand);
+                WritePending();
+                _mirror?.Apply(_pending);
+                _pending.Clear();
+                if (_writeFailing) _logError?.Invoke($"Settings store '{_path}': saving works again; every change is on disk.");
+                _writeFailing = false;
+                return;
             }
-            ExecuteInsert(_writeCommand, key, row);
-        });
+            catch (SqliteException e) when (IsDamage(e) && attempt == 0 && RecoverFromDamage(e))
+            {
+                // Salvaged into a fresh file: go again on it.
+            }
+            catch (SqliteException e)
+            {
+                if (!_writeFailing)
+                    _logError?.Invoke($"Settings store '{_path}': writing '{key}' failed ({OneLine(e.Message)}); "
+                        + "this session's changes are kept in memory and written with the next change.");
+                _writeFailing = true;
+                return;
+            }
+        }
+    }
+
+    private void WritePending()
+    {
+        using var transaction = _connection!.BeginTransaction();
+        if (_writeCommand is null)
+        {
+            _writeCommand = _connection.CreateCommand();
+            PrepareInsert(_writeCommand);
+        }
+        _writeCommand.Transaction = transaction;
+        foreach (var (key, row) in _pending)
+        {
+            if (row is { } r)
+            {
+                ExecuteInsert(_writeCommand, key, r);
+                continue;
+            }
+            using var delete = _connection.CreateCommand();
+            delete.Transaction = transaction;
+            delete.CommandText = "DELETE FROM entries WHERE key = $key";
+            delete.Parameters.AddWithValue("$key", key);
+            delete.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     // Runs one statement on the file; a file found damaged is salvaged and the statement tried once

@@ -8,27 +8,36 @@ using Threadlock.Levels.Solving;
 namespace Threadlock.Cli;
 
 /// <summary>
-/// A bot that plays a level the way a patient player would: it taps the solver's screws in order,
-/// each once it is uncovered and free, the trays have come to rest and at least
-/// <see cref="Interval"/> game seconds have passed since the last tap. The solver does not model
-/// flight times, so tapping into a tray that is still sliding would spill screws into the holding row.
-/// Called before every frame by the host that runs the scene.
+/// A bot that plays a level: it taps the solver's screws in order, at least <see cref="Interval"/> game
+/// seconds apart. By default it plays the way a patient player would: each tap once its screw is uncovered
+/// and free, the trays have come to rest and no plate is moving. The solver does not model flight times,
+/// so tapping into a tray that is still sliding would spill screws into the holding row. A quick bot
+/// (<see cref="AtRest"/> false, <c>--pace</c>) taps at the first moment each tap is accepted, whatever still
+/// moves. A tap the board refuses (no hole to go to) is made again. Called before every frame by the host
+/// that runs the scene.
 /// </summary>
 public sealed class Autoplay
 {
     private readonly IReadOnlyList<string> _taps;
     private int _next;
     private double _lastTapAt = double.NegativeInfinity;
+    private Screw? _tapped;
 
-    public Autoplay(IReadOnlyList<string> taps, double interval, double startAt, int maxTaps = int.MaxValue)
+    public Autoplay(IReadOnlyList<string> taps, double interval, double startAt, int maxTaps = int.MaxValue, bool atRest = true)
     {
         _taps = taps.Take(maxTaps).ToList();
         Interval = interval;
         StartAt = startAt;
+        AtRest = atRest;
     }
+
+    /// <summary>Game seconds between a patient bot's taps.</summary>
+    public const double RestingInterval = 0.8;
 
     public double Interval { get; }
     public double StartAt { get; }
+    /// <summary>Whether the bot waits for the board to rest before each tap, or only for the tap to be accepted.</summary>
+    public bool AtRest { get; }
     public bool Finished => _next >= _taps.Count;
     public int TapsMade => _next;
 
@@ -44,25 +53,33 @@ public sealed class Autoplay
         return $"next screw '{_taps[_next]}': canClicked {screw.canClicked}, blocked {screw.screwTrapper.isBlocked}, layer {screw.GameObject.Layer}, order {screw.thisRenderer.SortingOrder}, over [{covers}]";
     }
 
-    /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of the shipped files.</summary>
-    public static Autoplay ForLevel(int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue) =>
-        ForLevel(LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels, levelNumber, interval, startAt, maxTaps);
+    /// <summary>
+    /// The solver's taps for level <paramref name="levelNumber"/> (1-based) of the shipped files; with a
+    /// <paramref name="pace"/> a quick bot tapping that many seconds apart, else a patient one.
+    /// </summary>
+    public static Autoplay ForLevel(int levelNumber, double? pace = null, double startAt = 1.0, int maxTaps = int.MaxValue) =>
+        ForLevel(LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels, levelNumber, pace, startAt, maxTaps);
 
     /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of <paramref name="levels"/>, read once by a caller that plays many.</summary>
-    public static Autoplay ForLevel(IReadOnlyList<LevelData> levels, int levelNumber, double interval = 0.8, double startAt = 1.0, int maxTaps = int.MaxValue)
+    public static Autoplay ForLevel(IReadOnlyList<LevelData> levels, int levelNumber, double? pace = null, double startAt = 1.0, int maxTaps = int.MaxValue)
     {
         if (levelNumber < 1 || levelNumber > levels.Count)
             throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {levels.Count} levels.");
         var solution = LevelSolver.Solve(levels[levelNumber - 1]);
         if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
-        return new Autoplay(solution.Taps, interval, startAt, maxTaps);
+        return new Autoplay(solution.Taps, pace ?? RestingInterval, startAt, maxTaps, atRest: pace is null);
     }
 
     public void BeforeFrame(Engine engine)
     {
         var time = engine.Clock.GameTime;
-        if (Finished || time < StartAt || time - _lastTapAt < Interval) return;
-        if (engine.Find<LevelManager>() is not { } board || !Settled(board)) return;
+        if (engine.Find<LevelManager>() is not { } board) return;
+        // a refused tap leaves its screw on the board, still tappable: it is made again
+        if (_tapped is { } tapped && board.allScrews.Contains(tapped) && tapped.thisCollider.Enabled) _next--;
+        _tapped = null;
+        // compared as the engine's waits are, so a pace of 0.5 s at 60 fps is exactly 30 frames
+        if (Finished || time < StartAt - TimeTolerance || time - _lastTapAt < Interval - TimeTolerance) return;
+        if (AtRest ? !Settled(board) : board.uiManager.gameEnded) return;
         if (engine.FindObject("Screw " + _taps[_next])?.GetComponent<Screw>() is not { } screw || !board.allScrews.Contains(screw))
         {
             _next++; // already gone with its paired screw
@@ -72,6 +89,7 @@ public sealed class Autoplay
         if (Camera.FindMain(engine) is not { } camera) return;
         engine.Input.QueueTap(camera.WorldToScreen(screw.Transform.Position));
         _lastTapAt = time;
+        _tapped = screw;
         _next++;
     }
 
@@ -96,6 +114,8 @@ public sealed class Autoplay
         }
         return true;
     }
+
+    private const double TimeTolerance = 1e-6;
 
     /// <summary>Below this a falling plate has left the board.</summary>
     private const float OffBoardY = -9f;

@@ -13,16 +13,20 @@ internal static class AutoplayCommand
     public const double TimeLimit = 240;
 
     /// <param name="levels">Level numbers to play; every shipped level when null.</param>
-    public static int Run(IReadOnlyList<int>? levels)
+    /// <param name="pace">Seconds between the taps of a quick bot, which taps as soon as a tap is accepted; null for the patient bot.</param>
+    public static int Run(IReadOnlyList<int>? levels, double? pace = null)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var shipped = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels;
         var numbers = levels ?? Enumerable.Range(1, shipped.Count).ToArray();
         var lost = 0;
+        Console.WriteLine(pace is { } p
+            ? $"taps as soon as each is accepted, at least {p.ToString(System.Globalization.CultureInfo.InvariantCulture)} s apart"
+            : $"taps once the board rests, at least {Autoplay.RestingInterval.ToString(System.Globalization.CultureInfo.InvariantCulture)} s apart");
         Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
         foreach (var number in numbers)
         {
-            var (won, taps, seconds, why) = Play(shipped, number);
+            var (won, taps, seconds, why) = Play(shipped, number, pace);
             if (!won) lost++;
             Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
         }
@@ -31,14 +35,14 @@ internal static class AutoplayCommand
         return lost == 0 ? 0 : 1;
     }
 
-    private static (bool won, int taps, double seconds, string why) Play(IReadOnlyList<LevelData> shipped, int levelNumber)
+    private static (bool won, int taps, double seconds, string why) Play(IReadOnlyList<LevelData> shipped, int levelNumber, double? pace)
     {
         var store = new MemoryStore();
         store.SetInt(GlobalValues.LevelNoKey, levelNumber - 1);
         // the tutorial belongs to the first level only; later levels play as after it
         store.SetInt(GlobalValues.AssistanceKey, levelNumber == 1 ? 0 : 1);
         Autoplay bot;
-        try { bot = Autoplay.ForLevel(shipped, levelNumber); }
+        try { bot = Autoplay.ForLevel(shipped, levelNumber, pace); }
         catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {

@@ -42,6 +42,20 @@ internal static class CommandArguments
         return 0;
     }
 
+    /// <summary>Slowest and quickest a bot may tap with <c>--pace</c>, in game seconds between taps.</summary>
+    public const double MinPace = 0.05, MaxPace = 10;
+
+    /// <summary><c>--pace SECONDS</c>: game seconds between a bot's taps, from <see cref="MinPace"/> to <see cref="MaxPace"/>.</summary>
+    public static double? Pace(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return null;
+        string text = r.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double t) && t is >= MinPace and <= MaxPace)
+            return t;
+        r.AddError($"--pace '{text}': expected game seconds between taps from {MinPace.ToString(CultureInfo.InvariantCulture)} to {MaxPace}.");
+        return null;
+    }
+
     /// <summary><c>--vision KIND</c>: normal, protan, deutan or tritan, in any case.</summary>
     public static Content.Vision Vision(ArgumentResult r)
     {

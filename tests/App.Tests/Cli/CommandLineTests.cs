@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--quit-after 0", 1, "--quit-after '0': expected a whole number from 1 to 1000000.")]
     [InlineData("autoplay --levels 5-2", 1, "--levels '5-2': expected A-B with 1 <= A <= B <= ")]
     [InlineData("autoplay --levels 1-999", 1, "--levels '1-999': expected A-B with 1 <= A <= B <= ")]
+    [InlineData("autoplay --pace 0", 1, "--pace '0': expected game seconds between taps from 0.05 to 10.")]
+    [InlineData("autoplay --pace fast", 1, "--pace 'fast': expected game seconds between taps")]
     [InlineData("levels generate --seed 1 --out x --slack 2-9", 1, "--slack '2-9': expected A-B with 0 <= A <= B <= 5.")]
     [InlineData("levels generate --seed 1 --out x --trays 1", 1, "--trays '1': expected a whole number from 2 to 60.")]
     public void A_bad_argument_gives_one_line_and_a_usage_exit_code(string commandLine, int exitCode, string message)

@@ -64,6 +64,26 @@ public class GameServicesTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public void A_remote_config_address_past_its_length_cap_is_refused()
+    {
+        var dir = TempDir();
+        try
+        {
+            var address = "https://example.com/" + new string('a', ServiceSettings.MaxAddressLength);
+            File.WriteAllText(Path.Combine(dir, ServiceSettings.FileName), $$"""{"remoteConfigUrl": "{{address}}"}""");
+            var log = new Log(null, echoToConsole: false);
+
+            var settings = ServiceSettingsFile.Load(dir, log);
+
+            Assert.Equal("", settings.RemoteConfigUrl);
+            var line = Assert.Single(log.Lines).Message;
+            Assert.Contains("remoteConfigUrl: expected an address of at most 2048 characters", line);
+            Assert.True(line.Length < 400);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Theory]
     [InlineData(false, NetworkReachability.ReachableViaLocalAreaNetwork)]
     [InlineData(true, NetworkReachability.NotReachable)]

@@ -24,7 +24,7 @@ public sealed class GameSettingsTests
         var folder = Path.Combine(Path.GetTempPath(), "threadlock-settings-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var session = GameSession.Open(folder))
+            using (var session = GameSession.TryOpen(folder, out _)!)
                 session.Store.SetInt("probe", 1);
 
             Assert.True(File.Exists(Path.Combine(folder, "threadlock.db")));

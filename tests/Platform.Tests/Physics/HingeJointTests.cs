@@ -49,6 +49,36 @@ public sealed class HingeJointTests : IDisposable
         Assert.True(Vector2.Distance(pinned, new Vector2(1, 0)) < 0.05f, $"anchor at {pinned}");
     }
 
+    [Fact]
+    public void A_screw_that_does_not_follow_its_transform_leaves_its_plate_and_triggers_alone_until_it_follows_again()
+    {
+        var (plate, hinge, screw) = HingedPlate();
+        plate.GravityScale = 0f;
+        var neighbour = _scene.Box("neighbour", new Vector2(0.3f, 0.2f), BodyType.Kinematic, trigger: true, size: new Vector2(0.1f, 0.1f));
+        _scene.Run(0.2);
+        var pose = (plate.Transform.Position, plate.Transform.Rotation);
+        _scene.Log.Clear();
+
+        screw.FollowsTransform = false;
+        for (var i = 1; i <= 10; i++)
+        {
+            screw.Transform.Position = new Vector2(0.1f, 0.1f) * (i % 3);
+            _scene.Host.Step();
+        }
+        screw.Transform.Position = Vector2.Zero;
+        _scene.Run(0.1);
+
+        Assert.Equal(pose, (plate.Transform.Position, plate.Transform.Rotation));
+        Assert.Empty(_scene.Log);
+
+        screw.Transform.Position = new Vector2(0.2f, 0.2f);
+        screw.FollowsTransform = true;
+        _scene.Run(0.3);
+        var pinned = plate.Transform.TransformPoint(hinge.Anchor);
+        Assert.True(Vector2.Distance(pinned, new Vector2(0.2f, 0.2f)) < 0.05f, $"anchor at {pinned}");
+        Assert.Contains(_scene.Log, e => e.Contains("neighbour"));
+    }
+
     [Theory]
     [InlineData("clear connected body")]
     [InlineData("destroy hinge")]

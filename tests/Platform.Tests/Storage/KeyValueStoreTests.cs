@@ -7,6 +7,9 @@ public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly TempDirectory _temp = new();
     private readonly List<IKeyValueStore> _opened = [];
+    // Reading a value as another type is a line of its own in the file store's log.
+    private readonly List<string> _typeNotes = [];
+    private bool _typeNotesExpected;
 
     public static TheoryData<string> Backends => ["memory", "sqlite"];
 
@@ -15,8 +18,11 @@ public sealed class KeyValueStoreTests : IDisposable
         IKeyValueStore store = backend switch
         {
             "memory" => new MemoryStore(),
-            "sqlite" => SqliteStore.Open(_temp.File("settings.db"),
-                error => Assert.Fail($"unexpected store error: {error}")),
+            "sqlite" => SqliteStore.Open(_temp.File("settings.db"), error =>
+            {
+                if (_typeNotesExpected && error.Contains("; it reads as the default.")) _typeNotes.Add(error);
+                else Assert.Fail($"unexpected store error: {error}");
+            }),
             _ => throw new ArgumentException(backend),
         };
         _opened.Add(store);
@@ -83,6 +89,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory, MemberData(nameof(Backends))]
     public void Value_of_another_type_reads_as_default_but_has_key_is_true(string backend)
     {
+        _typeNotesExpected = true;
         var store = Create(backend);
         store.SetInt("int", 5);
         store.SetFloat("float", 1.5f);
@@ -97,11 +104,16 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(store.HasKey("int"));
         Assert.True(store.HasKey("float"));
         Assert.True(store.HasKey("string"));
+        // once per key, naming what it holds
+        if (backend == "sqlite")
+            Assert.Equal(["'int' holds an int (5), not a float", "'float' holds a float (1.5), not an int", "'string' holds a string ('12'), not an int"],
+                _typeNotes.Select(n => n[(n.IndexOf("': '") + 3)..n.IndexOf(';')]));
     }
 
     [Theory, MemberData(nameof(Backends))]
     public void Overwrite_replaces_value_and_type(string backend)
     {
+        _typeNotesExpected = true;
         var store = Create(backend);
         store.SetInt("a", 1);
         store.SetInt("a", 2);

@@ -52,13 +52,18 @@ public sealed class SqliteStoreSalvageTests : IDisposable
     }
 
     [Theory]
-    [InlineData("damaged header")]
-    [InlineData("damaged page in the middle")]
-    [InlineData("truncated file")]
-    [InlineData("garbage file")]
-    public void A_damaged_file_keeps_every_row_still_readable_and_is_moved_aside(string damage)
+    [InlineData("damaged header", false)]
+    [InlineData("damaged page in the middle", false)]
+    [InlineData("truncated file", false)]
+    [InlineData("garbage file", false)]
+    [InlineData("damaged root page", false)]
+    [InlineData("damaged page in the middle", true)]
+    [InlineData("damaged root page", true)]
+    [InlineData("garbage file", true)]
+    public void A_damaged_file_keeps_every_row_still_readable_and_is_moved_aside(string damage, bool lastGoodCopy)
     {
         Populate();
+        if (!lastGoodCopy) File.Delete(_path + ".backup");
         Damage(damage);
         var readable = ReadableKeysOf(_path);
 
@@ -66,16 +71,24 @@ public sealed class SqliteStoreSalvageTests : IDisposable
 
         var kept = AllKeys().Where(store.HasKey).ToList();
         AssertKeeps(store, kept);
-        Assert.Superset(readable.ToHashSet(), kept.ToHashSet());
+        // every row a plain reader still reaches, and more: a damaged page costs only its own rows
+        if (lastGoodCopy) Assert.Equal(AllKeys(), kept);
+        else Assert.Subset(kept.ToHashSet(), readable.ToHashSet());
         switch (damage)
         {
             case "damaged header": Assert.Equal(AllKeys(), kept); break;
-            case "garbage file": Assert.Empty(kept); break;
-            default:
+            case "damaged root page" when !lastGoodCopy:
+                Assert.Empty(readable);
+                Assert.Equal(AllKeys(), kept); // the root holds no row of its own
+                Assert.Contains($"({kept.Count} read off its pages)", Assert.Single(_errors));
+                break;
+            case "garbage file" when !lastGoodCopy: Assert.Empty(kept); break;
+            case "damaged page in the middle" or "truncated file" when !lastGoodCopy:
                 Assert.InRange(kept.Count, 1, AllKeys().Count - 1);
                 break;
         }
         string error = Assert.Single(_errors);
+        if (lastGoodCopy) Assert.Contains($"({AllKeys().Count - readable.Count} from the last good copy)", error);
         Assert.Contains($"kept {kept.Count} rows", error);
         Assert.Contains(".damaged-1", error);
         Assert.True(File.Exists(_path + ".damaged-1"));
@@ -85,6 +98,75 @@ public sealed class SqliteStoreSalvageTests : IDisposable
         using var reopened = SqliteStore.Open(_path, _errors.Add);
         Assert.Equal(kept, AllKeys().Where(reopened.HasKey));
         Assert.Single(_errors);
+    }
+
+    [Theory]
+    [InlineData("a float", "UPDATE entries SET type = 2, value = 2.5 WHERE key = 'Coins'", "'Coins' holds a float (2.5), not an int")]
+    [InlineData("a string", "UPDATE entries SET type = 3, value = 'lots' WHERE key = 'Coins'", "'Coins' holds a string ('lots'), not an int")]
+    public void A_row_of_another_type_reads_as_its_default_and_is_named_once(string _, string change, string named)
+    {
+        Populate();
+        RunSql(change);
+
+        using var store = SqliteStore.Open(_path, _errors.Add);
+
+        Assert.Equal(100, store.GetInt("Coins", 100));
+        Assert.Equal(100, store.GetInt("Coins", 100));
+        Assert.Contains(named, Assert.Single(_errors));
+    }
+
+    [Fact]
+    public void A_table_without_its_primary_key_keeps_the_newest_row_of_each_key_and_says_so()
+    {
+        RunSql("CREATE TABLE entries (key TEXT, type INTEGER NOT NULL, value); "
+            + "INSERT INTO entries VALUES ('Coins', 1, 100), ('Coins', 1, 555), ('Holes', 1, 2)");
+
+        using (var store = SqliteStore.Open(_path, _errors.Add))
+        {
+            Assert.Equal(555, store.GetInt("Coins"));
+            Assert.Equal(2, store.GetInt("Holes"));
+            store.SetInt("Coins", 600);
+        }
+        using (var reopened = SqliteStore.Open(_path, _errors.Add))
+            Assert.Equal(600, reopened.GetInt("Coins"));
+
+        Assert.Contains("no primary key on 'key'", Assert.Single(_errors));
+    }
+
+    [Fact]
+    public void A_renamed_table_is_named_and_its_rows_come_back_from_the_last_good_copy()
+    {
+        Populate();
+        RunSql("ALTER TABLE entries RENAME TO entries_old");
+
+        using var store = SqliteStore.Open(_path, _errors.Add);
+
+        AssertKeeps(store, AllKeys());
+        string error = Assert.Single(_errors);
+        Assert.Contains("no table 'entries' (found 'entries_old')", error);
+        Assert.Contains($"({AllKeys().Count} from the last good copy)", error);
+    }
+
+    [Fact]
+    public void A_store_held_in_exclusive_locking_mode_is_read_from_a_copy_without_waiting_it_out()
+    {
+        Populate();
+        using var holder = new SqliteConnection($"Data Source={_path};Pooling=False");
+        holder.Open();
+        using (var command = holder.CreateCommand())
+        {
+            command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; INSERT OR REPLACE INTO entries VALUES ('held', 1, 1)";
+            command.ExecuteNonQuery();
+        }
+        var clock = Stopwatch.StartNew();
+
+        using var store = SqliteStore.Open(_path, _errors.Add);
+
+        // one statement's lock timeout, not one per row or probe
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 2);
+        Assert.False(store.IsSaving);
+        AssertKeeps(store, AllKeys());
+        Assert.Contains("saving is off", Assert.Single(_errors));
     }
 
     [Fact]
@@ -183,6 +265,9 @@ public sealed class SqliteStoreSalvageTests : IDisposable
                 break;
             case "damaged page in the middle":
                 Overwrite(page * 6, page);
+                break;
+            case "damaged root page":
+                Overwrite(page, 600); // the start of page 2, the table's root: no row is reachable through the table
                 break;
             case "truncated file":
                 using (var file = File.OpenWrite(_path)) file.SetLength(file.Length / 2);

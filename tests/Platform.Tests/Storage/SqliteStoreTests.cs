@@ -122,6 +122,7 @@ public sealed class SqliteStoreTests : IDisposable
             case "corrupt pages":
                 using (var store = SqliteStore.Open(path))
                     for (int i = 0; i < 200; i++) store.SetString($"k{i}", new string('v', 200));
+                File.Delete(path + ".backup"); // no last good copy to fill in from
                 using (var file = File.OpenWrite(path))
                 {
                     file.Position = 4096 * 2; // past the header page, into the table's pages

@@ -45,7 +45,7 @@ public class AdPlayThroughTests
 
     private static void PlayThrough(string dir)
     {
-        using var session = GameSession.Open(dir);
+        using var session = GameSession.TryOpen(dir, out _)!;
         var launch = new LaunchOptions(Level: 1);
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Storage;
 using Threadlock.Cli;
 using Threadlock.Levels;
@@ -28,6 +29,63 @@ public class AutoplayTests
 
         PlayToTheWin(host, bot, levelNumber);
         Assert.Equal(levelNumber, store.GetInt("LevelNo"));
+    }
+
+    public static TheoryData<int, double> LevelsAtPaces()
+    {
+        var data = new TheoryData<int, double>();
+        var count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
+        for (var n = 1; n <= count; n++)
+            foreach (var pace in new[] { 0.3, 0.5, 0.8 })
+                data.Add(n, pace);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAtPaces))]
+    public void A_quick_bot_tapping_as_soon_as_each_tap_is_accepted_wins_every_shipped_level(int levelNumber, double pace)
+    {
+        var store = new MemoryStore();
+        store.SetInt("LevelNo", levelNumber - 1);
+        store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
+        using var host = GameHost.ShippedGamePlay(store);
+        var bot = Autoplay.ForLevel(levelNumber, pace);
+
+        PlayToTheWin(host, bot, levelNumber);
+    }
+
+    [Fact]
+    public void A_quick_bot_taps_pace_apart_while_a_plate_still_swings_where_the_patient_bot_waits_for_rest()
+    {
+        // Tapping b leaves the bar swinging on a; c and d are free all along.
+        var level = new BoardLevel().Tray(MyColor.ObjectColor.Blue).Tray(MyColor.ObjectColor.Blue)
+            .Screw("a", -1.5f, -1f, MyColor.ObjectColor.Blue)
+            .Screw("b", 1.5f, -1f, MyColor.ObjectColor.Blue)
+            .Screw("c", -3f, 1.5f, MyColor.ObjectColor.Blue)
+            .Screw("d", 3f, 1.5f, MyColor.ObjectColor.Blue)
+            .Plate("bar", new Vector2(0f, -1f), new Vector2(3.6f, 0.6f), 0, "a", "b")
+            .ToData();
+        double[] TapTimes(bool atRest)
+        {
+            using var host = GameHost.GamePlay(level);
+            var bot = new Autoplay(["b", "c", "d"], 0.5, startAt: 1.0, atRest: atRest);
+            var times = new List<double>();
+            while (!bot.Finished && host.GameTime < 20)
+            {
+                var made = bot.TapsMade;
+                bot.BeforeFrame(host.Engine);
+                if (bot.TapsMade > made) times.Add(host.GameTime);
+                host.Step();
+            }
+            return times.ToArray();
+        }
+
+        var quick = TapTimes(atRest: false);
+        var patient = TapTimes(atRest: true);
+
+        Assert.Equal(3, quick.Length);
+        for (var i = 0; i < 3; i++) Timing.AssertAfter(1.0 + 0.5 * i, quick[i]);
+        Assert.True(patient[1] > 2.5, $"the patient bot tapped again at {patient[1]:0.00} s, with the bar still swinging");
     }
 
     [Theory]

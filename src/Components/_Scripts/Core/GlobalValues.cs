@@ -17,19 +17,41 @@ public static class GlobalValues
     public const string LevelNoKey = "LevelNo";
     public const string CoinsKey = "Coins";
     public const int DefaultCoins = 100;
+    public const string HammersKey = "Hammers";
+    public const string HolesKey = "Holes";
+    public const string TraysKey = "Trays";
+    /// <summary>What each booster stock reads when it was never stored.</summary>
+    public const int DefaultBoosters = 1;
 
     public static int LevelNo { get => Store.GetInt(LevelNoKey, 0); set => Store.SetInt(LevelNoKey, value); }
     public static int Coins { get => Store.GetInt(CoinsKey, DefaultCoins); set => Store.SetInt(CoinsKey, value); }
     public static int Lifes { get => Store.GetInt("Lifes", 5); set => Store.SetInt("Lifes", value); }
-    public static int Hammers { get => Store.GetInt("Hammers", 1); set => Store.SetInt("Hammers", value); }
-    public static int Holes { get => Store.GetInt("Holes", 1); set => Store.SetInt("Holes", value); }
-    public static int Trays { get => Store.GetInt("Trays", 1); set => Store.SetInt("Trays", value); }
+    public static int Hammers { get => Store.GetInt(HammersKey, DefaultBoosters); set => Store.SetInt(HammersKey, value); }
+    public static int Holes { get => Store.GetInt(HolesKey, DefaultBoosters); set => Store.SetInt(HolesKey, value); }
+    public static int Trays { get => Store.GetInt(TraysKey, DefaultBoosters); set => Store.SetInt(TraysKey, value); }
     public static int NextFeature { get => Store.GetInt("NextFeature", 0); set => Store.SetInt("NextFeature", value); }
     public static int FeatureCounter { get => Store.GetInt("FeatureCounter", 1); set => Store.SetInt("FeatureCounter", value); }
 
     public static bool Music { get => GetBool("Music"); set => SetBool("Music", value); }
     public static bool Sound { get => GetBool("Sound"); set => SetBool("Sound", value); }
     public static bool Haptics { get => GetBool("Haptics"); set => SetBool("Haptics", value); }
+
+    // What the player earns or pays is stored in one transaction, so a kill keeps all of it or none.
+
+    /// <summary>Takes <paramref name="price"/> coins and adds <paramref name="count"/> boosters to the stock under <paramref name="stockKey"/>.</summary>
+    public static void Buy(string stockKey, int price, int count) => Store.SetInts(
+        (CoinsKey, Saturating.Add(Coins, -price)),
+        (stockKey, Saturating.Add(Store.GetInt(stockKey, DefaultBoosters), count)));
+
+    /// <summary>A won level: the next level and the level's reward together.</summary>
+    public static void PayForWin(int reward) => Store.SetInts(
+        (LevelNoKey, Saturating.Add(LevelNo, 1)),
+        (CoinsKey, Saturating.Add(Coins, reward)));
+
+    public static void AddCoins(int amount) => Coins = Saturating.Add(Coins, amount);
+
+    public static void AddBoosters(string stockKey, int count) =>
+        Store.SetInt(stockKey, Saturating.Add(Store.GetInt(stockKey, DefaultBoosters), count));
 
     public static bool isLoadingFirstTime { get => Flags.isLoadingFirstTime; set => Flags.isLoadingFirstTime = value; }
     public static bool canShowLoadingInter { get => Flags.canShowLoadingInter; set => Flags.canShowLoadingInter = value; }

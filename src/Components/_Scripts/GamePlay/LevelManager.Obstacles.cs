@@ -1,5 +1,3 @@
-using Platform.Tweening;
-
 namespace Threadlock;
 
 public sealed partial class LevelManager
@@ -14,7 +12,7 @@ public sealed partial class LevelManager
             var piece = trap.blocker.Transform.Children.FirstOrDefault(c => c.GameObject.ActiveSelf);
             if (piece is null) continue;
 
-            screw.Transform.DoShakePosition(0.2f, 0.2f, 100, 90f, false, true);
+            screw.Shake();
             trap.SpawnEffect(piece.Position);
             piece.GameObject.SetActive(false);
             trap.CheckForBlocker();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Physics;
 using Platform.Runtime;
+using Platform.Tweening;
 
 namespace Threadlock;
 
@@ -27,6 +28,7 @@ public sealed class Screw : MyColor
 
     private bool _jointsMade;
     private bool _letGo;
+    private Tween? _shake;
 
     protected override void Created()
     {
@@ -46,6 +48,27 @@ public sealed class Screw : MyColor
         }
         initialPos = Transform.LocalPosition;
         _jointsMade = true;
+    }
+
+    /// <summary>
+    /// Shakes the screw for 0.2 s as a cue (a refused tap, a blocker piece breaking); <paramref name="done"/> runs
+    /// when it ends. Only the picture shakes: the physics keeps the screw where it lies, so the plates it pins and
+    /// whatever covers it stay as they are. A shake still running is finished first, so each starts from rest.
+    /// </summary>
+    public Tween Shake(Action? done = null)
+    {
+        _shake?.Kill(complete: true);
+        thisBody.FollowsTransform = false;
+        Tween shake = null!;
+        shake = Transform.DoShakePosition(0.2f, 0.2f, 100, 90f, false, true).OnComplete(() =>
+        {
+            done?.Invoke();
+            if (_shake != shake) return;
+            _shake = null;
+            thisBody.FollowsTransform = true;
+        });
+        _shake = shake;
+        return shake;
     }
 
     /// <summary>The screw has left its shapes: it links and pins nothing from now on, even before its joints are made.</summary>

@@ -45,20 +45,26 @@ public partial class UIManager
         button.AddListener(next);
     }
 
-    public void HoleCoinUnLocking() => PayWithCoins(holeBtn, nameof(IncreaseHoles));
-    public void HammerCoinUnLocking() => PayWithCoins(hammerBtn, nameof(IncreaseHammer));
-    public void TrayCoinUnLocking() => PayWithCoins(trayBtn, nameof(IncreaseTrays));
+    public void HoleCoinUnLocking() => PayWithCoins(holeBtn, GlobalValues.HolesKey, nameof(IncreaseHoles));
+    public void HammerCoinUnLocking() => PayWithCoins(hammerBtn, GlobalValues.HammersKey, nameof(IncreaseHammer));
+    public void TrayCoinUnLocking() => PayWithCoins(trayBtn, GlobalValues.TraysKey, nameof(IncreaseTrays));
 
-    private void PayWithCoins(UIButton boosterButton, string grant)
+    private void PayWithCoins(UIButton boosterButton, string stockKey, string grant)
     {
         // A second press before the panel has closed would pay again without the balance being checked.
         coinBtn.Interactable = false;
-        SpendCoins(boosterButton, BoosterPrice, BoostersPerPurchase, grant, GrantDelay);
+        SpendCoins(boosterButton, stockKey, BoosterPrice, BoostersPerPurchase, grant, GrantDelay);
     }
 
-    // Coins fly from the counter to the button they buy for, the balance counts down, and the grant follows.
-    private void SpendCoins(UIButton boughtFor, int price, int reward, string grant, float grantDelay)
+    // Boosters bought with coins and already stored, one entry a purchase, whose delayed grant has not shown yet.
+    private readonly Dictionary<string, Queue<int>> _storedNotShown = new();
+
+    // The coins and the boosters are stored at once, together; the flying coins, the count-down and the
+    // grant that follows are what the player sees of it.
+    private void SpendCoins(UIButton boughtFor, string stockKey, int price, int reward, string grant, float grantDelay)
     {
+        GlobalValues.Buy(stockKey, price, reward);
+        StoredNotShown(stockKey).Enqueue(reward);
         PlayClip(s => s.coinCollect);
         coinAttractor.Transform.Position = CoinIcon.Position;
         coinAttractor.AttractionTarget = boughtFor.Transform;
@@ -69,33 +75,36 @@ public partial class UIManager
         Invoke(grant, grantDelay);
     }
 
-    public void RewardHoleOnADComplete() => PayWithAd(IncreaseHoles);
-    public void RewardHammerOnADComplete() => PayWithAd(IncreaseHammer);
-    public void RewardTrayOnADComplete() => PayWithAd(IncreaseTrays);
+    private Queue<int> StoredNotShown(string stockKey)
+    {
+        if (!_storedNotShown.TryGetValue(stockKey, out var queue)) _storedNotShown[stockKey] = queue = new Queue<int>();
+        return queue;
+    }
 
-    private void PayWithAd(Action grant)
+    public void RewardHoleOnADComplete() => PayWithAd(holeBtn, GlobalValues.HolesKey);
+    public void RewardHammerOnADComplete() => PayWithAd(hammerBtn, GlobalValues.HammersKey);
+    public void RewardTrayOnADComplete() => PayWithAd(trayBtn, GlobalValues.TraysKey);
+
+    private void PayWithAd(UIButton boosterButton, string stockKey)
     {
         numToReward = BoostersPerAd;
         if (MaxAdsManager.instance is not { } ads || !Alive(ads)) return;
-        ads.ShowRewardedVideo(() =>
-        {
-            // A reward arriving late must grant one, and leave a coin purchase still waiting for its grant its three.
-            var pending = numToReward;
-            numToReward = BoostersPerAd;
-            grant();
-            numToReward = pending;
-        });
+        // A reward arriving late grants one, and leaves a coin purchase still waiting for its grant as it was.
+        ads.ShowRewardedVideo(() => Grant(boosterButton, stockKey, toStore: BoostersPerAd));
     }
 
-    public void IncreaseHoles() => Grant(holeBtn, () => GlobalValues.Holes += numToReward);
-    public void IncreaseHammer() => Grant(hammerBtn, () => GlobalValues.Hammers += numToReward);
-    public void IncreaseTrays() => Grant(trayBtn, () => GlobalValues.Trays += numToReward);
+    public void IncreaseHoles() => Grant(holeBtn, GlobalValues.HolesKey, ToStore(GlobalValues.HolesKey));
+    public void IncreaseHammer() => Grant(hammerBtn, GlobalValues.HammersKey, ToStore(GlobalValues.HammersKey));
+    public void IncreaseTrays() => Grant(trayBtn, GlobalValues.TraysKey, ToStore(GlobalValues.TraysKey));
 
-    private void Grant(UIButton boosterButton, Action addToStock)
+    // The grant of a coin purchase was stored with its payment; any other grant stores numToReward now.
+    private int ToStore(string stockKey) => StoredNotShown(stockKey).TryDequeue(out _) ? 0 : numToReward;
+
+    private void Grant(UIButton boosterButton, string stockKey, int toStore)
     {
         RewardEffect(boosterButton.GameObject);
         ClickFeedback();
-        addToStock();
+        if (toStore != 0) GlobalValues.AddBoosters(stockKey, toStore);
         InitializeValues();
         ClosePanel(rewardPanel);
     }

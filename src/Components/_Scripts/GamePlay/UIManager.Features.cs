@@ -37,7 +37,7 @@ public partial class UIManager
         var target = GlobalValues.FeatureCounter * FeatureStep;
         Engine.Store.SetFloat(GlobalValues.LastValueKey, target);
         var picture = next;
-        GlobalValues.FeatureCounter = GlobalValues.FeatureCounter + 1;
+        GlobalValues.FeatureCounter = Saturating.Add(GlobalValues.FeatureCounter, 1);
         TweenExtensions.To(newFeatureFiller.GameObject, newFeatureFiller, () => newFeatureFiller.FillAmount,
                 v => newFeatureFiller.FillAmount = v, target, FeatureFillSeconds)
             .OnComplete(() => FinishFeatureProgress(target, picture));

@@ -12,6 +12,10 @@ public partial class UIManager
     private bool _restarting;
     // Set by the first win choice, so a reward granted late by an ad cannot pay and reload a second time.
     private bool _winChoiceMade;
+    // Coins the win panel stored with the level, which the choice's count-up shows.
+    private int _paidAtWin;
+    // The balance the coin label shows, which counts towards the stored one.
+    private int _shownCoins;
 
     public void PlayTrayCompetitionEffect(GameObject targetObj, int index)
     {
@@ -34,7 +38,9 @@ public partial class UIManager
         HapticCues.Peek();
         winPanel.SetActive(true);
         RunFeatureProgressStep();
-        GlobalValues.LevelNo = GlobalValues.LevelNo + 1;
+        // The level and its plain reward are stored together now; the choice only decides what is added.
+        GlobalValues.PayForWin(WinReward);
+        _paidAtWin = WinReward;
     }
 
     public void DoubleReward()
@@ -50,8 +56,17 @@ public partial class UIManager
         rewardPointer.thisAnimator.Enabled = false;
         var reward = rewardPointer.dubleReward;
         coinAttractor.Transform.Position = claimRewardBtn.Transform.Position;
-        StartRoutine(BeforeNextLevel(reward, 10));
+        StartRoutine(BeforeNextLevel(PayTheRest(reward), 10));
         StartRoutine(LoadScene(4f));
+    }
+
+    // Stores what the chosen reward adds to the coins paid at the win (a claim never pays less than
+    // no thanks) and returns the whole reward, for the count-up.
+    private int PayTheRest(int reward)
+    {
+        var rest = Math.Max(0, reward - _paidAtWin);
+        if (rest > 0) GlobalValues.AddCoins(rest);
+        return Saturating.Add(_paidAtWin, rest);
     }
 
     public void NextLevel()
@@ -60,7 +75,7 @@ public partial class UIManager
         _winChoiceMade = true;
         ClickFeedback();
         coinAttractor.Transform.Position = noThanksBtn.Transform.Position;
-        StartRoutine(BeforeNextLevel(WinReward, 3));
+        StartRoutine(BeforeNextLevel(PayTheRest(WinReward), 3));
         StartRoutine(LoadScene(4f));
     }
 
@@ -78,20 +93,27 @@ public partial class UIManager
 
     public IEnumerator AddCoins(int num, int speed) => CountCoins(num, speed, sign: +1);
 
-    // Counts num coins onto (sign +1) or off (sign -1) the balance, speed coins every 0.05 s and the rest
-    // at the end, storing and showing the balance at each step.
+    // Counts the coin label num coins up (sign +1) or down (sign -1), speed coins every 0.05 s and the
+    // rest at the end. The coins themselves were stored when they were earned or paid: the label counts
+    // from what it shows, never past the stored balance, and ends on it.
     private IEnumerator CountCoins(int num, int speed, int sign)
     {
         yield return Wait.EndOfFrame;
         if (speed <= 0) speed = Math.Max(1, num);
+        var stored = GlobalValues.Coins;
         for (var i = 0; i < num / speed; i++)
         {
-            GlobalValues.Coins = GlobalValues.Coins + sign * speed;
-            coinNumText.Text = GlobalValues.Coins.ToString();
+            var next = Saturating.Add(_shownCoins, sign * speed);
+            ShowCoins(sign > 0 ? Math.Min(next, stored) : Math.Max(next, stored));
             yield return Wait.Seconds(0.05);
         }
-        GlobalValues.Coins = GlobalValues.Coins + sign * (num % speed);
-        coinNumText.Text = GlobalValues.Coins.ToString();
+        ShowCoins(GlobalValues.Coins);
+    }
+
+    private void ShowCoins(int balance)
+    {
+        _shownCoins = balance;
+        coinNumText.Text = balance.ToString();
     }
 
     public void FailPanel()
@@ -114,7 +136,7 @@ public partial class UIManager
         Invoke(nameof(AddHoleToLevel), 2.2f);
     }
 
-    public void GiveUpHoleUnLocking() => SpendCoins(holeBtn, KeepGoingPrice, 1, nameof(IncreaseHoles), 2f);
+    public void GiveUpHoleUnLocking() => SpendCoins(holeBtn, GlobalValues.HolesKey, KeepGoingPrice, 1, nameof(IncreaseHoles), 2f);
 
     public void RestartBtn()
     {

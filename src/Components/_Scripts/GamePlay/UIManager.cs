@@ -109,7 +109,7 @@ public partial class UIManager : Behaviour
 
     public void InitializeValues()
     {
-        coinNumText.Text = GlobalValues.Coins.ToString();
+        ShowCoins(GlobalValues.Coins);
         SetUpBooster(holeBtn, GlobalValues.HoleUnlockKey, GlobalValues.Holes, holeNumText, holeCircleImg,
             "Complete 4 Level To UnLock!", AddHoleToLevel, OpenRewardPanelForHoles);
         SetUpBooster(hammerBtn, GlobalValues.HammerUnlockKey, GlobalValues.Hammers, hammerNumText, hammerCircleImg,

@@ -78,13 +78,13 @@ public class MenuManager : Behaviour
         // A reward that arrives after the player left the screen still counts.
         if (!IsAlive)
         {
-            GlobalValues.Lifes = GlobalValues.Lifes + 1;
+            GlobalValues.Lifes = Saturating.Add(GlobalValues.Lifes, 1);
             return;
         }
         Feedback.PlayClip(s => s.rewardSound);
         btnEffect.Transform.Position = lifeMAnager.lifesText.Transform.Position;
         btnEffect.Play();
-        GlobalValues.Lifes = GlobalValues.Lifes + 1;
+        GlobalValues.Lifes = Saturating.Add(GlobalValues.Lifes, 1);
         lifeMAnager.lifesText.Text = GlobalValues.Lifes.ToString();
         ClosePanel(heartPanel);
     }

@@ -24,7 +24,15 @@ public static class LevelTemplateBuilder
         manager.shapes = level.Plates.Select(p => PlateBuilder.Build(engine, board.Transform, p, manager)).ToArray();
 
         var screws = new Dictionary<string, Screw>();
-        foreach (var data in level.Screws) screws[data.Id] = ScrewBuilder.Build(engine, board.Transform, data);
+        foreach (var data in level.Screws)
+        {
+            var screw = ScrewBuilder.Build(engine, board.Transform, data);
+            screws[data.Id] = screw;
+            // the holes the level file puts under the screw, by the same rule the validator and the solver use
+            for (var p = 0; p < level.Plates.Count; p++)
+                if (LevelValidator.PinIndex(level.Plates[p], data.Position) is var hole and >= 0)
+                    screw.screwChild.holes.Add(PlateBuilder.Marker(manager.shapes[p], hole));
+        }
         foreach (var data in level.Screws)
         {
             var screw = screws[data.Id];

@@ -50,19 +50,21 @@ internal static class PlateBuilder
         return shape;
     }
 
+    /// <summary>The marker of the plate's hole <paramref name="hole"/>: the plate's children are its hole markers, in order.</summary>
+    public static GameObject Marker(Shape shape, int hole) => shape.Transform.GetChild(hole).GameObject;
+
     private static Collider AddCollider(GameObject o, PlateData data)
     {
         switch (data.Kind)
         {
-            case PlateKind.Circle when MathF.Abs(data.Size.X - data.Size.Y) < 0.001f:
+            case PlateKind.Circle when PlateGeometry.IsOval(data):
+                var oval = o.AddComponent<PolygonCollider>();
+                oval.Points = PlateGeometry.OvalPoints(data.Size);
+                return oval;
+            case PlateKind.Circle:
                 var circle = o.AddComponent<CircleCollider>();
                 circle.Radius = data.Size.X * 0.5f;
                 return circle;
-            case PlateKind.Circle:
-                var ellipse = o.AddComponent<PolygonCollider>();
-                ellipse.Points = Enumerable.Range(0, 8)
-                    .Select(i => new Vector2(MathF.Cos(MathF.Tau * i / 8), MathF.Sin(MathF.Tau * i / 8)) * data.Size * 0.5f).ToArray();
-                return ellipse;
             case PlateKind.Polygon:
                 var polygon = o.AddComponent<PolygonCollider>();
                 polygon.Points = PlateGeometry.PolygonPoints(data.Sides, data.Size);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Runtime;
+using Platform.Storage;
 
 namespace Platform.Services.Analytics;
 
@@ -16,6 +17,8 @@ public sealed class JsonLinesAttribution : IAttribution
     private readonly IWallClock _clock;
     private readonly Log _log;
     private string _distinctId = "";
+    // the identifier is 32 characters; room for a line end and stray spaces
+    private const int MaxIdFileBytes = 256;
 
     public JsonLinesAttribution(string path, string idPath, IWallClock clock, Log log)
     {
@@ -83,7 +86,7 @@ public sealed class JsonLinesAttribution : IAttribution
         {
             if (File.Exists(_idPath))
             {
-                var kept = File.ReadAllText(_idPath).Trim();
+                var kept = RegularFile.ReadAllText(_idPath, MaxIdFileBytes).Trim();
                 if (kept.Length == 32 && kept.All(Uri.IsHexDigit)) return kept;
                 _log.Error($"Attribution: {_idPath} does not hold an identifier; making a new one.");
             }

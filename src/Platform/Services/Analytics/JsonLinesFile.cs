@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Storage;
 
 namespace Platform.Services.Analytics;
 
@@ -32,6 +33,8 @@ public sealed class JsonLinesFile
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
             using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            // a FIFO or a socket would take lines until it blocks the game, and has no tail to check
+            if (!stream.CanSeek) throw new IOException($"'{Path}' is not a regular file; the record is not kept.");
             if (!_checkedTail && stream.Length > 0)
             {
                 stream.Seek(-1, SeekOrigin.End);
@@ -44,12 +47,18 @@ public sealed class JsonLinesFile
         }
     }
 
-    /// <summary>Every whole record in the file, oldest first; a torn or unreadable line is skipped.</summary>
+    /// <summary>Longest file <see cref="ReadAll"/> reads.</summary>
+    public const int MaxReadBytes = 64 << 20;
+
+    /// <summary>
+    /// Every whole record in the file, oldest first; a torn or unreadable line is skipped. Throws
+    /// <see cref="IOException"/> for anything but a regular file of at most <see cref="MaxReadBytes"/>.
+    /// </summary>
     public static List<JsonObject> ReadAll(string path)
     {
         var records = new List<JsonObject>();
         if (!File.Exists(path)) return records;
-        foreach (var line in File.ReadLines(path))
+        foreach (var line in RegularFile.ReadAllText(path, MaxReadBytes).Split('\n'))
         {
             if (line.Length == 0) continue;
             try

@@ -61,7 +61,7 @@ public sealed class PlayBench : IDisposable
 
         var engine = target.Engine;
         var loadedAt = engine.Clock.GameTime;
-        var bot = new Autoplay(StressBoard.Taps(_taps, copies), interval: 0.8, startAt: loadedAt + 1.0);
+        var bot = new Autoplay(StressBoard.Taps(_taps, copies), Autoplay.RestingInterval, startAt: loadedAt + 1.0);
         var costs = new List<double>();
         var bytes = new List<long>();
         UIManager? screen = null;

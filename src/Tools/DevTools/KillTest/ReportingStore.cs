@@ -16,6 +16,13 @@ internal sealed class ReportingStore(IKeyValueStore inner, IReadOnlySet<string> 
         if (watched.Contains(key)) Console.Out.WriteLine($"{key}={value}");
     }
 
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        inner.SetInts(values);
+        foreach (var (key, value) in values)
+            if (watched.Contains(key)) Console.Out.WriteLine($"{key}={value}");
+    }
+
     public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
     public void SetFloat(string key, float value) => inner.SetFloat(key, value);
     public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);

@@ -50,6 +50,29 @@ public sealed class PlateFeelTests(ITestOutputHelper output)
         Assert.InRange(hanging, 265f, 275f); // turned a quarter clockwise: the free end straight down
     }
 
+    [Theory]
+    [InlineData(0.05f, 16.0)]
+    [InlineData(0.1f, 9.0)]
+    [InlineData(0.4f, 6.0)]
+    public void A_plate_left_on_a_screw_near_its_centre_swings_down_and_sleeps_only_straight_below_it(float fromCentre, double seconds)
+    {
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+            .Screw("keep", fromCentre, -1f, ObjectColor.red)
+            .Screw("take", 1.2f, -1f, ObjectColor.Blue)
+            .Plate("plate", new Vector2(0f, -1f), new Vector2(3f, 1.2f), 0, "keep", "take");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+        var plate = scene.Shape("plate");
+
+        scene.Tap("take");
+        scene.Host.Advance(seconds);
+
+        var arm = plate.thisBody.WorldCenterOfMass - scene.Screw("keep").Transform.Position;
+        var fromDown = MathF.Atan2(arm.X, -arm.Y) * 180f / MathF.PI;
+        Assert.True(MathF.Abs(fromDown) <= 0.5f, $"resting {fromDown:0.00} degrees from straight below");
+        Assert.Equal(0, scene.Host.Engine.Physics.AwakeBodies);
+    }
+
     [Fact]
     public void A_bar_balanced_on_top_of_its_only_screw_tips_over_and_hangs()
     {

@@ -47,6 +47,65 @@ public sealed class ScrewTests
     }
 
     [Fact]
+    public void A_screw_whose_nut_reaches_a_neighbours_hole_pins_nothing_there_so_the_plate_falls_with_the_neighbour()
+    {
+        // n lies 0.21 from a's hole, within its nut's reach; the level puts no hole under n.
+        using var scene = BoardScene.Start(BoardCase.Load("nut_catches_neighbour_hole"));
+        scene.Settle();
+        var lid = scene.Shape("lid");
+        var n = scene.Screw("n");
+
+        Assert.Empty(n.connectedShapes);
+        Assert.Empty(n.joints);
+        Assert.Equal(n.Transform.Position, n.screwChild.nut.Transform.Position);
+        Assert.Equal([scene.Screw("a")], lid.connectedScrews);
+        Assert.False(scene.Screw("u").canClicked);
+
+        scene.Tap("a");
+        scene.Host.Advance(1.5);
+
+        Assert.True(lid.Transform.Position.Y < -5f, $"lid at y {lid.Transform.Position.Y}");
+        Assert.True(scene.Screw("u").canClicked);
+    }
+
+    [Fact]
+    public void Shakes_leave_a_plate_that_only_the_shaking_screw_pins_where_it_lies_and_the_line_wins()
+    {
+        // k alone pins the bar, which covers c; k shakes at each of its three blocker breaks and at each refused tap.
+        using var scene = BoardScene.Start(BoardCase.Load("blocker_shake_turns_plate"));
+        scene.Settle();
+        var bar = scene.Shape("bar").Transform;
+        var pose = (bar.Position, bar.Rotation);
+
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Tap("k");
+            scene.Host.Advance(0.1);
+        }
+        scene.Host.Advance(0.5);
+        Assert.Equal(pose, (bar.Position, bar.Rotation));
+
+        foreach (var screw in new[] { "x1", "x2", "x3" })
+        {
+            scene.Tap(screw);
+            scene.Host.Advance(0.1);
+            Assert.Equal(pose, (bar.Position, bar.Rotation));
+            scene.Host.Advance(1.9);
+        }
+        Assert.Equal(pose, (bar.Position, bar.Rotation));
+        Assert.Equal(scene.Screw("k").initialPos, scene.Screw("k").Transform.LocalPosition);
+        Assert.False(scene.Screw("c").canClicked);
+
+        foreach (var screw in new[] { "k", "p1", "c", "p2" })
+        {
+            Assert.True(scene.Screw(screw).canClicked && !scene.Screw(screw).screwTrapper.isBlocked, $"{screw} is not free");
+            scene.Tap(screw);
+            scene.Host.Advance(2);
+        }
+        Assert.True(scene.Screen.winPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Plates_turn_dynamic_at_0_5_s()
     {
         var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)

@@ -57,6 +57,32 @@ public sealed class ScrewTrapperTests
     }
 
     [Fact]
+    public void A_plate_that_lost_its_last_screw_covers_nothing_from_the_end_of_that_tap_while_it_still_falls_past()
+    {
+        // "lid", pinned by l alone, lies over x and its one blocker piece.
+        var level = WithObstacle(s => s with { Blockers = 1 })
+            .Screw("l", 0f, -2.8f, ObjectColor.Blue)
+            .Plate("lid", new Vector2(0f, -3.5f), new Vector2(1.2f, 2f), 1, "l");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+        var x = scene.Screw("x");
+        var lid = scene.Shape("lid");
+        Assert.False(x.canClicked);
+
+        scene.Tap("l");
+        Assert.True(x.screwTrapper.isBlocked); // that tap found x covered: the piece stays
+        Assert.True(lid.isLoose);
+        Assert.True(x.canClicked);
+
+        scene.Host.Advance(0.05);
+        scene.Tap("o1");
+        Assert.Contains(lid, x.screwTrapper.collidedShapes);
+        Assert.False(x.screwTrapper.isBlocked);
+        scene.Tap("x");
+        Assert.Equal(3, scene.SoundCount("pick"));
+    }
+
+    [Fact]
     public void Three_blocker_pieces_need_three_taps_elsewhere_each_breaking_one_with_a_shake_and_an_effect()
     {
         using var scene = BoardScene.Start(WithObstacle(s => s with { Blockers = 3 }));

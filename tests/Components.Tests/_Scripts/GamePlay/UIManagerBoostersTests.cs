@@ -23,7 +23,7 @@ public sealed class UIManagerBoostersTests
     }
 
     [Fact]
-    public void Buying_three_holes_takes_200_coins_and_grants_them_2_s_later()
+    public void Buying_three_holes_stores_200_coins_and_three_holes_at_once_and_shows_the_grant_2_s_later()
     {
         var store = Unlocked(coins: 250);
         using var host = GameHost.Scene(store: store);
@@ -37,10 +37,15 @@ public sealed class UIManagerBoostersTests
 
         screen.coinBtn.Click();
         screen.coinBtn.Click(); // a second press before the panel closes pays nothing more
-        host.Advance(2.0 - Frame);
+        // paid and granted in the store at the press; the label counts down and the grant shows later
         Assert.Equal(50, store.GetInt("Coins"));
+        Assert.Equal(3, store.GetInt("Holes"));
+        Assert.Equal("250", screen.coinNumText.Text);
+        host.Advance(0.5);
+        Assert.InRange(int.Parse(screen.coinNumText.Text), 51, 249);
+        host.Advance(1.5 - Frame);
         Assert.Equal("50", screen.coinNumText.Text);
-        Assert.Equal(0, store.GetInt("Holes"));
+        Assert.Equal("0", screen.holeNumText.Text);
         Assert.False(screen.rewardPanel.ActiveSelf);
 
         host.Step();
@@ -131,12 +136,15 @@ public sealed class UIManagerBoostersTests
         screen.holeBtn.Click();
         screen.adBtn.Click();
         screen.coinBtn.Click();
+        Assert.Equal(3, store.GetInt("Holes"));
         host.Advance(1.0);
         ads.GrantReward();
-        Assert.Equal(1, store.GetInt("Holes"));
+        Assert.Equal(4, store.GetInt("Holes"));
+        Assert.Equal("4", screen.holeNumText.Text);
         host.Advance(1.1);
 
         Assert.Equal(4, store.GetInt("Holes"));
+        Assert.Equal("4", screen.holeNumText.Text);
         Assert.Equal(100, store.GetInt("Coins"));
     }
 

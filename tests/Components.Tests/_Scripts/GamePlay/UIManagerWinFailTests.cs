@@ -47,6 +47,91 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
+    public void The_win_stores_the_level_and_its_fifty_coins_together_and_a_claim_adds_the_rest_when_the_reward_arrives()
+    {
+        var store = new MemoryStore();
+        store.SetInt("LevelNo", 2);
+        using var host = GameHost.Scene(store: store, standInLevels: 5);
+        var screen = host.Screen();
+
+        screen.WinPanel();
+        Assert.Equal(3, store.GetInt("LevelNo"));
+        Assert.Equal(150, store.GetInt("Coins"));
+        Assert.Equal("100", screen.coinNumText.Text);
+
+        screen.rewardPointer.DoubleReward(3);
+        screen.GiveDoubleReward();
+        Assert.Equal(250, store.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData(0, 150)] // no zone reported yet: the claim keeps the plain reward
+    [InlineData(1, 150)]
+    [InlineData(5, 350)]
+    public void A_claim_never_pays_less_than_no_thanks(int multiplier, int coins)
+    {
+        var store = new MemoryStore();
+        using var host = GameHost.Scene(store: store);
+        var screen = host.Screen();
+        screen.WinPanel();
+        if (multiplier > 0) screen.rewardPointer.DoubleReward(multiplier);
+
+        screen.GiveDoubleReward();
+        var labels = RecordCoinLabel(host, 3.5);
+
+        Assert.Equal(coins, store.GetInt("Coins"));
+        Assert.Equal(coins.ToString(), labels[^1].label);
+    }
+
+    [Fact]
+    public void Coins_stop_at_the_int_limit()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Coins", int.MaxValue - 7);
+        using var host = GameHost.Scene(store: store);
+        var screen = host.Screen();
+
+        screen.WinPanel();
+        screen.NextLevel();
+        var labels = RecordCoinLabel(host, 3.5);
+
+        Assert.Equal(int.MaxValue, store.GetInt("Coins"));
+        Assert.All(labels, l => Assert.DoesNotContain("-", l.label));
+        Assert.Equal(int.MaxValue.ToString(), labels[^1].label);
+    }
+
+    [Fact]
+    public void With_the_disk_full_the_count_up_shows_the_reward_and_the_session_keeps_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("threadlock-full-disk-");
+        var path = Path.Combine(folder.FullName, "settings.db");
+        var errors = new List<string>();
+        using var store = SqliteStore.Open(path, errors.Add);
+        store.SetInt("Coins", 150);
+        store.SetInt("NextFeature", 3);
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TRIGGER full BEFORE INSERT ON entries BEGIN SELECT RAISE(FAIL, 'database or disk is full'); END";
+            command.ExecuteNonQuery();
+        }
+        using var host = GameHost.Scene(store: store, nextScene: "Home");
+        var screen = host.Screen();
+
+        screen.WinPanel();
+        screen.noThanksBtn.Click();
+        var labels = RecordCoinLabel(host, 3.5);
+
+        var expected = Enumerable.Range(1, 16).Select(i => (150 + 3 * i).ToString()).Append("200");
+        Assert.Equal(expected, labels.Select(l => l.label));
+        Assert.Equal(200, store.GetInt("Coins"));
+        Assert.Single(errors, e => e.Contains("failed"));
+        store.Dispose();
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
     public void Choosing_on_the_win_panel_fades_at_four_and_loads_at_five_seconds()
     {
         using var host = GameHost.Scene(nextScene: "Home");
@@ -146,7 +231,7 @@ public class UIManagerWinFailTests
     }
 
     [Fact]
-    public void Keep_going_grants_a_hole_at_2_s_and_uses_it_at_2_2_s()
+    public void Keep_going_stores_the_hole_with_its_price_shows_it_at_2_s_and_uses_it_at_2_2_s()
     {
         var store = new MemoryStore();
         store.SetInt("Coins", 250);
@@ -157,10 +242,12 @@ public class UIManagerWinFailTests
         var pressedAt = host.GameTime;
 
         screen.KeepPlaying();
-        var grantedAt = host.StepUntil(() => store.GetInt("Holes") == 2);
+        Assert.Equal(50, store.GetInt("Coins"));
+        Assert.Equal(2, store.GetInt("Holes"));
+        var shownAt = host.StepUntil(() => screen.confetti.IsPlaying);
         var usedAt = host.StepUntil(() => store.GetInt("Holes") == 1);
 
-        Timing.AssertAfter(2.0, grantedAt - pressedAt);
+        Timing.AssertAfter(2.0, shownAt - pressedAt);
         Timing.AssertAfter(2.2, usedAt - pressedAt);
         Assert.Equal(50, store.GetInt("Coins"));
         Assert.Equal(1, screen.numToReward);

@@ -221,6 +221,56 @@ public class LevelTemplateBuilderTests
         Assert.True(ring > high, "a screw draws above its own plate");
     }
 
+    [Fact]
+    public void An_oval_plate_covers_a_screw_exactly_where_its_collider_distance_reaches_into_the_trap()
+    {
+        var level = BoardCase.Load("circle_near_oval");
+        var oval = level.Plates[0] with { Angle = 20f };
+        var around = new List<ScrewData>();
+        for (var i = 0; i < 24; i++)
+        {
+            // every 15 degrees, by turns just inside and just outside the trap's reach (polygons keep Aether's 0.01 skin)
+            float reach = i % 2 == 0 ? ScrewBuilder.TrapRadius - 0.01f : ScrewBuilder.TrapRadius + 0.02f;
+            around.Add(level.Screw("b2") with { Id = $"s{i}", Position = Outward(oval, MathF.Tau * i / 24, reach) });
+        }
+        level = level with { Plates = [oval], Screws = [level.Screw("b1"), .. around] };
+        using var host = GameHost.GamePlay(level);
+        host.Advance(0.4);
+        var screws = host.Find<LevelManager>()!.allScrews;
+
+        for (var i = 0; i < 24; i++) Assert.True((i % 2 == 0) != screws[i + 1].canClicked, $"screw s{i}: canClicked {screws[i + 1].canClicked}");
+    }
+
+    [Fact]
+    public void A_circle_screw_just_under_an_oval_stays_covered_so_the_line_the_oval_allows_wins()
+    {
+        using var scene = BoardScene.Start(BoardCase.Load("circle_near_oval"));
+        scene.Settle();
+        Assert.False(scene.Screw("c").canClicked);
+
+        foreach (var screw in new[] { "b1", "b2", "b3", "p1", "c", "p2" })
+        {
+            Assert.True(scene.Screw(screw).canClicked && !scene.Screw(screw).screwTrapper.isBlocked, $"{screw} is not free");
+            scene.Tap(screw);
+            scene.Host.Advance(2);
+        }
+        Assert.True(scene.Screen.winPanel.ActiveSelf);
+    }
+
+    // The point at collider distance `reach` outside the plate, out from its centre at `angle` radians.
+    private static Vector2 Outward(PlateData plate, float angle, float reach)
+    {
+        var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float near = 0f, far = 5f;
+        for (var k = 0; k < 40; k++)
+        {
+            float mid = (near + far) / 2;
+            if (PlateGeometry.ColliderDistance(plate, plate.Position + direction * mid) < reach) near = mid;
+            else far = mid;
+        }
+        return plate.Position + direction * near;
+    }
+
     private static class LevelValidatorArea
     {
         public const float Top = 2.9f;
