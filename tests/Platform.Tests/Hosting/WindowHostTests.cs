@@ -52,6 +52,7 @@ public class WindowHostTests
         Assert.True(host.SaveScreenshot(host.Engine.Clock.GameTime, dir.File("shot.png")));
 
         Assert.Equal((View.Width, View.Height), (width, height));
+        // the art is opaque: translucent pixels may round one level apart between the two (see the design notes)
         Assert.Equal(shown, ReadPng(dir.File("shot.png")));
     }
 
