@@ -7,4 +7,7 @@ public static class BoardMeasures
 
     /// <summary>A plate drawn above counts as covering a screw once it reaches this far into the head.</summary>
     public const float TrapRadius = 0.24f;
+
+    /// <summary>Radius of a plate's hole marker, the trigger a screw's nut meets to pin the plate.</summary>
+    public const float HoleMarkerRadius = 0.2f;
 }

@@ -127,7 +127,27 @@ public static class GameCommands
         var booster = new Option<Levels.Generating.Booster>("--booster") { Description = "Let the solver use one booster: Hole, Hammer or Tray" };
         var check = new Command("check", "Validate and solve every level file") { dir, booster };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
-        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites() };
+        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites(), Xcheck() };
+    }
+
+    private static Command Xcheck()
+    {
+        var boards = new Option<int>("--boards") { Description = "How many random boards to make (1..100000)", DefaultValueFactory = _ => 100 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the boards", DefaultValueFactory = _ => 1 };
+        var dir = new Option<string?>("--dir") { Description = "Check the level files in this folder instead of random boards" };
+        var output = new Option<string>("--out") { Description = "Folder for the boards where the solver and the game part", DefaultValueFactory = _ => "xcheck-boards" };
+        var command = new Command("xcheck", "Play random boards in every tap order in the real scene and compare with the solver") { boards, seed, dir, output };
+        command.SetAction(r =>
+        {
+            if (r.GetValue(boards) is < 1 or > 100_000)
+            {
+                r.InvocationConfiguration.Error.WriteLine("--boards takes 1..100000.");
+                return 2;
+            }
+            return LevelsXcheckCommand.Run(r.GetValue(boards), r.GetValue(seed), r.GetValue(dir), r.GetValue(output)!,
+                r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+        });
+        return command;
     }
 
     private static Command AssignSprites()

@@ -56,7 +56,13 @@ public static class LevelFile
     }
 
     /// <summary>Reads level JSON; <paramref name="file"/> names it in errors.</summary>
-    public static LevelData Parse(string json, string file)
+    public static LevelData Parse(string json, string file) => Parse(json, file, _ => false);
+
+    /// <summary>
+    /// Like <see cref="Parse(string, string)"/>, letting through the validator's refusals that
+    /// <paramref name="allowed"/> accepts: for tests that put the game itself on a board no level may ship.
+    /// </summary>
+    internal static LevelData Parse(string json, string file, Func<LevelIssue, bool> allowed)
     {
         if (json.Length > MaxFileBytes) throw TooLarge(file, json.Length);
         JsonDocument document;
@@ -69,7 +75,11 @@ public static class LevelFile
         {
             var reader = new LevelJsonReader(file);
             var level = Read(reader, document.RootElement);
-            if (reader.Issues.Count == 0) LevelValidator.Check(level, reader);
+            if (reader.Issues.Count == 0)
+            {
+                LevelValidator.Check(level, reader);
+                reader.Issues.RemoveAll(i => allowed(i));
+            }
             if (reader.Issues.Count > 0) throw new LevelFileException(reader.Issues);
             return level;
         }

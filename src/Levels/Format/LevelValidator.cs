@@ -37,6 +37,8 @@ internal static class LevelValidator
         CheckLockCycles(level, r, screwIndex);
         CheckPlates(level, r);
         CheckScrews(level, r);
+        CheckReach(level, r);
+        CheckDoubtfulEdges(level, r);
         CheckTrays(level, r);
     }
 
@@ -168,6 +170,83 @@ internal static class LevelValidator
             }
         }
     }
+
+    /// <summary>How far a screw's head reaches a hole marker: a screw this close to another screw's hole would catch it.</summary>
+    public const float HoleReach = HeadRadius + BoardMeasures.HoleMarkerRadius;
+
+    private const float HeadRadius = BoardMeasures.ScrewDiameter * 0.5f;
+
+    // A screw's head or nut over a hole it does not sit in would catch that plate too; a screw whose centre lies
+    // under another's head would take a tap meant for either.
+    private static void CheckReach(LevelData level, LevelJsonReader r)
+    {
+        for (int i = 0; i < level.Screws.Count; i++)
+            for (int j = 0; j < i; j++)
+            {
+                float apart = Vector2.Distance(level.Screws[i].Position, level.Screws[j].Position);
+                if (apart < HeadRadius)
+                    r.Fail($"screws[{i}].position", $"screw \"{level.Screws[i].Id}\" is {Fmt(apart)} from screw \"{level.Screws[j].Id}\": "
+                        + $"each centre lies under the head of the other (keep {Fmt(HeadRadius)} or more), {SharedTap}");
+            }
+        foreach (var plate in level.Plates)
+            for (int h = 0; h < plate.Holes.Count; h++)
+            {
+                var world = plate.HoleWorld(h);
+                var owner = level.Screws.FirstOrDefault(s => Vector2.Distance(s.Position, world) <= PinTolerance);
+                if (owner is null) continue;
+                for (int i = 0; i < level.Screws.Count; i++)
+                {
+                    var s = level.Screws[i];
+                    float distance = Vector2.Distance(s.Position, world);
+                    if (s == owner || distance <= PinTolerance || distance >= HoleReach) continue;
+                    r.Fail($"screws[{i}].position", $"screw \"{s.Id}\" is {Fmt(distance)} from the hole of plate \"{plate.Id}\" under screw \"{owner.Id}\": "
+                        + $"its head would reach that hole (keep {Fmt(HoleReach)} or more), {ReachingHead}");
+                }
+            }
+    }
+
+    // Where a plate's edge, laid or hanging from its last screw, lies so near a screw's trap that it may or may
+    // not cover it, the solver can neither plan on the screw nor rule it out: the designer moves one of them.
+    private static void CheckDoubtfulEdges(LevelData level, LevelJsonReader r)
+    {
+        var pins = level.Plates.Select(p => level.Screws.Where(s => PinIndex(p, s.Position) >= 0).ToList()).ToList();
+        for (int i = 0; i < level.Screws.Count; i++)
+        {
+            var s = level.Screws[i];
+            string what = s.Circle ? $"the trap of the closed circle on screw \"{s.Id}\"" : $"the trap of screw \"{s.Id}\"";
+            for (int p = 0; p < level.Plates.Count; p++)
+            {
+                var plate = level.Plates[p];
+                if (plate.Order <= s.Order) continue;
+                float laid = PlateGeometry.ColliderDistance(plate, s.Position) - BoardMeasures.TrapRadius;
+                if (MathF.Abs(laid) < Solving.BoardModel.EdgeMargin)
+                    r.Fail($"screws[{i}].position", $"plate \"{plate.Id}\" has its edge {Fmt(MathF.Abs(laid))} from {what}: "
+                        + $"within {Fmt(Solving.BoardModel.EdgeMargin)} a sagging plate {DoubtfulEdge}; move the screw or the plate");
+                // a ring's turn is read on every tap, so a doubtful hanging edge over it decides what the board does
+                if (!s.Circle || pins[p].Count < 2) continue;
+                foreach (var pivot in pins[p])
+                {
+                    float hanging = Solving.HangingPose.Distance(plate, pivot.Position, s.Position) - BoardMeasures.TrapRadius;
+                    float margin = Solving.HangingPose.MarginFor(plate, pivot.Position);
+                    if (MathF.Abs(hanging) < margin)
+                        r.Fail($"screws[{i}].position", $"plate \"{plate.Id}\", hanging from screw \"{pivot.Id}\", has its edge {Fmt(MathF.Abs(hanging))} from {what}: "
+                            + $"within {Fmt(margin)} the hanging plate {DoubtfulEdge}; move the screw or the plate");
+                }
+            }
+        }
+    }
+
+    private const string DoubtfulEdge = "may or may not cover it", ReachingHead = "so it could pin the plate too", SharedTap = "so a tap could take either";
+
+    /// <summary>
+    /// Whether the issue is one of the refusals that keep the board out of doubt (an edge by a trap, a head
+    /// over another's hole or head) rather than a broken file: the game can still play such a board.
+    /// </summary>
+    internal static bool IsDoubtRefusal(LevelIssue issue) =>
+        issue.Reason.EndsWith(DoubtfulEdge + "; move the screw or the plate", StringComparison.Ordinal)
+        || issue.Reason.EndsWith(ReachingHead, StringComparison.Ordinal) || issue.Reason.EndsWith(SharedTap, StringComparison.Ordinal);
+
+    private static string Fmt(float n) => LevelJsonReader.Format(n);
 
     private static void CheckTrays(LevelData level, LevelJsonReader r)
     {

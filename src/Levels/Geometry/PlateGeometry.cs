@@ -64,13 +64,13 @@ public static class PlateGeometry
 
     /// <summary>
     /// Like <see cref="Distance"/>, for the plate's collider: a rounded plate collides as its full box, an oval
-    /// as the polygon of <see cref="OvalPoints"/>, measured exactly.
+    /// as the polygon of <see cref="OvalPoints"/>; polygons are measured exactly, past their corners too.
     /// </summary>
     public static float ColliderDistance(PlateData plate, Vector2 world)
     {
-        if (!IsOval(plate)) return Distance(plate.Kind == PlateKind.Rounded ? plate with { Kind = PlateKind.Rect } : plate, world);
+        var points = IsOval(plate) ? OvalPoints(plate.Size) : plate.Kind == PlateKind.Polygon ? PolygonPoints(plate.Sides, plate.Size) : null;
+        if (points is null) return Distance(plate.Kind == PlateKind.Rounded ? plate with { Kind = PlateKind.Rect } : plate, world);
         var q = Rotation.Rotate(world - plate.Position, -plate.Angle);
-        var points = OvalPoints(plate.Size);
         float inside = ConvexDistance(points, q);
         return inside <= 0f ? inside : OutsideDistance(points, q);
     }

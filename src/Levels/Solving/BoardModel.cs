@@ -29,6 +29,9 @@ internal sealed class BoardModel
 
     public int[][] CoveredBy { get; }   // plates drawn above each screw that reach into its head, or nearly
     public int[][] SurelyCoveredBy { get; } // those that reach well into it
+    public int[][] FallsOver { get; }   // plates that may cover each screw after falling or swinging for a pair's 0.2 s
+    /// <summary>How far a plate let go by a tap may move before a pair's partner leaves (0.2 s of falling), and a little more.</summary>
+    public const float PairFall = 0.25f;
     public int[][] Pins { get; }        // plates each screw pins
     public int[] Pair { get; }
     public int[] KeyOpens { get; }      // the locked screw each screw's key opens, or -1
@@ -39,7 +42,8 @@ internal sealed class BoardModel
     public bool[] Circle { get; }       // screws behind a closed circle, read on every tap
     public int[,] TrayCapacity { get; } // [tray, head]
     public int[] PinCount { get; }      // screws pinning each plate as laid
-    public (int Plate, int Pivot)[][] HangsOver { get; } // plates that cover each screw once they hang from one pivot screw
+    public (int Plate, int Pivot)[][] HangsOver { get; } // plates that may cover each screw once they hang from one pivot screw
+    public (int Plate, int Pivot)[][] SurelyHangsOver { get; } // those that cover it however they settle
     public int[][] Covers { get; }      // screws each plate covers or may cover
     public bool[] Plain { get; }        // no obstacle, pair or key: told apart from its like only by where it sits
 
@@ -66,8 +70,13 @@ internal sealed class BoardModel
         var index = level.Screws.Select((s, i) => (s.Id, i)).ToDictionary(p => p.Id, p => p.i);
         Pins = level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
             .Where(x => LevelValidator.PinIndex(x.p, s.Position) >= 0).Select(x => x.i).ToArray()).ToArray();
-        CoveredBy = PlatesAbove(level, BoardMeasures.TrapRadius + EdgeMargin);
-        SurelyCoveredBy = PlatesAbove(level, BoardMeasures.TrapRadius - EdgeMargin);
+        // how far each plate drawn above a screw lies from it, laid as in the file: measured once
+        var laid = level.Screws.Select(s => level.Plates.Select((p, i) => (Plate: i, Distance: p.Order > s.Order ? PlateGeometry.ColliderDistance(p, s.Position) : float.MaxValue))
+            .Where(x => x.Distance < BoardMeasures.TrapRadius + EdgeMargin + PairFall).ToArray()).ToArray();
+        int[][] Within(float reach) => laid.Select(plates => plates.Where(x => x.Distance < reach).Select(x => x.Plate).ToArray()).ToArray();
+        CoveredBy = Within(BoardMeasures.TrapRadius + EdgeMargin);
+        SurelyCoveredBy = Within(BoardMeasures.TrapRadius - EdgeMargin);
+        FallsOver = Within(BoardMeasures.TrapRadius + EdgeMargin + PairFall);
         // a pair written on one screw ties both, as the template builder does
         Pair = level.Screws.Select(s => s.Pair is null ? -1 : index[s.Pair]).ToArray();
         for (var i = 0; i < Pair.Length; i++)
@@ -88,11 +97,9 @@ internal sealed class BoardModel
         }
         // a plate that starts on one screw has no gravity until that screw goes, so only plates pinned twice or more hang
         PinCount = Enumerable.Range(0, Plates).Select(p => Pins.Count(pins => pins.Contains(p))).ToArray();
-        HangsOver = level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && PinCount[x.k] > 1)
-            .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k)
-                && HangingPose.Covers(x.p, level.Screws[pivot].Position, s.Position))
-                .Select(pivot => (x.k, pivot)))
-            .ToArray()).ToArray();
+        var hanging = Hanging(level);
+        HangsOver = hanging.Select(h => h.Where(x => x.Distance < BoardMeasures.TrapRadius + x.Margin).Select(x => (x.Plate, x.Pivot)).ToArray()).ToArray();
+        SurelyHangsOver = hanging.Select(h => h.Where(x => x.Distance < BoardMeasures.TrapRadius - x.Margin).Select(x => (x.Plate, x.Pivot)).ToArray()).ToArray();
         Covers = Enumerable.Range(0, Plates).Select(p => Enumerable.Range(0, Screws)
             .Where(i => CoveredBy[i].Contains(p) || HangsOver[i].Any(x => x.Plate == p)).ToArray()).ToArray();
         Plain = Enumerable.Range(0, Screws).Select(i => !level.Screws[i].Circle && level.Screws[i].Blockers == 0 && level.Screws[i].LockedBy is null
@@ -139,9 +146,15 @@ internal sealed class BoardModel
 
     private readonly SolverOptions _options;
 
-    private static int[][] PlatesAbove(LevelData level, float within) => level.Screws.Select(s => level.Plates.Select((p, i) => (p, i))
-        .Where(x => x.p.Order > s.Order && PlateGeometry.ColliderDistance(x.p, s.Position) < within)
-        .Select(x => x.i).ToArray()).ToArray();
+    // For each screw, the plates above it that could hang from one of their pins near it, with how far the
+    // hanging plate lies from the screw and the margin of that pose.
+    private (int Plate, int Pivot, float Distance, float Margin)[][] Hanging(LevelData level) =>
+        level.Screws.Select((s, i) => level.Plates.Select((p, k) => (p, k)).Where(x => x.p.Order > s.Order && PinCount[x.k] > 1)
+            .SelectMany(x => Enumerable.Range(0, Screws).Where(pivot => pivot != i && Pins[pivot].Contains(x.k))
+                .Select(pivot => (Plate: x.k, Pivot: pivot, Distance: HangingPose.Distance(x.p, level.Screws[pivot].Position, s.Position),
+                    Margin: HangingPose.MarginFor(x.p, level.Screws[pivot].Position))))
+            .Where(x => x.Distance < BoardMeasures.TrapRadius + x.Margin)
+            .ToArray()).ToArray();
 
     public byte[] Start()
     {
@@ -174,11 +187,45 @@ internal sealed class BoardModel
     public bool Covered(byte[] state, int screw)
     {
         foreach (var p in CoveredBy[screw])
-            if (state[PinsAt + p] >= 2 || state[PinsAt + p] == 1 && PinCount[p] == 1) return true;
+            if (Laid(state, p)) return true;
         foreach (var (p, pivot) in HangsOver[screw])
             if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
         return false;
     }
+
+    /// <summary>Covered however the plates over it settle: a laid plate well into its trap, or a hanging one well over it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool SurelyCovered(byte[] state, int screw)
+    {
+        foreach (var p in SurelyCoveredBy[screw])
+            if (Laid(state, p)) return true;
+        foreach (var (p, pivot) in SurelyHangsOver[screw])
+            if (state[PinsAt + p] == 1 && !IsTaken(state, pivot)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a plate that the tap lets go of (it falls, or starts to hang from its last screw) may lie over the
+    /// screw 0.2 s later, when a paired tap reads the blockers: <paramref name="after"/> is the state once both screws are taken.
+    /// </summary>
+    public bool MayFallOver(byte[] before, byte[] after, int screw) => FallingOver(before, after, screw) >= 0;
+
+    /// <summary>Why a blocker may or may not keep its piece on a paired tap: the plate that may have fallen over it.</summary>
+    public string? FallDoubt(byte[] before, byte[] after, int screw) => FallingOver(before, after, screw) is var p and >= 0
+        ? $"blocker screw \"{Level.Screws[screw].Id}\" may or may not lie under plate \"{Level.Plates[p].Id}\" 0.2 s into a paired tap, as the plate falls or swings"
+        : null;
+
+    private int FallingOver(byte[] before, byte[] after, int screw)
+    {
+        foreach (var p in FallsOver[screw])
+        {
+            int was = before[PinsAt + p], now = after[PinsAt + p];
+            if (now < was && (now == 0 || now == 1 && PinCount[p] > 1)) return p;
+        }
+        return -1;
+    }
+
+    private bool Laid(byte[] state, int plate) => state[PinsAt + plate] >= 2 || state[PinsAt + plate] == 1 && PinCount[plate] == 1;
 
     /// <summary>
     /// Whether a tap now surely toggles the screw's closed circle (true), surely not (false), or cannot be
@@ -186,19 +233,43 @@ internal sealed class BoardModel
     /// </summary>
     public bool? CircleTurns(byte[] state, int screw)
     {
-        foreach (var p in SurelyCoveredBy[screw])
-            if (state[PinsAt + p] >= 2 || state[PinsAt + p] == 1 && PinCount[p] == 1) return false;
+        if (SurelyCovered(state, screw)) return false;
         return Covered(state, screw) ? null : true;
     }
 
-    /// <summary>On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it.</summary>
+    /// <summary>
+    /// Why the screw may or may not be covered now: the plate whose edge, laid or hanging, lies within the
+    /// margin of its trap's edge, and how far that edge is from the trap's edge. Null when the screw is surely covered or surely not.
+    /// </summary>
+    public string? Doubt(byte[] state, int screw)
+    {
+        if (SurelyCovered(state, screw) || !Covered(state, screw)) return null;
+        var at = Level.Screws[screw].Position;
+        foreach (var p in CoveredBy[screw])
+            if (Laid(state, p))
+                return Describe(screw, p, PlateGeometry.ColliderDistance(Level.Plates[p], at), "edge");
+        foreach (var (p, pivot) in HangsOver[screw])
+            if (state[PinsAt + p] == 1 && !IsTaken(state, pivot))
+                return Describe(screw, p, HangingPose.Distance(Level.Plates[p], Level.Screws[pivot].Position, at),
+                    $"edge, hanging from \"{Level.Screws[pivot].Id}\",");
+        return null;
+    }
+
+    private string Describe(int screw, int plate, float distance, string what) =>
+        $"screw \"{Level.Screws[screw].Id}\" may or may not lie under plate \"{Level.Plates[plate].Id}\" "
+        + $"(its {what} {LevelJsonReader.Format(MathF.Abs(distance - BoardMeasures.TrapRadius))} from the edge of the trap)";
+
+    /// <summary>
+    /// On the board, uncovered and held by nothing: a tap on it is not refused for what lies on it. With
+    /// <paramref name="unlessSurelyCovered"/> a screw that may or may not be covered counts as free.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Free(byte[] state, int screw)
+    public bool Free(byte[] state, int screw, bool unlessSurelyCovered = false)
     {
         var b = state[screw];
         if ((b & (Taken | BlockerMask | Locked)) != 0) return false;
         if (Circle[screw] && (b & Open) == 0) return false;
-        return !Covered(state, screw);
+        return unlessSurelyCovered ? !SurelyCovered(state, screw) : !Covered(state, screw);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

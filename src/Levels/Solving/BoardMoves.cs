@@ -11,8 +11,21 @@ namespace Threadlock.Levels.Solving;
 /// holding row loses, unless a tray that completed in the same tap arrives and walks its waiting
 /// screws in before the 2 s failure watch fires.
 /// </summary>
-internal sealed class BoardMoves(BoardModel model)
+/// <remarks>
+/// Where a plate's edge lies so near a screw's trap that it may or may not cover it, the moves take one
+/// side. Sure moves (<paramref name="hopeful"/> false), for a line that must hold in the game: such a
+/// screw cannot be tapped, keeps its blocker pieces, and a tap that may or may not turn a circle is not
+/// made. Hopeful moves, for a proof that nothing wins: such a screw can be tapped, loses its pieces, and
+/// a doubtful circle is tried both ways. A line under sure moves wins in the game; no line under hopeful
+/// moves means none does.
+/// </remarks>
+internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
 {
+    /// <summary>Doubtful circles one tap may toggle or not, tried both ways: past this the tap tries only the first ones both ways.</summary>
+    public const int MaxDoubts = 6;
+
+    public bool Hopeful => hopeful;
+
     // Times in a tap: the partner leaves 0.2 s after the tapped screw; an incoming tray arrives 1.4 s after
     // its predecessor completes, and its walk takes 0.2 s per qualifying waiting screw.
     private const float PartnerDelay = 0.2f, ArrivalDelay = 1.4f, WalkStep = 0.2f, FailWatch = 2f;
@@ -22,11 +35,18 @@ internal sealed class BoardMoves(BoardModel model)
     private enum Place { Refused, TrayA, TrayB, Row }
 
     /// <summary>The state after tapping <paramref name="screw"/>, or null when the tap is refused or loses.</summary>
+    public byte[]? Tap(byte[] state, int screw, int rowCap, out int rowPeak) => Tap(state, screw, rowCap, out rowPeak, 0, out _);
+
+    /// <summary>
+    /// Like the plain tap; bit k of <paramref name="choice"/> says whether the k-th doubtful circle turns
+    /// (hopeful moves only), and <paramref name="doubts"/> says how many there were.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public byte[]? Tap(byte[] state, int screw, int rowCap, out int rowPeak)
+    public byte[]? Tap(byte[] state, int screw, int rowCap, out int rowPeak, int choice, out int doubts)
     {
         rowPeak = 0;
-        if (!model.Free(state, screw)) return null;
+        doubts = 0;
+        if (!model.Free(state, screw, unlessSurelyCovered: hopeful)) return null;
         var step = model.TutorialAt(state);
         if (step < model.Tutorial.Length && model.Tutorial[step] != screw) return null;
         var partner = model.Pair[screw];
@@ -45,17 +65,35 @@ internal sealed class BoardMoves(BoardModel model)
             filledAt = placePartner == Place.Row ? PartnerDelay : 0f;
 
         model.SetTutorial(next, step + 1);
-        // circles and blockers answer to what covered them when the tap came; a tap that may or may not
-        // turn a circle is not planned, and a blocker that may be covered is counted as keeping its piece
+        // circles answer to what covered them when the tap came; blockers too, or, for a pair, to what may
+        // have fallen over them by the time the partner leaves
+        byte[]? taken = null;
+        if (partner >= 0)
+        {
+            taken = (byte[])state.Clone();
+            Take(taken, screw);
+            Take(taken, partner);
+        }
         foreach (var o in model.ObstacleScrews)
         {
             if (model.IsTaken(state, o)) continue;
             if (model.Circle[o])
             {
-                if (model.CircleTurns(state, o) is not { } turns) return null;
-                if (turns) next[o] ^= BoardModel.Open;
+                var turns = model.CircleTurns(state, o);
+                if (turns is null)
+                {
+                    if (!hopeful) return null;
+                    turns = doubts < MaxDoubts && (choice >> doubts & 1) != 0;
+                    doubts++;
+                }
+                if (turns == true) next[o] ^= BoardModel.Open;
             }
-            else if (o != screw && o != partner && (next[o] & BoardModel.BlockerMask) > 0 && !model.Covered(state, o)) next[o]--;
+            else if (o != screw && o != partner && (next[o] & BoardModel.BlockerMask) > 0)
+            {
+                var moved = taken is not null && model.MayFallOver(state, taken, o);
+                var covered = hopeful ? model.SurelyCovered(state, o) && !moved : model.Covered(state, o) || moved;
+                if (!covered) next[o]--;
+            }
         }
         if (model.KeyOpens[screw] >= 0) next[model.KeyOpens[screw]] &= unchecked((byte)~BoardModel.Locked);
         Take(next, screw);
@@ -68,6 +106,28 @@ internal sealed class BoardMoves(BoardModel model)
             rescuedBy = Math.Min(rescuedBy, Complete(next, placePartner, PartnerDelay));
         if (filledAt >= 0 && !model.Won(next) && rescuedBy + RescueMargin > filledAt + FailWatch) return null;
         return next;
+    }
+
+    /// <summary>The first doubtful edge a tap on <paramref name="screw"/> meets: the screw's own, a circle's, or a blocker's.</summary>
+    public string? Doubt(byte[] state, int screw)
+    {
+        if (model.Doubt(state, screw) is { } own) return own;
+        var partner = model.Pair[screw];
+        byte[]? taken = null;
+        if (partner >= 0 && !model.IsTaken(state, partner))
+        {
+            taken = (byte[])state.Clone();
+            Take(taken, screw);
+            Take(taken, partner);
+        }
+        foreach (var o in model.ObstacleScrews)
+        {
+            if (model.IsTaken(state, o) || o == screw || o == partner) continue;
+            if (!model.Circle[o] && (state[o] & BoardModel.BlockerMask) == 0) continue;
+            if (model.Doubt(state, o) is { } doubt) return doubt;
+            if (!model.Circle[o] && taken is not null && model.FallDoubt(state, taken, o) is { } fall) return fall;
+        }
+        return null;
     }
 
     /// <summary>The extra-tray booster: the waiting tray comes in beside the active one and takes its waiting screws.</summary>

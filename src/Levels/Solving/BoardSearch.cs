@@ -14,8 +14,16 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
     private readonly Dictionary<int, HashSet<byte[]>> _lostByCap = new();
     private readonly long _started = Stopwatch.GetTimestamp();
 
+    /// <summary>A move's number carries, above this bit, which way the tap's doubtful circles went.</summary>
+    public const int ChoiceShift = 16;
+
     public int StatesSearched { get; private set; }
     public bool Exceeded { get; private set; }
+    /// <summary>A tap had more doubtful circles than are tried both ways, so "nothing wins" is not proved.</summary>
+    public bool Incomplete { get; private set; }
+
+    public static int Screw(int move) => move & ((1 << ChoiceShift) - 1);
+    public static int Choice(int move) => move >> ChoiceShift;
 
     /// <summary>A winning line from <paramref name="state"/> (moves in order), or null when none exists or the budget ran out.</summary>
     public List<int>? Solve(byte[] state, int rowCap)
@@ -34,12 +42,20 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
         for (var s = 0; s < model.Screws; s++)
         {
             // Tap refuses a screw that is not free
-            if (moves.Tap(state, s, rowCap, out _) is not { } next) continue;
-            if (moves.GoesToTray(state, s)) found.Insert(found.Count - later, (s, next));
-            else
+            var next = moves.Tap(state, s, rowCap, out _, 0, out var doubts);
+            if (next is null) continue;
+            if (doubts > BoardMoves.MaxDoubts) Incomplete = true;
+            var toTray = moves.GoesToTray(state, s);
+            for (var choice = 0; choice < 1 << Math.Min(doubts, BoardMoves.MaxDoubts); choice++)
             {
-                found.Add((s, next));
-                later++;
+                if (choice > 0) next = moves.Tap(state, s, rowCap, out _, choice, out _)!;
+                var move = s | choice << ChoiceShift;
+                if (toTray) found.Insert(found.Count - later, (move, next));
+                else
+                {
+                    found.Add((move, next));
+                    later++;
+                }
             }
         }
         if (moves.AddTray(state) is { } withTray) found.Add((model.Screws, withTray));

@@ -8,19 +8,24 @@ namespace Threadlock.Levels.Solving;
 /// blockers lose a piece per tap elsewhere while uncovered, keys open locks, closed circles toggle on
 /// every tap, trays fill in sequence and the holding row must not fill up. A plate left on the last of
 /// its screws hangs below it (<see cref="HangingPose"/>); plates are damped and the board is read once
-/// they rest. The search is exhaustive: "no tap order wins" is a proof.
+/// they rest. Three answers, never a guess: won with a line that holds however the doubtful plate edges
+/// go, lost when every order (each doubtful edge tried both ways) loses, or undecided, naming the
+/// screw and plate whose doubtful edge decides it.
 /// </summary>
 public static class LevelSolver
 {
     /// <param name="Taps">The winning line with the most free spare holes, as screw ids (boosters as "+tray" and "hammer:plate").</param>
     /// <param name="BudgetExceeded">The search stopped at its state cap or time limit before it could tell.</param>
-    public sealed record Result(bool Solved, IReadOnlyList<string> Taps, int StatesVisited, string Reason, bool BudgetExceeded = false)
+    public sealed record Result(SolverVerdict Verdict, IReadOnlyList<string> Taps, int StatesVisited, string Reason, bool BudgetExceeded = false)
     {
+        public bool Solved => Verdict == SolverVerdict.Won;
         /// <summary>The fewest free spare holes along the best line: 0 when the row must fill (and a tray rescues it).</summary>
         public int Slack { get; init; }
-        /// <summary>Screws that can be tapped first, and how many of those first taps still leave a winning line.</summary>
+        /// <summary>Screws that can surely be tapped first, and how many of those first taps still leave a winning line.</summary>
         public int FirstTaps { get; init; }
         public int WinningFirstTaps { get; init; }
+        /// <summary>First taps (including screws that may or may not be covered) that win only if a doubtful edge goes one way.</summary>
+        public int UndecidedFirstTaps { get; init; }
     }
 
     /// <summary>States searched at most for one level (all its figures together).</summary>
@@ -37,11 +42,16 @@ public static class LevelSolver
         var model = new BoardModel(level, options);
         var moves = new BoardMoves(model);
         var search = new BoardSearch(model, moves, options);
+        var hopeful = new Lazy<(BoardMoves Moves, BoardSearch Search)>(() =>
+        {
+            var m = new BoardMoves(model, hopeful: true);
+            return (m, new BoardSearch(model, m, options));
+        });
         var start = model.Start();
         int holes = options.SpareHoles;
 
         var line = search.Solve(start, holes);
-        if (line is null) return Unsolved(search, model, moves, start);
+        if (line is null) return Unsure(search, hopeful.Value.Search, hopeful.Value.Moves, model, start);
 
         // Raise the slack until no line keeps that many spare holes free.
         var peak = Peak(model, moves, start, line);
@@ -50,33 +60,69 @@ public static class LevelSolver
             line = better;
             peak = Peak(model, moves, start, better);
         }
-        if (search.Exceeded) return Exceeded(search);
+        if (search.Exceeded) return Exceeded(search.StatesSearched);
 
         int first = 0, winning = 0;
+        var won = new HashSet<int>();
         foreach (var (move, next) in search.Moves(start, holes))
         {
             if (move >= model.Screws) continue;
             first++;
-            if (search.Solve(next, holes) is not null) winning++;
-            if (search.Exceeded) return Exceeded(search);
+            if (search.Solve(next, holes) is not null) { winning++; won.Add(move); }
+            if (search.Exceeded) return Exceeded(search.StatesSearched);
         }
-        return new Result(true, line.Select(m => Name(model, m)).ToList(), search.StatesSearched, "solved")
+        var undecided = 0;
+        var doubtful = options.CountUndecidedFirstTaps ? FirstTapsHopefully(hopeful, model, start, holes) : [];
+        foreach (var group in doubtful.Where(g => !won.Contains(g.Key)))
+        {
+            if (group.Any(next => hopeful.Value.Search.Solve(next, holes) is not null)) undecided++;
+            if (hopeful.Value.Search.Exceeded) return Exceeded(search.StatesSearched + hopeful.Value.Search.StatesSearched);
+        }
+        var states = search.StatesSearched + (hopeful.IsValueCreated ? hopeful.Value.Search.StatesSearched : 0);
+        return new Result(SolverVerdict.Won, line.Select(m => Name(model, m)).ToList(), states, "solved")
         {
             Slack = holes - peak,
             FirstTaps = first,
             WinningFirstTaps = winning,
+            UndecidedFirstTaps = undecided,
         };
     }
 
-    private static Result Unsolved(BoardSearch search, BoardModel model, BoardMoves moves, byte[] start)
+    // Every first tap the hopeful moves allow, with the boards it may lead to; only those the sure moves did not win need searching.
+    private static IEnumerable<IGrouping<int, byte[]>> FirstTapsHopefully(Lazy<(BoardMoves Moves, BoardSearch Search)> hopeful,
+        BoardModel model, byte[] start, int holes) =>
+        hopeful.Value.Search.Moves(start, holes).Where(m => BoardSearch.Screw(m.Move) < model.Screws)
+            .GroupBy(m => BoardSearch.Screw(m.Move), m => m.Next);
+
+    // No sure line: with hopeful moves either nothing wins (a proof) or a line shows which doubtful edge decides.
+    private static Result Unsure(BoardSearch sure, BoardSearch hopeful, BoardMoves hopefulMoves, BoardModel model, byte[] start)
     {
-        if (search.Exceeded) return Exceeded(search);
-        var first = search.Moves(start, model.SpareHoles).Count(m => m.Move < model.Screws);
-        return new Result(false, [], search.StatesSearched, "no tap order wins") { FirstTaps = first };
+        if (sure.Exceeded) return Exceeded(sure.StatesSearched);
+        var line = hopeful.Solve(start, model.SpareHoles);
+        var states = sure.StatesSearched + hopeful.StatesSearched;
+        if (hopeful.Exceeded) return Exceeded(states);
+        var first = sure.Moves(start, model.SpareHoles).Count(m => m.Move < model.Screws);
+        if (line is null && !hopeful.Incomplete)
+            return new Result(SolverVerdict.Lost, [], states, "no tap order wins") { FirstTaps = first };
+        var why = line is null ? $"a tap turns more than {BoardMoves.MaxDoubts} doubtful circles" : Doubt(model, hopefulMoves, start, line);
+        return new Result(SolverVerdict.Undecided, [], states, why) { FirstTaps = first };
     }
 
-    private static Result Exceeded(BoardSearch search) =>
-        new(false, [], search.StatesSearched, $"budget exceeded after {search.StatesSearched} states", BudgetExceeded: true);
+    // The first doubtful edge along a hopeful line: the tapped screw's, a circle's or a blocker's.
+    private static string Doubt(BoardModel model, BoardMoves hopeful, byte[] start, List<int> line)
+    {
+        var state = start;
+        foreach (var move in line)
+        {
+            var screw = BoardSearch.Screw(move);
+            if (screw < model.Screws && hopeful.Doubt(state, screw) is { } reason) return reason + ", and a line wins only if it goes one way";
+            state = Apply(model, hopeful, state, move, out _);
+        }
+        return "a line wins only if a doubtful edge goes one way";
+    }
+
+    private static Result Exceeded(int states) =>
+        new(SolverVerdict.Undecided, [], states, $"budget exceeded after {states} states", BudgetExceeded: true);
 
     // The most screws waiting in the holding row at any moment of the line.
     private static int Peak(BoardModel model, BoardMoves moves, byte[] start, List<int> line)
@@ -85,15 +131,24 @@ public static class LevelSolver
         var state = start;
         foreach (var move in line)
         {
-            int rowPeak = 0;
-            state = move < model.Screws ? moves.Tap(state, move, model.SpareHoles, out rowPeak)!
-                : move == model.Screws ? moves.AddTray(state)! : moves.Hammer(state, move - model.Screws - 1)!;
+            state = Apply(model, moves, state, move, out var rowPeak);
             peak = Math.Max(peak, rowPeak);
         }
         return peak;
     }
 
-    private static string Name(BoardModel model, int move) =>
-        move < model.Screws ? model.Level.Screws[move].Id
-        : move == model.Screws ? TrayMove : HammerMove + model.Level.Plates[move - model.Screws - 1].Id;
+    private static byte[] Apply(BoardModel model, BoardMoves moves, byte[] state, int move, out int rowPeak)
+    {
+        rowPeak = 0;
+        var m = BoardSearch.Screw(move);
+        return m < model.Screws ? moves.Tap(state, m, model.SpareHoles, out rowPeak, BoardSearch.Choice(move), out _)!
+            : m == model.Screws ? moves.AddTray(state)! : moves.Hammer(state, m - model.Screws - 1)!;
+    }
+
+    private static string Name(BoardModel model, int move)
+    {
+        var m = BoardSearch.Screw(move);
+        return m < model.Screws ? model.Level.Screws[m].Id
+            : m == model.Screws ? TrayMove : HammerMove + model.Level.Plates[m - model.Screws - 1].Id;
+    }
 }

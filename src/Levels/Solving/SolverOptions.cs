@@ -3,13 +3,16 @@ namespace Threadlock.Levels.Solving;
 /// <summary>
 /// What the solver may use besides taps: a larger holding row (the extra-hole booster, or a level
 /// played with holes added), extra-tray boosters and hammers, and how long it may search.
+/// <see cref="CountUndecidedFirstTaps"/> also searches, the hopeful way, every first tap that has no sure win
+/// (for comparing with the game; it costs a search of each losing first tap again).
 /// </summary>
 public sealed record SolverOptions(
     int SpareHoles = BoardLayout.InitialSpareHoles,
     int ExtraTrays = 0,
     int Hammers = 0,
     int MaxStates = LevelSolver.DefaultMaxStates,
-    TimeSpan? TimeLimit = null)
+    TimeSpan? TimeLimit = null,
+    bool CountUndecidedFirstTaps = false)
 {
     public static readonly SolverOptions Default = new();
 }

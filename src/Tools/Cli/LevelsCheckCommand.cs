@@ -8,7 +8,7 @@ namespace Threadlock.Cli;
 
 /// <summary>
 /// <c>threadlock levels check</c>: reads, validates and solves every level file and prints a table with
-/// each level's difficulty figures; exits 1 when any level is broken, unsolvable, unchecked or in the way of the HUD.
+/// each level's difficulty figures; exits 1 when any level is broken, unsolvable, undecided, unchecked or in the way of the HUD.
 /// </summary>
 internal static class LevelsCheckCommand
 {
@@ -31,7 +31,12 @@ internal static class LevelsCheckCommand
             var clearance = LevelClearance.Check(level);
             if (!result.Solved) failures++;
             failures += clearance.Count;
-            var answer = result.Solved ? "ok" : result.BudgetExceeded ? $"NOT CHECKED: {result.Reason}" : $"UNSOLVABLE: {result.Reason}";
+            var answer = result.Verdict switch
+            {
+                SolverVerdict.Won => "ok",
+                SolverVerdict.Lost => $"UNSOLVABLE: {result.Reason}",
+                _ => result.BudgetExceeded ? $"NOT CHECKED: {result.Reason}" : $"UNDECIDED: {result.Reason}",
+            };
             if (clearance.Count > 0) answer += $"; IN THE WAY: {clearance.Count} part(s) outside the clear board";
             var wins = $"{result.WinningFirstTaps}/{result.FirstTaps}";
             var slack = result.Solved ? result.Slack.ToString() : "-";
@@ -47,7 +52,7 @@ internal static class LevelsCheckCommand
         }
 
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        output.WriteLine("  slack: fewest free spare holes along the best line; wins: first taps that still win / first taps possible");
+        output.WriteLine("  slack: fewest free spare holes along the best line; wins: first taps that surely win / first taps surely possible");
         output.WriteLine(failures == 0
             ? $"all {catalog.Levels.Count} levels valid, clear of the HUD and proven solvable in {seconds:0.00} s"
             : $"{failures} problem(s) in {seconds:0.00} s");

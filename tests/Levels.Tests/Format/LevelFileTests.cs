@@ -85,6 +85,16 @@ public class LevelFileTests
         "screws[0].blockers", "from 0 to 4, got 9")]
     [InlineData("outside the board", "'position': [-2, -3]", "'position': [-2, -9]", "screws[2].position", "outside the board area")]
     [InlineData("not JSON", "'trays': [", "'trays': [[", "", "not valid JSON")]
+    [InlineData("screw by a laid edge", "'id': 'c', 'position': [-2, -3]", "'id': 'c', 'position': [0, -0.78]",
+        "screws[2].position", "plate 'bar' has its edge 0.04 from the trap of screw 'c': within 0.06 a sagging plate may or may not cover it")]
+    [InlineData("ring by a laid edge", "'id': 'c', 'position': [-2, -3], 'color': 'Blue'", "'id': 'c', 'position': [0, -0.78], 'color': 'Blue', 'circle': true",
+        "screws[2].position", "plate 'bar' has its edge 0.04 from the trap of the closed circle on screw 'c'")]
+    [InlineData("ring by a hanging edge", "'id': 'c', 'position': [-2, -3], 'color': 'Blue'", "'id': 'c', 'position': [1.7, -1], 'color': 'Blue', 'circle': true",
+        "screws[2].position", "plate 'bar', hanging from screw 'b', has its edge 0.04 from the trap of the closed circle on screw 'c': within 0.12 the hanging plate")]
+    [InlineData("head over a neighbour's hole", "'id': 'd', 'position': [0, -3]", "'id': 'd', 'position': [-1, -0.45]",
+        "screws[3].position", "screw 'd' is 0.45 from the hole of plate 'bar' under screw 'a': its head would reach that hole (keep 0.475 or more)")]
+    [InlineData("centre under another head", "'id': 'd', 'position': [0, -3]", "'id': 'd', 'position': [-1, -0.2]",
+        "screws[3].position", "screw 'd' is 0.2 from screw 'a': each centre lies under the head of the other (keep 0.275 or more)")]
     public void A_broken_file_names_the_file_the_field_and_the_reason(string brokenBy, string find, string replace, string field, string reason)
     {
         (find, replace, field, reason) = (Quote(find), Quote(replace), Quote(field), Quote(reason));

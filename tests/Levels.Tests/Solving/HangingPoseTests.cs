@@ -19,6 +19,23 @@ public class HangingPoseTests
         Assert.Equal(covered, HangingPose.Covers(Bar, new Vector2(-1.2f, 0), new Vector2(x, y)));
     }
 
+    [Theory]
+    // 0.24 from the trap's edge is outside the 0.12 margin: not covered, so x is tappable while the bar hangs
+    [InlineData(1.5f + 0.24f + 0.24f, false, false)]
+    // within the margin: doubtful either way
+    [InlineData(1.5f + 0.24f + 0.06f, true, false)]
+    // well inside the hanging bar
+    [InlineData(1.0f, true, true)]
+    public void The_hanging_margin_marks_a_screw_doubtful_only_within_it(float x, bool mayCover, bool surelyCovers)
+    {
+        var bar = new PlateData("bar", PlateKind.Rect, 0, new Vector2(4, 1), Vector2.Zero, 0, new Rgb(255, 255, 255), 1, [new(-1, 0), new(1, 0)]);
+        // hanging from (1, 0) the bar lies along x 0.5..1.5, y -3..1
+        var screw = new Vector2(x, -1);
+
+        Assert.Equal(mayCover, HangingPose.Covers(bar, new Vector2(1, 0), screw));
+        Assert.Equal(surelyCovers, HangingPose.SurelyCovers(bar, new Vector2(1, 0), screw));
+    }
+
     [Fact]
     public void A_triangle_hangs_from_its_centroid_not_its_box_centre()
     {

@@ -11,7 +11,7 @@ namespace Threadlock.Levels.Building;
 /// <summary>Builds one plate: a kinematic body that floats until released, its collider tagged "shape", and its hole markers.</summary>
 internal static class PlateBuilder
 {
-    public const float MarkerRadius = 0.2f;
+    public const float MarkerRadius = BoardMeasures.HoleMarkerRadius;
 
     public static Shape Build(Engine engine, Transform parent, PlateData data, LevelManager levelManager)
     {
