@@ -10,7 +10,7 @@ root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 pairs = int(sys.argv[1]) if len(sys.argv) > 1 else 9
 floor_dir = os.path.join(tempfile.gettempdir(), "threadlock-floor")
 quiet = dict(stdout=subprocess.DEVNULL, check=True, cwd=root)
-subprocess.run(["dotnet", "build", "tools/startup-floor", "-c", "Release", "-o", floor_dir, "-v", "quiet", "-nologo"], **quiet)
+subprocess.run(["dotnet", "publish", "tools/startup-floor", "-c", "Release", "-o", floor_dir, "-v", "quiet", "-nologo"], **quiet)
 subprocess.run(["dotnet", "publish", "src/App", "-c", "Release", "-v", "quiet", "-nologo"], **quiet)
 game = sorted(glob.glob(os.path.join(root, "src/App/bin/Release/net10.0/*/publish/threadlock")))[0]
 data = tempfile.mkdtemp()

@@ -5,7 +5,13 @@ namespace Threadlock;
 
 public static class Program
 {
-    public static int Main(string[] args) => PlainRun.TryRead(args) is { } plain ? plain.Run() : ParseAndInvoke(args);
+    public static int Main(string[] args)
+    {
+        // one scene's art at a time (and the scene's before it), not every level's ever played
+        Platform.Runtime.AssetCaches.KeepRecentScenesOnly = true;
+        if (Environment.GetEnvironmentVariable("LOWLAT") is not null) System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.LowLatency;
+        return PlainRun.TryRead(args) is { } plain ? plain.Run() : ParseAndInvoke(args);
+    }
 
     // kept apart so a plain run never loads the command-line library
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -37,7 +37,8 @@ public static class LevelGenerator
             var result = LevelSolver.Solve(level, new SolverOptions(MaxStates: settings.MaxStates));
             if (!result.Solved || !InBand(result, settings)) continue;
             if (settings.Helps == Booster.None) return new Outcome(json, level, result, attempt);
-            var boosted = LevelSolver.Solve(level, WithBooster(settings.Helps, settings.MaxStates * 4));
+            // a booster widens the search; it stays within what `levels check` grants a level, or check would refuse it
+            var boosted = LevelSolver.Solve(level, WithBooster(settings.Helps, Math.Min(settings.MaxStates * 4, LevelSolver.DefaultMaxStates)));
             if (boosted.Solved && boosted.Slack > result.Slack) return new Outcome(json, level, result, attempt, boosted);
         }
         return null;

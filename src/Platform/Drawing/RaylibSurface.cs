@@ -6,8 +6,9 @@ namespace Platform.Drawing;
 
 /// <summary>
 /// Draws on the current Raylib target. Sprites become textures on first draw (only the part that
-/// shows, <see cref="SpriteCrop"/>) and stay cached in <see cref="Sprite.TextureHandle"/> until the
-/// surface is disposed. Needs an open window.
+/// shows, <see cref="SpriteCrop"/>) and stay cached in <see cref="Sprite.TextureHandle"/>; a texture not
+/// drawn in the scenes the asset caches keep is unloaded at the next scene's first draw, and a sprite
+/// that can paint itself again lets go of its CPU pixels once uploaded. Needs an open window.
 /// </summary>
 public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
 {
@@ -24,6 +25,7 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     internal const int FontAtlasSize = 72;
 
     private readonly List<Sprite> _uploaded = new();
+    private int _scene;
     private readonly Font _font;
     private readonly bool _ownsFont;
 
@@ -107,7 +109,13 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
 
     private UploadedSprite UploadOf(Sprite sprite)
     {
-        if (sprite.TextureHandle is UploadedSprite cached) return cached;
+        var scene = Runtime.AssetCaches.SceneNumber;
+        if (scene != _scene) UnloadUndrawnBefore(_scene = scene);
+        if (sprite.TextureHandle is UploadedSprite cached)
+        {
+            cached.DrawnInScene = scene;
+            return cached;
+        }
         var crop = SpriteCrop.Of(sprite.Pixels, sprite.Width, sprite.Height);
         UploadedSprite uploaded;
         if (crop.IsEmpty) uploaded = new UploadedSprite(null, crop, whole: false);
@@ -125,9 +133,23 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             uploaded = new UploadedSprite(texture, crop, crop.IsWhole(sprite.Width, sprite.Height));
         }
+        uploaded.DrawnInScene = scene;
         sprite.TextureHandle = uploaded;
         _uploaded.Add(sprite);
+        sprite.ReleasePixels();
         return uploaded;
+    }
+
+    // what the scenes kept drew no more: its textures go, and the sprites with them
+    private void UnloadUndrawnBefore(int scene)
+    {
+        _uploaded.RemoveAll(sprite =>
+        {
+            if (sprite.TextureHandle is not UploadedSprite uploaded || uploaded.DrawnInScene >= scene - (Runtime.AssetCaches.ScenesKept - 1)) return false;
+            if (uploaded.Texture is { } t) Raylib.UnloadTexture(t);
+            sprite.TextureHandle = null;
+            return true;
+        });
     }
 
     private static Color[] Kept(Color[] pixels, int width, int height, SpriteCrop crop)

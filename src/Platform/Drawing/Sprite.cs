@@ -5,12 +5,15 @@ namespace Platform.Drawing;
 /// <summary>
 /// A picture held on the CPU. Hosts with a GPU upload it lazily on first draw;
 /// the headless host never does, so sprites cost nothing there beyond their pixels.
-/// A sprite of known size may be painted later, the first time its pixels are read.
+/// A sprite of known size may be painted later, the first time its pixels are read. A sprite that can paint
+/// itself again lets go of its pixels once they are on the GPU (<see cref="ReleasePixels"/>) and paints them
+/// anew if they are read again (a saved picture, an outline traced from it).
 /// </summary>
 public sealed class Sprite
 {
     private Color[]? _pixels;
-    private Func<Color[]>? _paint;
+    private readonly Func<Color[]>? _paint;
+    private bool _released;
     private readonly Lock _paintLock = new();
 
     public string Name { get; }
@@ -20,8 +23,8 @@ public sealed class Sprite
     /// <summary>Row-major, top row first.</summary>
     public Color[] Pixels => _pixels ?? Paint();
 
-    /// <summary>Whether the pixels exist yet (a sprite painted later has none until they are first read).</summary>
-    public bool IsPainted => _pixels is not null;
+    /// <summary>Whether the pixels have been made (a sprite painted later has none until they are first read).</summary>
+    public bool IsPainted => _pixels is not null || _released;
     /// <summary>Pixels per world unit; a 100x100 sprite at 100 ppu is one unit square.</summary>
     public float PixelsPerUnit { get; }
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y grows downwards.</summary>
@@ -30,11 +33,13 @@ public sealed class Sprite
     /// <summary>Opaque slot for the drawing host's texture.</summary>
     internal object? TextureHandle { get; set; }
 
-    public Sprite(string name, int width, int height, Color[] pixels, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    /// <param name="repaint">Makes the same pixels again, so they can be let go once uploaded; none keeps them.</param>
+    public Sprite(string name, int width, int height, Color[] pixels, float pixelsPerUnit = 100f, Vector2? pivot = null, Func<Color[]>? repaint = null)
         : this(name, width, height, pixelsPerUnit, pivot)
     {
         if (pixels.Length != width * height) throw new ArgumentException($"Sprite '{name}': expected {width * height} pixels, got {pixels.Length}.");
         _pixels = pixels;
+        _paint = repaint;
     }
 
     /// <summary>A sprite of the given size whose pixels <paramref name="paint"/> makes the first time they are read, on any thread.</summary>
@@ -59,8 +64,18 @@ public sealed class Sprite
             var pixels = _paint!();
             if (pixels.Length != Width * Height) throw new InvalidOperationException($"Sprite '{Name}': expected {Width * Height} pixels, got {pixels.Length}.");
             _pixels = pixels;
-            _paint = null;
             return pixels;
+        }
+    }
+
+    /// <summary>Drops the pixels when the sprite can paint them again (the drawing host has its texture).</summary>
+    internal void ReleasePixels()
+    {
+        lock (_paintLock)
+        {
+            if (_paint is null || _pixels is null) return;
+            _pixels = null;
+            _released = true;
         }
     }
 

@@ -9,4 +9,6 @@ internal sealed class UploadedSprite(Texture2D? texture, SpriteCrop crop, bool w
     public SpriteCrop Crop { get; } = crop;
     /// <summary>The whole picture was kept, so draws go through unchanged.</summary>
     public bool Whole { get; } = whole;
+    /// <summary>The scene (<see cref="Runtime.AssetCaches.SceneNumber"/>) it was last drawn in.</summary>
+    public int DrawnInScene { get; set; }
 }

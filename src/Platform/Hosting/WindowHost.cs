@@ -12,7 +12,9 @@ namespace Platform.Hosting;
 /// The engine in a Raylib window. The game always sees a view of the size it asked for: each frame
 /// draws it straight into its place in the window, scaled as large as fits with bars on the other
 /// sides (letterboxing), and the mouse is mapped back into view pixels. Screenshots draw into an
-/// off-screen texture of the view's size instead and read it back. Escape does not quit; focus and minimise reach behaviours.
+/// off-screen texture of the view's size instead and read it back. A frame that would draw exactly what the one
+/// on screen shows is not drawn again: the window waits out the frame and only reads input, so an idle game
+/// costs little more than its frame logic. Escape does not quit; focus and minimise reach behaviours.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -35,6 +37,17 @@ public sealed partial class WindowHost : IDisposable
     private bool _letterboxed;
     private bool _capturing;
     private bool _disposed;
+    // the frame being drawn and the one on screen, as calls
+    private DrawRecording _frame;
+    private DrawRecording _shown;
+    private (Color background, Letterbox layout) _shownAround;
+    private bool _skipped;
+    private int _framesSkipped;
+    private double _presentedAt;
+    private readonly bool _throttled;
+
+    /// <summary>An unchanged picture is still drawn again this often, in case the desktop lost the window's pixels.</summary>
+    public const int RedrawAtLeastEveryFrames = 30;
 
     public Engine Engine { get; }
     /// <summary>The size of the off-screen view, whatever the window's size.</summary>
@@ -69,6 +82,10 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
         Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
+        _frame = new DrawRecording(Surface);
+        _shown = new DrawRecording(Surface);
+        // an unthrottled window (the bench) draws every frame, as it measures drawing
+        _throttled = !options.Unthrottled;
 
         Engine = new Engine(new EngineOptions
         {
@@ -201,6 +218,18 @@ public sealed partial class WindowHost : IDisposable
     {
         if (_minimised) return;
         var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
+        _frame.Clear();
+        engine.Renderers.Draw(_frame);
+        var around = (background, Layout);
+        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && _frame.SameAs(_shown))
+        {
+            _skipped = true;
+            _framesSkipped++;
+            return;
+        }
+        (_frame, _shown) = (_shown, _frame);
+        _shownAround = around;
+        _framesSkipped = 0;
         var clear = new RColor(background.R, background.G, background.B, (byte)255);
         _drawingDirect = !_capturing;
         if (_drawingDirect) BeginInWindow(clear);
@@ -210,7 +239,7 @@ public sealed partial class WindowHost : IDisposable
             Raylib.ClearBackground(clear);
         }
         RaylibSurface.BeginStraightAlpha();
-        engine.Renderers.Draw(Surface);
+        _shown.ReplayOn(Surface);
         Raylib.EndBlendMode();
         if (_drawingDirect) EndInWindow();
         else Raylib.EndTextureMode();
@@ -250,6 +279,22 @@ public sealed partial class WindowHost : IDisposable
 
     /// <summary>Shows the frame drawn into the window, or scales the off-screen view into it with bars.</summary>
     private void Present()
+    {
+        if (_skipped)
+        {
+            // what drawing would have done besides drawing: read input and keep the frame rate
+            _skipped = false;
+            Raylib.PollInputEvents();
+            var wait = 1.0 / TargetFps - (Raylib.GetTime() - _presentedAt);
+            if (wait > 0) Raylib.WaitTime(wait);
+            _presentedAt = Raylib.GetTime();
+            return;
+        }
+        PresentDrawn();
+        _presentedAt = Raylib.GetTime();
+    }
+
+    private void PresentDrawn()
     {
         if (_drawingDirect)
         {

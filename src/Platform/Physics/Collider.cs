@@ -80,6 +80,9 @@ public abstract class Collider : Component
     internal bool Queued { get; set; }
     // Set once this collider has queried in the current overlap pass.
     internal bool Queried { get; set; }
+    /// <summary>Where its body was when the overlap pass last tested it.</summary>
+    internal nkast.Aether.Physics2D.Common.Vector2 TestedAt { get; set; } = new(float.NaN, float.NaN);
+    internal float TestedRotation { get; set; } = float.NaN;
     // Colliders this one ignores (IgnoreCollision), kept on both sides; null until the first.
     internal HashSet<Collider>? Ignoring { get; set; }
     internal bool IsIgnoring(Collider other) => Ignoring is { } set && set.Contains(other);

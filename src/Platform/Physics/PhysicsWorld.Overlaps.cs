@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld
             if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
             MovedColliders++;
             c.Queried = true;
+            c.TestedAt = fixture.Body.Position;
+            c.TestedRotation = fixture.Body.Rotation;
             fixture.Body.GetTransform(out _queryTransform);
             fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
             _queryCollider = c;
@@ -167,7 +169,7 @@ public sealed partial class PhysicsWorld
 
     private void SendTriggerTo(Collider own, Collider other, bool enter)
     {
-        CollectReceivers(own);
+        CollectReceivers(own, triggers: true);
         foreach (var b in _receivers)
         {
             if (!b.IsActiveAndEnabled) continue;
@@ -186,7 +188,7 @@ public sealed partial class PhysicsWorld
 
     private void SendCollisionTo(Collider own, Collider other, Vector2 point)
     {
-        CollectReceivers(own);
+        CollectReceivers(own, triggers: false);
         if (_receivers.Count > 0)
         {
             var collision = new Collision(other, own, point);
@@ -196,18 +198,18 @@ public sealed partial class PhysicsWorld
         _receivers.Clear();
     }
 
-    // The collider's own object, and its body's object when that is another one.
-    private void CollectReceivers(Collider c)
+    // The behaviours that hear the event on the collider's own object, and on its body's object when that is another one.
+    private void CollectReceivers(Collider c, bool triggers)
     {
-        AddBehaviours(c.GameObject);
-        if (c.AttachedRigidbody is { } rb && rb.GameObject != c.GameObject) AddBehaviours(rb.GameObject);
+        AddBehaviours(c.GameObject, triggers);
+        if (c.AttachedRigidbody is { } rb && rb.GameObject != c.GameObject) AddBehaviours(rb.GameObject, triggers);
     }
 
-    private void AddBehaviours(GameObject o)
+    private void AddBehaviours(GameObject o, bool triggers)
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) _receivers.Add(b);
+            if (components[i] is Behaviour b && (triggers ? b.HearsTriggers : b.HearsCollisions)) _receivers.Add(b);
     }
 
     private static Vector2 ContactPoint(Collider a, Collider b)

@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
             if (body.Position == rb.SteppedPosition && body.Rotation == rb.SteppedRotation && !rb.Queued) continue;
             rb.SteppedPosition = body.Position;
             rb.SteppedRotation = body.Rotation;
-            MarkMoved(rb);
+            MarkMovedPastTested(rb);
             var t = rb.Transform;
             t.Position = body.Position.ToNumerics();
             t.Rotation = body.Rotation * AetherConvert.RadToDeg;
@@ -139,6 +139,15 @@ public sealed partial class PhysicsWorld
             rb.SyncedPosition = t.Position;
             rb.SyncedRotation = t.Rotation;
         }
+    }
+
+    // A body settling on its joints creeps by far less than the pose tolerance a step: its colliders are
+    // tested again once it has moved past that from where they were last tested, not at every creep.
+    private void MarkMovedPastTested(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        foreach (var c in rb.Attached)
+            if (!Near(body.Position.ToNumerics(), c.TestedAt.ToNumerics()) || !(MathF.Abs(body.Rotation - c.TestedRotation) <= PoseTolerance)) MarkMoved(c);
     }
 
     private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= PoseTolerance && MathF.Abs(a.Y - b.Y) <= PoseTolerance;

@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Dynamic bodies awake in the last step.</summary>
     public int AwakeBodies { get; private set; }
 
+    /// <summary>Bodies in the world, of every type.</summary>
+    public int BodyCount => _bodies.Count;
+
     /// <summary>Colliders the last step's overlap pass re-tested because they or their body moved.</summary>
     public int MovedColliders { get; private set; }
 

@@ -5,12 +5,15 @@ namespace Platform.Runtime;
 /// Caches are shared by every engine in the process: the map is locked, but each asset is made under its
 /// own key's gate, so engines on other threads make other assets meanwhile instead of queueing behind one.
 /// An asset may build others from the same cache while it is made; one that fails is made again on the
-/// next request.
+/// next request. Each entry remembers the scene that last asked for it, so a run can let go of what only
+/// older scenes used (<see cref="AssetCaches.KeepRecentScenesOnly"/>).
 /// </summary>
-public sealed class AssetCache<T> where T : class
+public sealed class AssetCache<T> : AssetCaches.ITrimmable where T : class
 {
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
+
+    public AssetCache() => AssetCaches.Register(this);
 
     public int Count { get { lock (_lock) return _entries.Values.Count(entry => entry.Asset is not null); } }
 
@@ -20,6 +23,7 @@ public sealed class AssetCache<T> where T : class
         lock (_lock)
         {
             if (!_entries.TryGetValue(key, out entry)) _entries[key] = entry = new Entry();
+            entry.Scene = AssetCaches.SceneNumber;
         }
         lock (entry.Gate) return entry.Asset ??= create();
     }
@@ -34,9 +38,20 @@ public sealed class AssetCache<T> where T : class
 
     public void Clear() { lock (_lock) _entries.Clear(); }
 
+    void AssetCaches.ITrimmable.DropUnusedSince(int scene)
+    {
+        lock (_lock)
+        {
+            foreach (var (key, entry) in _entries)
+                if (entry.Scene < scene) _entries.Remove(key);
+        }
+    }
+
     private sealed class Entry
     {
         public readonly Lock Gate = new();
         public T? Asset;
+        // the scene that last asked for it; read and written under the cache's lock
+        public int Scene;
     }
 }

@@ -44,6 +44,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnAppPause(bool paused) { }
 
     internal bool HasStarted { get; set; }
+    /// <summary>Waiting in the engine's list for its Start.</summary>
+    internal bool StartQueued { get; set; }
+    /// <summary>Whether its type overrides a trigger hook, or the collision hook: found once, when it is added.</summary>
+    internal bool HearsTriggers { get; set; }
+    internal bool HearsCollisions { get; set; }
 
     public Clock Time => Engine.Clock;
     public SeededRandom Random => Engine.Random;

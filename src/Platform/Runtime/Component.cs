@@ -16,6 +16,8 @@ public abstract class Component
 
     internal bool IsCreated { get; set; }
     internal bool IsRunning { get; set; }
+    /// <summary>Listed in the engine's creation batch; a flag, so a big template's check is not a list search.</summary>
+    internal bool InBatch { get; set; }
     public bool IsDestroyed { get; private set; }
 
     /// <summary>False for a destroyed component or one whose object is gone.</summary>

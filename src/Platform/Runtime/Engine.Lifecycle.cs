@@ -16,6 +16,7 @@ public sealed partial class Engine
     // shared by the engines of every thread; a type's overrides never change, so any thread may fill it
     private static readonly ConcurrentDictionary<Type, bool> PressHandlers = new();
     private static readonly ConcurrentDictionary<Type, (bool update, bool fixedUpdate, bool lateUpdate)> Overrides = new();
+    private static readonly ConcurrentDictionary<Type, (bool triggers, bool collisions)> ContactHandlers = new();
 
     /// <summary>Builds a template under <paramref name="parent"/>; Created runs for the whole tree after it is built.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
@@ -40,6 +41,7 @@ public sealed partial class Engine
         if (--_batchDepth > 0) return;
         var batch = _batch.ToArray();
         _batch.Clear();
+        foreach (var c in batch) c.InBatch = false;
         foreach (var c in batch)
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Create(c);
         foreach (var c in batch)
@@ -49,7 +51,12 @@ public sealed partial class Engine
     internal void ComponentAdded(Component c)
     {
         if (c is Behaviour b) Track(b);
-        if (_batchDepth > 0) { _batch.Add(c); return; }
+        if (_batchDepth > 0)
+        {
+            c.InBatch = true;
+            _batch.Add(c);
+            return;
+        }
         if (!c.GameObject.ActiveInHierarchy) return;
         Create(c);
         if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsRunning) SetRunning(c, true);
@@ -77,7 +84,11 @@ public sealed partial class Engine
         if (running)
         {
             c.RunEnabled();
-            if (c is Behaviour { HasStarted: false } b && !_pendingStart.Contains(b)) _pendingStart.Add(b);
+            if (c is Behaviour { HasStarted: false, StartQueued: false } b)
+            {
+                b.StartQueued = true;
+                _pendingStart.Add(b);
+            }
         }
         else c.RunDisabled();
     }
@@ -95,7 +106,7 @@ public sealed partial class Engine
                 if (c.IsDestroyed) continue;
                 if (nowActive)
                 {
-                    if (_batchDepth > 0 && _batch.Contains(c)) continue;
+                    if (_batchDepth > 0 && c.InBatch) continue;
                     Create(c);
                     if (c.Enabled && !c.IsRunning && o.ActiveInHierarchy) SetRunning(c, true);
                 }
@@ -117,6 +128,7 @@ public sealed partial class Engine
             o = (IsOverridden(type, nameof(Behaviour.Update)), IsOverridden(type, nameof(Behaviour.FixedUpdate)), IsOverridden(type, nameof(Behaviour.LateUpdate)));
             Overrides.TryAdd(type, o);
         }
+        (b.HearsTriggers, b.HearsCollisions) = ContactHooks(type);
         if (o.update) _updaters.Add(b);
         if (o.fixedUpdate) _fixedUpdaters.Add(b);
         if (o.lateUpdate) _lateUpdaters.Add(b);
@@ -130,14 +142,26 @@ public sealed partial class Engine
         return handles;
     }
 
-    private static bool IsOverridden([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    /// <summary>Whether the type hears trigger events, or collision events: a big board's first step sends tens of thousands.</summary>
+    private static (bool triggers, bool collisions) ContactHooks([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type)
+    {
+        if (ContactHandlers.TryGetValue(type, out var hooks)) return hooks;
+        Type[] collider = [typeof(Physics.Collider)];
+        hooks = (IsOverridden(type, nameof(Behaviour.OnTriggerEnter), collider) || IsOverridden(type, nameof(Behaviour.OnTriggerExit), collider),
+            IsOverridden(type, nameof(Behaviour.OnCollisionEnter), [typeof(Physics.Collision)]));
+        ContactHandlers.TryAdd(type, hooks);
+        return hooks;
+    }
+
+    private static bool IsOverridden([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type, string method, Type[]? parameters = null) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
         var batch = _pendingStart.ToArray();
         _pendingStart.Clear();
+        foreach (var b in batch) b.StartQueued = false;
         foreach (var b in batch)
         {
             if (b.HasStarted || !b.IsActiveAndEnabled) continue;

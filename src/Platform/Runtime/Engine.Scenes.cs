@@ -52,6 +52,7 @@ public sealed partial class Engine
     {
         var build = Scenes.Get(name);
         DestroyScene();
+        AssetCaches.SceneBuilding();
         // the scene left behind is garbage now: collected here, it costs the new scene's first second nothing
         if (_collectOnSceneChange && ActiveScene.Length > 0) GC.Collect();
         ActiveScene = name;

@@ -1,6 +1,7 @@
 using Platform.Hosting;
 using Platform.Storage;
 using Threadlock.Content.Scenes;
+using Threadlock.DevTools.Bench;
 using Threadlock.Levels;
 using Threadlock.Levels.Format;
 
@@ -23,15 +24,17 @@ internal static class AutoplayCommand
         Console.WriteLine(pace is { } p
             ? $"taps as soon as each is accepted, at least {p.ToString(System.Globalization.CultureInfo.InvariantCulture)} s apart"
             : $"taps once the board rests, at least {Autoplay.RestingInterval.ToString(System.Globalization.CultureInfo.InvariantCulture)} s apart");
-        Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}");
+        Console.WriteLine($"  {"level",-7}{"result",-8}{"taps",6}{"game s",9}{"RSS MiB",9}{"heap MiB",9}");
         foreach (var number in numbers)
         {
             var (won, taps, seconds, why) = Play(shipped, number, pace);
             if (!won) lost++;
-            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}" + (won ? "" : $"  {why}"));
+            var memory = MemoryFigures.Now();
+            Console.WriteLine($"  {number,-7}{(won ? "won" : "LOST"),-8}{taps,6}{seconds,9:0.0}{memory.ResidentMiB,9:0}{memory.HeapMiB,9:0}" + (won ? "" : $"  {why}"));
         }
         var wall = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         Console.WriteLine(lost == 0 ? $"the bot won all {numbers.Count} level(s) in {wall:0.0} s" : $"the bot lost {lost} of {numbers.Count} level(s)");
+        Console.WriteLine($"peak resident memory {MemoryFigures.Now().PeakResidentMiB:0} MiB");
         return lost == 0 ? 0 : 1;
     }
 

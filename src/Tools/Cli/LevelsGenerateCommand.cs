@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Threadlock.Levels;
 using Threadlock.Levels.Generating;
+using Threadlock.Levels.Solving;
 
 namespace Threadlock.Cli;
 
@@ -29,7 +30,8 @@ internal static class LevelsGenerateCommand
         var noRopes = new Option<bool>("--no-ropes") { Description = "Pairs without ropes" };
         var slack = Band("--slack", "Free spare holes along the best line, MIN-MAX", 0, 5);
         var wins = Band("--wins", "Percent of first taps that still win, MIN-MAX", 0, 100);
-        var maxStates = Number("--max-states", "Largest solver search a kept level may need", 40_000, 100, 1_000_000);
+        // at most what `levels check` searches, so every kept level passes it
+        var maxStates = Number("--max-states", "Largest solver search a kept level may need", 40_000, 100, LevelSolver.DefaultMaxStates);
         var attempts = Number("--attempts", "Layouts to try for each level", 400, 1, 100_000);
         var helps = new Option<Booster>("--helps") { Description = "A booster the level must reward: Hole, Hammer or Tray (the best line keeps more spare holes with it)" };
         var name = new Option<string?>("--name") { Description = "Name of the level (default: made up from the seed)" };

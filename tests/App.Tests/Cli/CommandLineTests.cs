@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData("autoplay --pace fast", 1, "--pace 'fast': expected game seconds between taps")]
     [InlineData("levels generate --seed 1 --out x --slack 2-9", 1, "--slack '2-9': expected A-B with 0 <= A <= B <= 5.")]
     [InlineData("levels generate --seed 1 --out x --trays 1", 1, "--trays '1': expected a whole number from 2 to 60.")]
+    [InlineData("levels generate --seed 1 --out x --max-states 100001", 1, "--max-states '100001': expected a whole number from 100 to 100000.")]
     public void A_bad_argument_gives_one_line_and_a_usage_exit_code(string commandLine, int exitCode, string message)
     {
         using var file = new TempFile();

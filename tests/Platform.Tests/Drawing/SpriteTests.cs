@@ -32,4 +32,23 @@ public class SpriteTests
         var e = Assert.Throws<InvalidOperationException>(() => sprite.Pixels);
         Assert.Contains("'short': expected 16 pixels, got 3", e.Message);
     }
+
+    [Fact]
+    public void A_sprite_that_can_repaint_lets_go_of_its_pixels_and_paints_the_same_again_when_read()
+    {
+        Color[] Paint() => [Color.White, Color.Black];
+        var repaints = 0;
+        var sprite = new Sprite("bar", 2, 1, Paint(), repaint: () => { repaints++; return Paint(); });
+        var fixedOnly = new Sprite("fixed", 2, 1, Paint());
+
+        sprite.ReleasePixels();
+        fixedOnly.ReleasePixels();
+
+        Assert.True(sprite.IsPainted);
+        Assert.Equal(0, repaints);
+        Assert.Equal(Paint(), sprite.Pixels);
+        Assert.Equal(1, repaints);
+        Assert.Same(fixedOnly.Pixels, fixedOnly.Pixels);
+        Assert.Equal(Paint(), fixedOnly.Pixels);
+    }
 }

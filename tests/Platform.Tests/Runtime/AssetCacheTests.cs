@@ -58,4 +58,25 @@ public class AssetCacheTests
         Assert.Equal("dot", sprite.Name);
         Assert.Equal(1, cache.Count);
     }
+
+    [Fact]
+    public void Trimming_drops_what_the_scenes_kept_did_not_ask_for_and_a_dropped_key_is_made_again()
+    {
+        var cache = new AssetCache<Sprite>();
+        Sprite Make(string name) => new(name, 1, 1, [Color.White]);
+        var old = cache.GetOrCreate("old", () => Make("old"));
+        var kept = cache.GetOrCreate("kept", () => Make("kept"));
+        for (var i = 0; i < AssetCaches.ScenesKept - 1; i++) AssetCaches.SceneBuilding();
+        cache.GetOrCreate("kept", () => Make("again"));
+        AssetCaches.SceneBuilding();
+        var recent = cache.GetOrCreate("recent", () => Make("recent"));
+
+        // as the next scene change does: keep what the last scenes asked for
+        ((AssetCaches.ITrimmable)cache).DropUnusedSince(AssetCaches.SceneNumber - (AssetCaches.ScenesKept - 1));
+
+        Assert.False(cache.Contains("old"));
+        Assert.Same(kept, cache.GetOrCreate("kept", () => Make("again")));
+        Assert.Same(recent, cache.GetOrCreate("recent", () => Make("again")));
+        Assert.NotSame(old, cache.GetOrCreate("old", () => Make("old")));
+    }
 }

@@ -28,6 +28,7 @@ public sealed class RopeBridge : Behaviour
     public float lineWidth = 0.1f;
 
     private Vector2[] _linePositions = [];
+    private bool _stillLastStep;
 
     protected override void Created()
     {
@@ -42,7 +43,24 @@ public sealed class RopeBridge : Behaviour
 
     protected override void Update() => DrawRope();
 
-    protected override void FixedUpdate() => Simulate();
+    protected override void FixedUpdate()
+    {
+        Simulate();
+        if (StartPoint is not null || EndPoint is not null) return;
+        // Two steps in a row that leave every point where it was: the next starts as this one did, so the
+        // rope would repeat itself exactly forever. It stops simulating and its line stays as drawn.
+        var still = IsStill();
+        if (still && _stillLastStep) Enabled = false;
+        _stillLastStep = still;
+    }
+
+    // Simulate moves posOld up to where each point was, so a point that did not move has both equal.
+    private bool IsStill()
+    {
+        for (var i = 1; i < ropeSegments.Count; i++)
+            if (ropeSegments[i].posNow != ropeSegments[i].posOld) return false;
+        return true;
+    }
 
     public void DrawRope()
     {

@@ -79,6 +79,11 @@ public static partial class GameArt
 
     private static string Hex(Color c) => $"{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}";
 
+    // painted at once (its size comes from the painter), and painted again if its pixels are read after the upload let them go
     private static Sprite Cached(string key, float ppu, Func<SpritePainter> paint, System.Numerics.Vector2? pivot = null) =>
-        Cache.GetOrCreate(key, () => paint().ToSprite(key, ppu, pivot));
+        Cache.GetOrCreate(key, () =>
+        {
+            var painter = paint();
+            return new Sprite(key, painter.Width, painter.Height, painter.ToPixels(), ppu, pivot, repaint: () => paint().ToPixels());
+        });
 }

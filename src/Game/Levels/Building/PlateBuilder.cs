@@ -35,6 +35,7 @@ internal static class PlateBuilder
         shape.brokenGlassEffect = EffectTemplates.BrokenGlass;
         shape.refusalOutline = EffectTemplates.RefusalOutline(renderer);
         o.AddComponent<PlateFeel>().shape = shape;
+        o.AddComponent<PlateExit>().shape = shape;
 
         for (int i = 0; i < data.Holes.Count; i++)
         {

@@ -15,16 +15,20 @@ namespace Threadlock.DevTools.Bench;
 /// <summary>
 /// Times what a player feels: the bot plays a level (or a stack of copies of it) from load to win in the
 /// real gameplay scene, headless with a drawing surface that only counts, or in a window that draws and
-/// presents every frame. Every frame is timed on its own, the first one after the load included.
+/// presents every frame. Every frame is timed on its own, the first one after the load included. It plays as
+/// the game does: the player's record in a SQLite store (in a data folder of its own, removed afterwards) and
+/// the services a run installs (desktop ads, remote config, analytics and attribution as JSON lines).
 /// </summary>
 public sealed class PlayBench : IDisposable
 {
-    /// <summary>Game seconds a play may take before it counts as stuck.</summary>
-    public const double TimeLimit = 1200;
+    /// <summary>Game seconds a play may take before it counts as stuck: a shipped level plays in under 70 s, a stack copy after copy.</summary>
+    public static double TimeLimit(int copies) => Math.Max(1200, 120.0 * copies);
 
     private readonly IReadOnlyList<LevelData> _levels;
     private readonly int _levelNumber;
     private readonly IReadOnlyList<string> _taps;
+    private readonly DirectoryInfo _dataDirectory;
+    private readonly GameSession _session;
 
     public PlayBench(int levelNumber)
     {
@@ -35,6 +39,9 @@ public sealed class PlayBench : IDisposable
         var solution = LevelSolver.Solve(_levels[levelNumber - 1]);
         if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
         _taps = solution.Taps;
+        _dataDirectory = Directory.CreateTempSubdirectory("threadlock-bench-");
+        // a folder of its own, so no other game holds it
+        _session = GameSession.TryOpen(_dataDirectory.FullName, out var refusal) ?? throw new InvalidOperationException(refusal);
     }
 
     public LevelData Level => _levels[_levelNumber - 1];
@@ -43,7 +50,12 @@ public sealed class PlayBench : IDisposable
     private Target? _window;
     private Template[]? _windowLevels;
 
-    public void Dispose() => _window?.Dispose();
+    public void Dispose()
+    {
+        _window?.Dispose();
+        _session.Dispose();
+        _dataDirectory.Delete(recursive: true);
+    }
 
     /// <summary>Frames a settled board is timed for.</summary>
     public const int SettledFrames = 600;
@@ -62,10 +74,11 @@ public sealed class PlayBench : IDisposable
         var engine = target.Engine;
         var loadedAt = engine.Clock.GameTime;
         var bot = new Autoplay(StressBoard.Taps(_taps, copies), Autoplay.RestingInterval, startAt: loadedAt + 1.0);
+        var limit = TimeLimit(copies);
         var costs = new List<double>();
         var bytes = new List<long>();
         UIManager? screen = null;
-        while (engine.Clock.GameTime - loadedAt < TimeLimit)
+        while (engine.Clock.GameTime - loadedAt < limit)
         {
             if (costs.Count > 0) bot.BeforeFrame(engine);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -78,23 +91,23 @@ public sealed class PlayBench : IDisposable
             if (screen is null || screen.winPanel.ActiveSelf || screen.failPanel.ActiveSelf) break;
         }
         var won = screen is not null && screen.winPanel.ActiveSelf;
-        var (settledMs, settledBytes) = TimeSettled(copies, window);
+        var (settledMs, settledBytes, settledMemory) = TimeSettled(copies, window);
         return new PlayRun(stack.Name, stack.Plates.Count + stack.Screws.Count, loadMs, costs.ToArray(), bytes.ToArray(),
-            won, bot.TapsMade, engine.Clock.GameTime - loadedAt, settledMs, settledBytes);
+            won, bot.TapsMade, engine.Clock.GameTime - loadedAt, settledMs, settledBytes, settledMemory);
     }
 
     /// <summary>
     /// Frame costs and allocations of the same board left alone once it has come to rest (no awake body, no
     /// moved collider and no tween for a second, and at least <see cref="SettleAfter"/> s in), as a player sees it between taps.
     /// </summary>
-    private (double[] ms, long[] bytes) TimeSettled(int copies, bool window)
+    private (double[] ms, long[] bytes, MemoryFigures memory) TimeSettled(int copies, bool window)
     {
         using var target = Open(copies, window, hintsSeen: true);
         var engine = target.Engine;
         var loadedAt = engine.Clock.GameTime;
         var quiet = 0;
         // past the level's start-up timers too (joints at 0.3 s, nut seating until 2 s)
-        while ((quiet < 60 || engine.Clock.GameTime - loadedAt < SettleAfter) && engine.Clock.GameTime - loadedAt < TimeLimit)
+        while ((quiet < 60 || engine.Clock.GameTime - loadedAt < SettleAfter) && engine.Clock.GameTime - loadedAt < TimeLimit(copies))
         {
             target.Step();
             quiet = engine.Physics.AwakeBodies == 0 && engine.Physics.MovedColliders == 0 && engine.Tweens.ActiveCount == 0 ? quiet + 1 : 0;
@@ -109,7 +122,7 @@ public sealed class PlayBench : IDisposable
             ms[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
-        return (ms, bytes);
+        return (ms, bytes, MemoryFigures.Now());
     }
 
     // A board left alone is a player's who has met its obstacles before: no first-time hints come and go on it.
@@ -118,10 +131,11 @@ public sealed class PlayBench : IDisposable
         if (window && _window is not null) return Reload(_window, copies, hintsSeen);
         var templates = _levels.Select(LevelTemplateBuilder.Build).ToArray();
         templates[_levelNumber - 1] = StressBoard.Template(Level, copies);
-        var store = new MemoryStore();
+        var store = _session.Store;
         SetPlayer(store, copies, hintsSeen);
         var scenes = GameSceneCatalog.Create(_ => templates);
-        var setup = GameScenes.Setup(new LaunchOptions(_levelNumber), SceneNames.GamePlay);
+        var launch = new LaunchOptions(_levelNumber);
+        var setup = GameScenes.Setup(launch, SceneNames.GamePlay) + GameServices.Install(_session, launch, seed: 1);
         if (!window) return Target.Headless(scenes, store, setup);
         _windowLevels = templates;
         _window = Target.InWindow(scenes, store, setup);

@@ -14,7 +14,8 @@ public sealed record PlayRun(
     int Taps,
     double GameSeconds,
     double[] SettledMs,
-    long[] SettledBytes)
+    long[] SettledBytes,
+    MemoryFigures SettledMemory)
 {
     public double FirstFrameMs => FrameMs[0];
     public long FirstFrameBytes => FrameBytes[0];

@@ -80,6 +80,27 @@ public sealed class RopeBridgeTests
         Assert.True(rope.ropeSegments.Min(s => s.posNow.Y) < lowest);
     }
 
+    [Fact]
+    public void A_dropped_rope_stops_simulating_once_two_steps_leave_every_point_where_it_was_and_stays_drawn_there()
+    {
+        using var scene = BoardScene.Start(Roped());
+        scene.Settle();
+        var rope = scene.Host.Engine.FindAll<RopeBridge>()[0];
+        scene.Tap("b");
+        scene.Host.Advance(3);
+        Assert.True(rope.Enabled); // still swinging from where its first point was left
+
+        while (rope.Enabled && scene.Host.GameTime < 200) scene.Host.Step();
+
+        Assert.False(rope.Enabled);
+        var resting = rope.ropeSegments.Select(s => s.posNow).ToArray();
+        Assert.Equal(resting, Enumerable.Range(0, 35).Select(rope.lineRenderer.GetPosition));
+        Assert.True(scene.Host.Engine.Renderers.Contains(rope.lineRenderer));
+        // what it would have gone on doing: nothing
+        for (var i = 0; i < 50; i++) rope.Simulate();
+        Assert.Equal(resting, rope.ropeSegments.Select(s => s.posNow));
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;
