@@ -33,33 +33,41 @@ public sealed class AdRig : IDisposable
     public RemoteConfigManager Remote { get; }
     public GameObject NoVideo { get; }
     public GameObject AdLoading { get; }
+    public GameObject NoRewardNote { get; }
 
     /// <param name="remote">Values the remote service holds at start-up.</param>
     /// <param name="configure">Sets the remote service's answers before anything starts.</param>
-    public AdRig(Dictionary<string, object>? remote = null, float adsTimer = 90f, Action<ScriptedRemoteConfig>? configure = null)
+    /// <param name="scene">A game scene (with stand-in levels) to run the ad layer over; an empty world when null.</param>
+    /// <param name="mediation">Makes the mediation service; <see cref="Ads"/> when null.</param>
+    public AdRig(Dictionary<string, object>? remote = null, float adsTimer = 90f, Action<ScriptedRemoteConfig>? configure = null,
+        string? scene = null, Func<Engine, IAdMediation>? mediation = null)
     {
         foreach (var (key, value) in remote ?? new()) Config.Values[key] = value;
         configure?.Invoke(Config);
-        Host = GameHost.Empty(setup: engine =>
+        Action<Engine> setup = engine =>
         {
             var services = engine.Services();
-            services.Mediation = Ads;
+            services.Mediation = mediation?.Invoke(engine) ?? Ads;
             services.RemoteConfig = Config;
             services.Analytics = Analytics;
             services.Attribution = Attribution;
             services.Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
-        });
+        };
+        Host = scene is null ? GameHost.Empty(setup: setup) : GameHost.Scene(scene, setup: setup);
         var root = new GameObject("Ad Services");
         Remote = root.AddComponent<RemoteConfigManager>();
         Timer = root.AddComponent<TimerChecker>();
         Timer.AdsTimer = adsTimer;
         Remote.ads_interval = adsTimer;
-        Pacing = new GameObject("Forced Ads").AddComponent<RepeatedAds>();
+        // the level screen brings its own countdown
+        Pacing = Host.Find<RepeatedAds>() ?? new GameObject("Forced Ads").AddComponent<RepeatedAds>();
         Pacing.AdsTimer = 180f;
         NoVideo = new GameObject("No Video");
         NoVideo.SetActive(false);
         AdLoading = new GameObject("Ad Loading");
         AdLoading.SetActive(false);
+        NoRewardNote = new GameObject("No Reward Note");
+        NoRewardNote.SetActive(false);
         var adObject = new GameObject("Ad Manager");
         adObject.SetActive(false);
         Manager = adObject.AddComponent<MaxAdsManager>();
@@ -72,6 +80,7 @@ public sealed class AdRig : IDisposable
         Manager.mrecAdUnitId = Mrec;
         Manager.NoVideo = NoVideo;
         Manager.AdLoadingPanel = AdLoading;
+        Manager.NoRewardNote = NoRewardNote;
         Manager.isNoVideoPanel = true;
         adObject.SetActive(true);
         Host.Step();

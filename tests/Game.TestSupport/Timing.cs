@@ -13,10 +13,11 @@ public static class Timing
     /// <summary>Steps frames until <paramref name="condition"/> holds and returns the game time it first held at.</summary>
     public static double StepUntil(this HeadlessHost host, Func<bool> condition, double limitSeconds = 30)
     {
-        var end = host.GameTime + limitSeconds;
+        // the limit is on real time: game time stands still while an ad has the app paused
+        var end = host.RealTime + limitSeconds;
         while (!condition())
         {
-            if (host.GameTime > end) throw new TimeoutException($"Condition not met within {limitSeconds} s.");
+            if (host.RealTime > end) throw new TimeoutException($"Condition not met within {limitSeconds} s.");
             host.Step();
         }
         return host.GameTime;

@@ -39,10 +39,11 @@ public static class GameCommands
             CustomParser = CommandArguments.WholeNumber("--quit-after", 1, CommandArguments.MaxBenchFrames),
         };
 
-        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene, offline, quitAfter };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the terminal, not only warnings and errors" };
+        var root = new RootCommand("Threadlock, a screw-puzzle game.") { dataDir, level, playScene, offline, quitAfter, verbose };
         root.SetAction(r =>
         {
-            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level), Offline: r.GetValue(offline)), r.GetValue(quitAfter));
+            return PlayCommand.Run(r.GetValue(dataDir), r.GetValue(playScene), new LaunchOptions(r.GetValue(level), Offline: r.GetValue(offline)), r.GetValue(quitAfter), r.GetValue(verbose));
         });
         root.Subcommands.Add(Screenshot(dataDir, level, offline));
         root.Subcommands.Add(Bench(level));

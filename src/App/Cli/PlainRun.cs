@@ -9,7 +9,7 @@ namespace Threadlock.Cli;
 /// tens of milliseconds of JIT. Only a command line the full parser would accept as it stands is read here:
 /// anything else (help, a sub-command, a bad or unusual value) is left to the full parser and its messages.
 /// </summary>
-internal sealed record PlainRun(string? DataDir, int? Level, string? Scene, bool Offline, int? QuitAfter)
+internal sealed record PlainRun(string? DataDir, int? Level, string? Scene, bool Offline, int? QuitAfter, bool Verbose = false)
 {
     /// <summary>The plain run's options, or null when the full parser must read <paramref name="args"/>.</summary>
     public static PlainRun? TryRead(string[] args)
@@ -19,7 +19,7 @@ internal sealed record PlainRun(string? DataDir, int? Level, string? Scene, bool
         {
             var name = args[i];
             if (values.ContainsKey(name)) return null;
-            if (name == "--offline")
+            if (name is "--offline" or "--verbose")
             {
                 // a bool option may take true or false after it: left to the full parser
                 if (i + 1 < args.Length && !args[i + 1].StartsWith('-')) return null;
@@ -46,7 +46,8 @@ internal sealed record PlainRun(string? DataDir, int? Level, string? Scene, bool
         }
         var dataDir = values.GetValueOrDefault("--data-dir");
         if (CommandArguments.DataDirectoryProblem(dataDir) is not null) return null;
-        return new PlainRun(dataDir, level, values.GetValueOrDefault("--scene"), values.ContainsKey("--offline"), quitAfter);
+        return new PlainRun(dataDir, level, values.GetValueOrDefault("--scene"), values.ContainsKey("--offline"), quitAfter,
+            values.ContainsKey("--verbose"));
     }
 
     // what the full parser could read as something else: an option, a response file, a directive
@@ -56,7 +57,7 @@ internal sealed record PlainRun(string? DataDir, int? Level, string? Scene, bool
     {
         try
         {
-            return PlayCommand.Run(DataDir, Scene, new LaunchOptions(Level, Offline: Offline), QuitAfter);
+            return PlayCommand.Run(DataDir, Scene, new LaunchOptions(Level, Offline: Offline), QuitAfter, Verbose);
         }
         catch (Exception e)
         {

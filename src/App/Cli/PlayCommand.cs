@@ -1,3 +1,4 @@
+using Platform.Runtime;
 using Platform.Audio;
 using Platform.Hosting;
 using Threadlock.DevTools;
@@ -8,7 +9,8 @@ namespace Threadlock.Cli;
 internal static class PlayCommand
 {
     /// <param name="maxFrames">Quit after this many frames (start-up timing); null runs until the window closes.</param>
-    public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null)
+    /// <param name="verbose">Every log line on the terminal too; otherwise it shows warnings and errors, and the log file has the rest.</param>
+    public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null, bool verbose = false)
     {
         using var session = GameSession.TryOpen(dataDir, out var refusal);
         if (session is null)
@@ -17,6 +19,7 @@ internal static class PlayCommand
             NoticeWindow.Show(GameSettings.Title, ["Threadlock is already running", "on this data folder.", "Close that one first.", "", "This window closes by itself."], seconds: 6);
             return 1;
         }
+        session.Log.ConsoleLevel = verbose ? LogLevel.Debug : LogLevel.Warning;
         var scenes = DevScenes.Register(GameScenes.CreateCatalog());
         var start = scene ?? GameScenes.StartScene(launch);
         if (!scenes.Contains(start))
@@ -38,6 +41,7 @@ internal static class PlayCommand
                 Setup = GameScenes.Setup(launch, start) + GameServices.Install(session, launch, seed),
                 AudioBackendFactory = log => new RaylibAudioBackend(log),
                 PlacementFile = Path.Combine(session.DataDirectory, GameSettings.WindowPlacementFileName),
+                Icon = Content.GameArt.WindowIcon(),
             });
             host.Run(maxFrames, afterFirstFrame: () => Content.GameAssets.WarmUpInBackground());
             return 0;

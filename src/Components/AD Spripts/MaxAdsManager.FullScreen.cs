@@ -27,7 +27,7 @@ public partial class MaxAdsManager
 
     public virtual void ShowInterstitial()
     {
-        if (HideAds) return;
+        if (HideAds || WaitForChoice(ShowInterstitial)) return;
         ShowInterstitialUnit(Interstitial_id, ref simpleAd, IntervalPassed);
     }
 
@@ -43,6 +43,7 @@ public partial class MaxAdsManager
 
     public void ShowForcedInterstitial()
     {
+        if (WaitForChoice(ShowForcedInterstitial)) return;
         ShowInterstitialUnit(Forced_Interstitial_id, ref repeatedAd);
         AdLoadingPanel?.SetActive(false);
     }
@@ -57,6 +58,7 @@ public partial class MaxAdsManager
 
     public void ShowResumeInterstitial()
     {
+        if (WaitForChoice(ShowResumeInterstitial)) return;
         ShowInterstitialUnit(Resume_Interstitial_id, ref resumeAd);
         AdLoadingPanel?.SetActive(false);
     }
@@ -75,6 +77,23 @@ public partial class MaxAdsManager
         }
         isShowing = false;
         Ads.LoadInterstitial(unit);
+    }
+
+    // A full-screen ad never opens over a panel waiting for the player's choice: a press meant for the
+    // panel would land on the ad. The show waits, without its loading panel, until no such panel is open.
+    private bool WaitForChoice(Action show)
+    {
+        if (!ChoicePanel.AnyOpen(Engine)) return false;
+        _showAfterChoice = show;
+        AdLoadingPanel?.SetActive(false);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (_showAfterChoice is not { } show || ChoicePanel.AnyOpen(Engine)) return;
+        _showAfterChoice = null;
+        show();
     }
 
     private void OnInterstitialLoadedEvent(string unit, AdInfo info) => RetryCount = 0;
@@ -143,8 +162,10 @@ public partial class MaxAdsManager
     {
         if (Ads.IsAppOpenAdReady(AppOpenAdUnitId) && !isShowing)
         {
-            if (HideAds) return;
+            if (HideAds || WaitForChoice(ShowAppOpenIfReady)) return;
             isShowing = true;
+            // counted like the game's other ads: its close is no return to the app, so no resume interstitial follows it
+            AppOpenCounter++;
             Ads.ShowAppOpenAd(AppOpenAdUnitId);
             return;
         }

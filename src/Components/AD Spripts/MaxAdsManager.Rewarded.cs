@@ -1,3 +1,5 @@
+using System.Collections;
+using Platform.Runtime;
 using Platform.Services.Mediation;
 
 namespace Threadlock;
@@ -39,6 +41,23 @@ public partial class MaxAdsManager
 
     public void ShowRewardedVideo() => ShowRewardedVideo(GiveReward);
 
+    public const float NoRewardNoteSeconds = 3f;
+
+    // On real time: the game may still be paused (the pause menu, the settings) when the note comes.
+    private void ShowNoRewardNote()
+    {
+        if (NoRewardNote is null) return;
+        NoRewardNote.SetActive(true);
+        StopRoutine(_noRewardNoteRoutine);
+        _noRewardNoteRoutine = StartRoutine(HideNoRewardNote());
+    }
+
+    private IEnumerator HideNoRewardNote()
+    {
+        yield return Wait.RealSeconds(NoRewardNoteSeconds);
+        NoRewardNote?.SetActive(false);
+    }
+
     public void GiveReward() => Log.Info("Reward Given");
 
     private void OnRewardedAdLoadedEvent(string unit, AdInfo info) => RewardedAdsRetryLoadingTime = 0;
@@ -56,6 +75,8 @@ public partial class MaxAdsManager
 
     private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
     {
+        // the action is still waiting: the video was closed before it earned its reward
+        if (RewardedFun is not null) ShowNoRewardNote();
         LoadRewardedAd();
         ResetIntervalTimer();
         LivePacing?.ResetValues();
@@ -68,6 +89,7 @@ public partial class MaxAdsManager
             // cleared first, so a reward action that throws still runs only once
             RewardedFun = null;
             isShowing = false;
+            NoRewardNote?.SetActive(false);
             action();
         }
         ResetIntervalTimer();

@@ -53,10 +53,14 @@ public partial class MaxAdsManager : Behaviour
     public GameObject? Splash;
     public GameObject? NoVideo;
     public GameObject? AdLoadingPanel;
+    /// <summary>Shown for a few seconds when a rewarded video is closed before it earned its reward.</summary>
+    public GameObject? NoRewardNote;
     private int AppOpenCounter;
     private int RetryCount;
     private int RewardedAdsRetryLoadingTime;
     private Action? RewardedFun;
+    private Action? _showAfterChoice;
+    private Routine? _noRewardNoteRoutine;
 
     private IAdMediation Ads => Engine.Services().Mediation;
 

@@ -24,6 +24,8 @@ public class NetworkConnectionChecker : Behaviour
     public GameObject internetBtn = null!;
     public GameObject continueBtn = null!;
     public GameObject loadingObj = null!;
+    /// <summary>Checks again at once; shown with the settings buttons, and alone where the system has no settings to open.</summary>
+    public GameObject? retryBtn;
     public UIText statement = null!;
     public GameObject? StartingFakeSplash;
     public GameObject? SplashElements;
@@ -92,6 +94,21 @@ public class NetworkConnectionChecker : Behaviour
         loadingObj.SetActive(false);
     }
 
+    public void Retry()
+    {
+        ButtonFeedback();
+        if (Reachable) _Ok_internet();
+        else ShowSettingsButtons();
+    }
+
+    /// <summary>The panel's way out: the store is flushed and the game ends.</summary>
+    public void QuitGame()
+    {
+        ButtonFeedback();
+        Engine.Store.Flush();
+        Engine.Shell.RequestQuit();
+    }
+
     public void WifiSetting()
     {
         ButtonFeedback();
@@ -110,6 +127,7 @@ public class NetworkConnectionChecker : Behaviour
         wifiBtn.SetActive(false);
         internetBtn.SetActive(false);
         continueBtn.SetActive(false);
+        SetActive(retryBtn, false);
         statement.Text = CheckingText;
         loadingObj.SetActive(true);
         Invoke(nameof(CheckAfterAWhile), RecheckSeconds);
@@ -119,8 +137,10 @@ public class NetworkConnectionChecker : Behaviour
     {
         loadingObj.SetActive(false);
         continueBtn.SetActive(false);
-        wifiBtn.SetActive(true);
-        internetBtn.SetActive(true);
+        var settings = Engine.Services().NetworkSettings.CanOpen;
+        wifiBtn.SetActive(settings);
+        internetBtn.SetActive(settings);
+        SetActive(retryBtn, true);
         statement.Text = NoInternetText;
     }
 
@@ -129,6 +149,7 @@ public class NetworkConnectionChecker : Behaviour
         continueBtn.SetActive(true);
         wifiBtn.SetActive(false);
         internetBtn.SetActive(false);
+        SetActive(retryBtn, false);
         statement.Text = ConnectedText;
     }
 

@@ -11,7 +11,7 @@ public sealed class AudioSystem : IDisposable
     private readonly Engine _engine;
     private readonly List<SoundRecord> _started = new();
     private readonly List<AudioSource> _sources = new();
-    private bool _paused;
+    private bool _paused, _suspended, _silent;
     private double _pausedSince;
     private double _pausedTotal;
 
@@ -31,17 +31,35 @@ public sealed class AudioSystem : IDisposable
         get => _paused;
         set
         {
-            if (_paused == value) return;
-            var now = _engine.Clock.RealTime;
-            if (value) _pausedSince = now;
-            else _pausedTotal += now - _pausedSince;
             _paused = value;
-            Backend?.SetGlobalPause(value);
+            Apply();
         }
     }
 
+    /// <summary>Set by the engine while the app is paused; sound stays off while either this or <see cref="Paused"/> holds.</summary>
+    internal bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            _suspended = value;
+            Apply();
+        }
+    }
+
+    private void Apply()
+    {
+        var silent = _paused || _suspended;
+        if (silent == _silent) return;
+        var now = _engine.Clock.RealTime;
+        if (silent) _pausedSince = now;
+        else _pausedTotal += now - _pausedSince;
+        _silent = silent;
+        Backend?.SetGlobalPause(silent);
+    }
+
     /// <summary>Seconds of real time that passed while not paused globally.</summary>
-    internal double Now => (_paused ? _pausedSince : _engine.Clock.RealTime) - _pausedTotal;
+    internal double Now => (_silent ? _pausedSince : _engine.Clock.RealTime) - _pausedTotal;
 
     internal void Register(AudioSource source)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
+using Platform.Input;
 using Platform.Runtime;
 using Platform.Shell;
 using Raylib_cs;
@@ -69,16 +70,21 @@ public sealed partial class WindowHost : IDisposable
         // a window that is still to be fitted to the screen opens hidden, so it does not jump
         if (options.Hidden || _placementFile is not null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(ViewSize.Width, ViewSize.Height, options.Title);
+        // a remembered window opens at its size at once, so it never shows at the view's size first
+        var saved = _placementFile is null ? null : WindowPlacementFile.Load(_placementFile, Log);
+        Raylib.InitWindow(saved?.Width ?? ViewSize.Width, saved?.Height ?? ViewSize.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         var minimum = new PixelSize(ViewSize.Width / 4, ViewSize.Height / 4);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        if (options.Icon is { } icon) SetIcon(icon);
         if (_placementFile is not null)
         {
-            PlaceOnScreen(_placementFile, minimum);
+            PlaceOnScreen(saved, minimum);
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (!options.Hidden && saved is not null && WindowPlacementFile.LoadFullscreen(_placementFile, Log)) ToggleFullscreen();
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.Hidden) MouseButtonEvents.Install(Log);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
         Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
@@ -106,12 +112,12 @@ public sealed partial class WindowHost : IDisposable
         if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
     }
 
-    private void PlaceOnScreen(string placementFile, PixelSize minimum)
+    private void PlaceOnScreen(ScreenRect? saved, PixelSize minimum)
     {
         int monitor = Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
         var screen = new ScreenRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var place = WindowPlacement.Choose(screen, ViewSize, WindowPlacementFile.Load(placementFile, Log), minimum);
+        var place = WindowPlacement.Choose(screen, ViewSize, saved, minimum);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         _savedPlacement = _seenPlacement = place;
@@ -137,13 +143,13 @@ public sealed partial class WindowHost : IDisposable
     private void SavePlacement(ScreenRect rect)
     {
         _savedPlacement = rect;
-        WindowPlacementFile.Save(_placementFile!, rect, Log);
+        WindowPlacementFile.Save(_placementFile!, rect, Log, _fullscreen);
     }
 
     /// <summary>The window's client area on the desktop, or null when there is nothing to remember.</summary>
     private ScreenRect? CurrentPlacement()
     {
-        if (_placementFile is null || _minimised || Raylib.IsWindowState(ConfigFlags.HiddenWindow)) return null;
+        if (_placementFile is null || _minimised || _fullscreen || Raylib.IsWindowState(ConfigFlags.HiddenWindow)) return null;
         var position = Raylib.GetWindowPosition();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (width <= 0 || height <= 0) return null;
@@ -166,7 +172,9 @@ public sealed partial class WindowHost : IDisposable
             ReportWindowState();
             SavePlacementOnceSteady(Raylib.GetTime());
             ReportPointer();
+            ReportKeys();
             Engine.Frame(delta);
+            ShowCursor();
             Present();
             if (frame == 0) afterFirstFrame?.Invoke();
             var now = Raylib.GetTime();
@@ -186,15 +194,28 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Where the view sits in the window right now.</summary>
     public Letterbox Layout => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewSize.Width, ViewSize.Height);
 
+    private readonly List<(bool down, Vector2 position)> _buttonEvents = new();
+
+    // Queued events when the button hook is in, else the button state sampled once a frame; a press on the bars is not the game's.
     private void ReportPointer()
     {
         var layout = Layout;
+        var input = Engine.Input;
+        if (MouseButtonEvents.Installed)
+        {
+            MouseButtonEvents.Drain(_buttonEvents);
+            foreach (var (down, position) in _buttonEvents)
+                if (!down || layout.Contains(position)) input.QueuePointer(new PointerEvent(down, layout.ToLogical(position)));
+            _buttonEvents.Clear();
+        }
+        else
+        {
+            var sampled = Raylib.GetMousePosition();
+            if (layout.Contains(sampled) && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(new PointerEvent(true, layout.ToLogical(sampled)));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(new PointerEvent(false, layout.ToLogical(sampled)));
+        }
         var mouse = Raylib.GetMousePosition();
-        var inside = layout.Contains(mouse);
-        Engine.Input.Report(layout.ToLogical(mouse),
-            inside && Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.ReportPosition(layout.ToLogical(mouse), Raylib.IsCursorOnScreen() && layout.Contains(mouse));
     }
 
     private void ReportWindowState()

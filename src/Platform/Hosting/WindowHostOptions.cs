@@ -38,4 +38,6 @@ public sealed record WindowHostOptions
     /// <summary>The off-screen view the game draws into; the window opens at this size.</summary>
     public PixelSize ViewSize { get; init; } = EngineOptions.DefaultViewSize;
     public Vector2 UIReferenceSize { get; init; } = EngineOptions.DefaultUIReferenceSize;
+    /// <summary>The window's icon; the desktop's default when null.</summary>
+    public Platform.Drawing.Sprite? Icon { get; init; }
 }

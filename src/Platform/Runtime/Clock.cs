@@ -2,7 +2,7 @@ namespace Platform.Runtime;
 
 /// <summary>
 /// Game and real time. Game time advances by real time × <see cref="TimeScale"/>;
-/// real time ignores the scale. Both start at 0 and only the host moves them.
+/// real time ignores the scale. Both start at 0 and only the host moves them; game time stops while the app is paused.
 /// </summary>
 public sealed class Clock
 {
@@ -18,12 +18,14 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
     public float TimeScale { get; set; } = 1f;
     public long FrameCount { get; private set; }
+    /// <summary>True while the app is paused (a full-window ad, a minimised window): game time stands still, real time goes on.</summary>
+    public bool Suspended { get; internal set; }
 
     internal void Advance(double realDelta)
     {
         FrameCount++;
         RealTime += realDelta;
-        var gameDelta = realDelta * Math.Max(0f, TimeScale);
+        var gameDelta = Suspended ? 0 : realDelta * Math.Max(0f, TimeScale);
         GameTime += gameDelta;
         UnscaledDeltaTime = (float)realDelta;
         DeltaTime = (float)gameDelta;

@@ -199,6 +199,12 @@ public sealed partial class Engine
         while (_appEvents.Count > 0)
         {
             var (isFocus, value) = _appEvents.Dequeue();
+            // a paused app runs no game time and plays no sound, as a phone stops an app under another activity
+            if (!isFocus)
+            {
+                Clock.Suspended = value;
+                Audio.Suspended = value;
+            }
             foreach (var b in FindAll<Behaviour>())
             {
                 if (isFocus) Guard(b, nameof(Behaviour.OnAppFocus), AppFocus, value);

@@ -1,8 +1,8 @@
 namespace Platform.Runtime;
 
 /// <summary>
-/// The engine's log: every line goes to the file (if any) and the in-memory tail; info and errors
-/// also go to the console unless echo is off. Errors go to stderr.
+/// The engine's log: every line goes to the file (if any) and the in-memory tail; lines from
+/// <see cref="ConsoleLevel"/> up also go to the console unless echo is off. Warnings and errors go to stderr.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -23,11 +23,12 @@ public sealed class Log : IDisposable
     /// <summary>The last lines written, oldest first, at most the capacity given.</summary>
     public IReadOnlyList<LogLine> Lines => _lines;
 
-    /// <summary>When true, debug lines are echoed to the console too.</summary>
-    public bool DebugToConsole { get; set; }
+    /// <summary>The lowest level echoed to the console (info by default; a game run shows warnings and errors only).</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
     public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Dispose()
@@ -46,8 +47,8 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _lines.Add(new LogLine(level, message));
-            if (_echoToConsole && (level != LogLevel.Debug || DebugToConsole))
-                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(text);
+            if (_echoToConsole && level >= ConsoleLevel)
+                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(text);
             try
             {
                 _file?.WriteLine(text);
@@ -79,6 +80,7 @@ public sealed class Log : IDisposable
     {
         LogLevel.Debug => "[debug]",
         LogLevel.Info => "[info] ",
+        LogLevel.Warning => "[warn] ",
         _ => "[error]",
     };
 }

@@ -4,5 +4,6 @@ public enum LogLevel
 {
     Debug,
     Info,
+    Warning,
     Error,
 }

@@ -100,10 +100,15 @@ public sealed class UISystem
         return hits.Count == 0 ? null : hits[0].GameObject.GetComponentInParent<UIButton>();
     }
 
+    /// <summary>The button under a live pointer this frame, if any (only while <see cref="Platform.Input.InputState.Hovering"/>).</summary>
+    public UIButton? HoveredButton { get; private set; }
+
     // A click needs the press and the release on the same button; a blocking target above it swallows both.
     internal void DispatchPointer()
     {
         var input = _engine.Input;
+        HoveredButton = input.Hovering ? ButtonAt(input.PointerPosition) : null;
+        if (HoveredButton is { CanClick: true }) input.WantsPointingCursor = true;
         if (input.PointerPressed) _pressed = ButtonAt(input.PointerPosition);
         if (!input.PointerReleased) return;
         var pressed = _pressed;

@@ -177,6 +177,45 @@ public class MaxAdsManagerTests
     }
 
     [Fact]
+    public void The_close_of_the_app_open_ad_is_no_return_to_the_app_and_brings_no_resume_interstitial()
+    {
+        using var rig = new AdRig();
+        rig.LoadAll();
+        rig.Manager.isSplashEnded = true;
+        rig.Ads.Ready.UnionWith([AdRig.AppOpen, AdRig.Resume]);
+        rig.Host.StepUntil(() => rig.Ads.Calls.Contains("ShowAppOpenAd " + AdRig.AppOpen), limitSeconds: 7);
+
+        ReturnToApp(rig);
+        rig.Ads.AppOpens.RaiseHidden(AdRig.AppOpen, AdRig.Impression(AdRig.AppOpen));
+        rig.Host.Advance(MaxAdsManager.AdLoadingPanelSeconds + 1);
+
+        Assert.False(rig.AdLoading.ActiveSelf);
+        Assert.DoesNotContain("ShowInterstitial " + AdRig.Resume, rig.Ads.Calls);
+        Assert.False(rig.Manager.isShowing);
+    }
+
+    [Fact]
+    public void A_full_screen_ad_waits_until_a_panel_waiting_for_a_choice_closes()
+    {
+        using var rig = new AdRig(scene: SceneNames.GamePlay);
+        rig.LoadAll();
+        rig.Ads.Ready.Add(AdRig.Forced);
+        var screen = rig.Host.Screen();
+        rig.Manager.ShowForcedDelayedInterstitial();
+        rig.Host.Advance(1);
+        screen.FailPanel();
+
+        rig.Host.Advance(MaxAdsManager.AdLoadingPanelSeconds + 3);
+        Assert.DoesNotContain("ShowInterstitial " + AdRig.Forced, rig.Ads.Calls);
+        Assert.False(rig.AdLoading.ActiveSelf);
+
+        screen.ClosePanel(screen.failPanel);
+        var closedAt = rig.Host.GameTime;
+        rig.Host.StepUntil(() => rig.Ads.Calls.Contains("ShowInterstitial " + AdRig.Forced), limitSeconds: 1);
+        Timing.AssertAfter(0.3, rig.Host.GameTime - closedAt);
+    }
+
+    [Fact]
     public void Focus_changes_before_the_formats_load_show_nothing()
     {
         using var rig = new AdRig();

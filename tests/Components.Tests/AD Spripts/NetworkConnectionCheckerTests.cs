@@ -110,4 +110,46 @@ public class NetworkConnectionCheckerTests
 
         Assert.InRange(openedAt - lostAt, 0, NetworkConnectionChecker.PollSeconds + 0.05);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_buttons_show_only_where_the_desktop_can_open_its_settings_and_retry_always_does(bool canOpen)
+    {
+        using var gate = new Gate(online: false);
+        gate.Settings.CanOpen = canOpen;
+        gate.Host.StepUntil(() => gate.Checker.EnableInternetPanel.ActiveSelf);
+
+        Assert.Equal(canOpen, gate.Checker.wifiBtn.ActiveSelf);
+        Assert.Equal(canOpen, gate.Checker.internetBtn.ActiveSelf);
+        Assert.True(gate.Checker.retryBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Retry_checks_at_once_staying_while_offline_and_letting_the_game_through_once_online()
+    {
+        using var gate = new Gate(online: false);
+        gate.Host.StepUntil(() => gate.Checker.EnableInternetPanel.ActiveSelf);
+
+        gate.Checker.Retry();
+        Assert.True(gate.Checker.EnableInternetPanel.ActiveSelf);
+        Assert.Equal(NetworkConnectionChecker.NoInternetText, gate.Checker.statement.Text);
+        gate.Network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        gate.Checker.Retry();
+
+        Assert.False(gate.Checker.EnableInternetPanel.ActiveSelf);
+        Assert.True(gate.Checker.adManager!.ActiveSelf);
+        Assert.True(gate.Checker.SplashElements!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_panels_quit_button_ends_the_run()
+    {
+        using var gate = new Gate(online: false);
+        gate.Host.StepUntil(() => gate.Checker.EnableInternetPanel.ActiveSelf);
+
+        gate.Checker.QuitGame();
+
+        Assert.True(gate.Host.Shell.QuitRequested);
+    }
 }

@@ -56,4 +56,19 @@ public class WindowPlacementTests
         Assert.Null(WindowPlacementFile.Load(path, log));
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains(path)));
     }
+
+    [Fact]
+    public void Fullscreen_is_kept_with_the_windowed_rectangle_and_an_older_file_without_it_opens_windowed()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "window.json");
+        using var log = new Log(null, echoToConsole: false);
+
+        WindowPlacementFile.Save(path, new ScreenRect(12, 34, 400, 700), log, fullscreen: true);
+        Assert.True(WindowPlacementFile.LoadFullscreen(path, log));
+        Assert.Equal(new ScreenRect(12, 34, 400, 700), WindowPlacementFile.Load(path, log));
+
+        File.WriteAllText(path, """{"X":1,"Y":2,"Width":400,"Height":700}""");
+        Assert.False(WindowPlacementFile.LoadFullscreen(path, log));
+    }
 }

@@ -29,11 +29,12 @@ public sealed class LogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false, "[info]  shown\n", "[error] bad\n")]
-    [InlineData(true, true, "[info]  shown\n[debug] hidden\n", "[error] bad\n")]
-    [InlineData(false, true, "", "")]
-    public void Console_GetsInfoOnStdoutErrorsOnStderr_DebugOnlyWhenAsked(
-        bool echoToConsole, bool debugToConsole, string expectedOut, string expectedErr)
+    [InlineData(true, LogLevel.Info, "[info]  shown\n", "[warn]  careful\n[error] bad\n")]
+    [InlineData(true, LogLevel.Debug, "[info]  shown\n[debug] hidden\n", "[warn]  careful\n[error] bad\n")]
+    [InlineData(true, LogLevel.Warning, "", "[warn]  careful\n[error] bad\n")]
+    [InlineData(false, LogLevel.Debug, "", "")]
+    public void The_console_gets_lines_from_its_level_up_info_on_stdout_warnings_and_errors_on_stderr(
+        bool echoToConsole, LogLevel consoleLevel, string expectedOut, string expectedErr)
     {
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         var (stdout, stderr) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
@@ -41,10 +42,12 @@ public sealed class LogTests : IDisposable
         Console.SetError(stderr);
         try
         {
-            using var log = new Log(echoToConsole: echoToConsole) { DebugToConsole = debugToConsole };
+            using var log = new Log(echoToConsole: echoToConsole) { ConsoleLevel = consoleLevel };
             log.Info("shown");
             log.Debug("hidden");
+            log.Warning("careful");
             log.Error("bad");
+            Assert.Equal(4, log.Lines.Count);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Hosting;
 using Platform.Runtime;
+using Platform.Input;
 using Platform.UI;
 
 namespace Platform.Tests.UI;
@@ -188,9 +189,9 @@ public sealed class UISystemTests : IDisposable
             UITestScene.Image("button", canvas.Transform, new Vector2(x, 0), new Vector2(200, 200)).GameObject.AddComponent<UIButton>().AddListener(() => clicks++);
         var ui = _scene.Engine.UI;
 
-        _scene.Engine.Input.Report(ui.ReferenceToScreen(new Vector2(-300, 0)), wentDown: true, wentUp: false, held: true);
+        _scene.Engine.Input.QueuePointer(new PointerEvent(true, ui.ReferenceToScreen(new Vector2(-300, 0))));
         _scene.Host.Step();
-        _scene.Engine.Input.Report(ui.ReferenceToScreen(new Vector2(300, 0)), wentDown: false, wentUp: true, held: false);
+        _scene.Engine.Input.QueuePointer(new PointerEvent(false, ui.ReferenceToScreen(new Vector2(300, 0))));
         _scene.Host.Step();
 
         Assert.Equal(0, clicks);

@@ -118,8 +118,9 @@ public class AdPlayThroughTests
 
     private static void Close(HeadlessHost host, DesktopMediation ads)
     {
-        var closeAt = host.GameTime + ads.FormatSettings(ads.Showing!.Format).ShowSeconds + 0.1;
-        host.StepUntil(() => host.GameTime >= closeAt);
+        // real time: the game is paused under the ad
+        var closeAt = host.RealTime + ads.FormatSettings(ads.Showing!.Format).ShowSeconds + 0.1;
+        host.StepUntil(() => host.RealTime >= closeAt);
         host.FindAll<UIButton>().Single(b => b.GameObject.Name == "Close" && b.IsActiveAndEnabled).Click();
         host.Step();
         host.Step();

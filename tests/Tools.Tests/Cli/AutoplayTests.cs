@@ -22,9 +22,7 @@ public class AutoplayTests
     public void Bot_wins_every_shipped_level(int levelNumber)
     {
         var store = new MemoryStore();
-        store.SetInt("LevelNo", levelNumber - 1);
-        store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
-        using var host = GameHost.ShippedGamePlay(store);
+        using var host = StartShippedLevel(levelNumber, store);
         var bot = Autoplay.ForLevel(levelNumber);
 
         PlayToTheWin(host, bot, levelNumber);
@@ -45,14 +43,50 @@ public class AutoplayTests
     [MemberData(nameof(LevelsAtPaces))]
     public void A_quick_bot_tapping_as_soon_as_each_tap_is_accepted_wins_every_shipped_level(int levelNumber, double pace)
     {
-        var store = new MemoryStore();
-        store.SetInt("LevelNo", levelNumber - 1);
-        store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
-        using var host = GameHost.ShippedGamePlay(store);
+        using var host = StartShippedLevel(levelNumber);
         var bot = Autoplay.ForLevel(levelNumber, pace);
 
         PlayToTheWin(host, bot, levelNumber);
     }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void No_plate_moves_over_or_off_a_ring_from_the_quickest_pace_until_the_board_rests(int levelNumber)
+    {
+        // A tap 0.3 s or more after the last one may come while plates still fall or swing. A ring whose cover then
+        // differs from its cover at rest would turn, or not, against the solver's line, and stay out of step.
+        using var host = StartShippedLevel(levelNumber);
+        var bot = Autoplay.ForLevel(levelNumber);
+        var board = host.Find<LevelManager>()!;
+        var screen = host.Find<UIManager>()!;
+        var rings = board.allScrews.Where(s => s.screwTrapper.closedCircle is not null).ToList();
+        var lastTapAt = double.NegativeInfinity;
+        var coverSeen = new Dictionary<Screw, HashSet<bool>>();
+        while (!screen.winPanel.ActiveSelf && host.GameTime < 240)
+        {
+            var made = bot.TapsMade;
+            bot.BeforeFrame(host.Engine);
+            if (bot.TapsMade > made)
+            {
+                foreach (var (ring, seen) in coverSeen)
+                    Assert.False(seen.Contains(ring.canClicked),
+                        $"level {levelNumber}: before tap {bot.TapsMade} ring screw {ring.GameObject.Name} was {(ring.canClicked ? "covered" : "uncovered")} from 0.3 s after the last tap, {(ring.canClicked ? "uncovered" : "covered")} at rest");
+                coverSeen.Clear();
+                lastTapAt = host.GameTime;
+            }
+            host.Step();
+            if (host.GameTime - lastTapAt < QuickestPace - 1e-6) continue;
+            foreach (var ring in rings)
+            {
+                if (!board.allScrews.Contains(ring) || !ring.thisCollider.Enabled) continue;
+                if (!coverSeen.TryGetValue(ring, out var seen)) coverSeen[ring] = seen = [];
+                seen.Add(!ring.canClicked);
+            }
+        }
+        Assert.True(screen.winPanel.ActiveSelf, $"level {levelNumber}: no win");
+    }
+
+    private const double QuickestPace = 0.3;
 
     [Fact]
     public void A_quick_bot_taps_pace_apart_while_a_plate_still_swings_where_the_patient_bot_waits_for_rest()
@@ -110,6 +144,15 @@ public class AutoplayTests
         Assert.Equal(0, store.GetInt("Holes"));
         Assert.Equal(0, store.GetInt("Hammers"));
         Assert.False(plate.thisCollider.Enabled);
+    }
+
+    // The level screen at the start of level levelNumber, with the tutorial hand only where it belongs.
+    private static Platform.Hosting.HeadlessHost StartShippedLevel(int levelNumber, MemoryStore? store = null)
+    {
+        store ??= new MemoryStore();
+        store.SetInt("LevelNo", levelNumber - 1);
+        store.SetInt("assistance", levelNumber == 1 ? 0 : 1);
+        return GameHost.ShippedGamePlay(store);
     }
 
     private static void PlayToTheWin(Platform.Hosting.HeadlessHost host, Autoplay bot, int levelNumber)

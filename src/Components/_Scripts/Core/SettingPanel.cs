@@ -14,6 +14,8 @@ public class SettingPanel : Behaviour
     public GameObject soundButton = null!;
     public GameObject hapticButton = null!;
     public bool click;
+    /// <summary>Whether closing sets game time going again; the pause menu opens the panel with it off.</summary>
+    public bool resumeTimeOnClose = true;
 
     private GameObject Panel => Transform.GetChild(0).GameObject;
     private Transform ContentBox => Panel.Transform.GetChild(1);
@@ -48,7 +50,7 @@ public class SettingPanel : Behaviour
         box.DoScale(0f, 0.3f).SetEase(Ease.InBack).SetUpdate(realTime: true).OnComplete(() =>
         {
             panel.SetActive(false);
-            Time.TimeScale = 1f;
+            if (resumeTimeOnClose) Time.TimeScale = 1f;
         });
     }
 

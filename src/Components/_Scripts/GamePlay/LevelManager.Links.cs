@@ -21,21 +21,6 @@ public sealed partial class LevelManager
         screw.LetGo();
     }
 
-    /// <summary>The released plates that no screw holds any more fall away: the screws under them are uncovered now.</summary>
-    private void LetLoosePlatesFall(List<Shape> released)
-    {
-        var any = false;
-        foreach (var shape in released)
-        {
-            if (shape.isLoose || shape.connectedScrews.Count > 0) continue;
-            shape.isLoose = true;
-            any = true;
-        }
-        if (!any) return;
-        foreach (var screw in allScrews)
-            if (screw.screwTrapper.collidedShapes.Exists(s => s.isLoose)) screw.screwTrapper.CheckIfCanClicked();
-    }
-
     /// <summary>A second after the screw leaves, its rope sinks away and then hangs free.</summary>
     public IEnumerator ApplyPhysicsToRope(Screw screw)
     {

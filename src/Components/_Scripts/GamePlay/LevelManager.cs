@@ -117,14 +117,12 @@ public sealed partial class LevelManager : Behaviour
         // Rotations are not wrapped: back to 0 after the turn, so the landing turn to -360 is one turn, not two.
         screw.Transform.DoRotate(360f, 0.3f, RotateMode.FastBeyond360)
             .OnComplete(() => screw.Transform.Rotation %= 360f);
-        var released = new List<Shape>(screw.connectedShapes);
         ClearDataOfScrew(screw);
         FindWhereToInsert(screw);
 
         var paired = screw.pairedScrew;
         if (paired is not null)
         {
-            released.AddRange(paired.connectedShapes);
             ClearDataOfScrew(paired);
             yield return Wait.Seconds(0.2);
             // A paired screw tapped on its own during the wait has been sent already; sending it twice would count it twice.
@@ -135,7 +133,6 @@ public sealed partial class LevelManager : Behaviour
         var circle = selectedScrew?.screwTrapper.closedCircle;
         if (circle is not null) circle.SetActive(false);
         if (allScrews.Count > 0) CheckForBlocked();
-        LetLoosePlatesFall(released);
     }
 
     public void SuccessFulClick()

@@ -8,7 +8,9 @@ namespace Threadlock;
 
 /// <summary>
 /// The first time a player meets a kind of obstacle (whichever level it turns up in), a one-line hint
-/// says how it works, next to the first one on the board, which swells once. Each hint shows once per
+/// says how it works, next to the first one on the board, which swells once. The pill goes above that
+/// screw, or below it, where it covers no screw; on a board too crowded for either it sits over the booster
+/// row. It steps aside while the hammer is taken, whose own hint shows then. Each hint shows once per
 /// player; the store remembers it under <see cref="GlobalValues.HintKey"/>. Several new kinds in one
 /// level are explained one after another.
 /// </summary>
@@ -31,14 +33,21 @@ public sealed class ObstacleHint : Behaviour
     public float showSeconds = 5f;
     /// <summary>The hint sits this many world units above the obstacle it explains.</summary>
     public float offsetAbove = 1f;
+    /// <summary>Where the pill goes when the board has no clear place near the obstacle (reference space).</summary>
+    public float fallbackY = -820f;
+    /// <summary>The pill's size in reference pixels, and how near a screw's centre may come to its edge.</summary>
+    public Vector2 pillSize = new(1000, 110);
+    public float screwClearance = 40f;
 
     private bool _started;
+    private LevelManager? _board;
 
     protected override void Update()
     {
         // The board binds itself to the level screen when the level is built; wait for it.
         if (_started || Camera.Main?.GameObject.GetComponent<UIManager>()?.levelManager is not { } board) return;
         _started = true;
+        _board = board;
         var due = NewKinds(board).ToList();
         if (due.Count > 0) StartRoutine(ShowInTurn(due));
     }
@@ -71,18 +80,39 @@ public sealed class ObstacleHint : Behaviour
             Engine.Store.SetInt(GlobalValues.HintKey(kind), 1);
             hintText.Text = text;
             hintPanel.Transform.Position = PlaceNear(at);
-            hintPanel.SetActive(true);
             if (RefusalCue.HeldBy(at.screwTrapper) is { } obstacle) RefusalPulse.On(obstacle);
-            yield return Wait.Seconds(showSeconds);
+            for (var shown = 0.0; shown < showSeconds; shown += Time.DeltaTime)
+            {
+                var hammerTaken = Camera.Main?.GameObject.GetComponent<UIManager>()?.isHammerSelected == true;
+                if (hintPanel.ActiveSelf == hammerTaken) hintPanel.SetActive(!hammerTaken);
+                yield return null;
+            }
             hintPanel.SetActive(false);
         }
     }
 
-    // Above the obstacle, kept inside the board's part of the screen.
+    // Above the obstacle, else below it, wherever the pill covers no screw; kept inside the board's part of the screen.
     private Vector2 PlaceNear(Screw at)
     {
-        var reference = Engine.UI.WorldToReference(at.Transform.Position + new Vector2(0, offsetAbove));
         var half = Engine.UI.ReferenceSize / 2f;
-        return new Vector2(0, Math.Clamp(reference.Y, -half.Y + 300f, half.Y - 300f));
+        foreach (var offset in new[] { offsetAbove, -offsetAbove })
+        {
+            var reference = Engine.UI.WorldToReference(at.Transform.Position + new Vector2(0, offset));
+            var y = Math.Clamp(reference.Y, -half.Y + 300f, half.Y - 300f);
+            if (!CoversAScrew(y)) return new Vector2(0, y);
+        }
+        return new Vector2(0, fallbackY);
+    }
+
+    private bool CoversAScrew(float y)
+    {
+        if (_board is not { } board) return false;
+        var reach = pillSize / 2f + new Vector2(screwClearance, screwClearance);
+        foreach (var screw in board.allScrews)
+        {
+            var p = Engine.UI.WorldToReference(screw.Transform.Position);
+            if (Math.Abs(p.X) < reach.X && Math.Abs(p.Y - y) < reach.Y) return true;
+        }
+        return false;
     }
 }

@@ -43,21 +43,25 @@ public sealed class ScrewTrapper : Behaviour
         CheckIfCanClicked();
     }
 
-    /// <summary>
-    /// Covered exactly when an overlapping shape that a screw still holds is drawn above the screw head; equal
-    /// orders do not cover, nor does a loose plate falling past. Found uncovered, the blocker state is recomputed.
-    /// </summary>
+    /// <summary>Covered exactly when an overlapping shape is drawn above the screw head; equal orders do not cover.</summary>
     public void CheckIfCanClicked()
     {
+        if (collidedShapes.Count == 0)
+        {
+            thisScrew.canClicked = true;
+            CheckForBlocker();
+        }
         var order = thisScrew.thisRenderer.SortingOrder;
         foreach (var shape in collidedShapes)
         {
-            if (shape.isLoose || shape.thisRenderer.SortingOrder <= order) continue;
-            thisScrew.canClicked = false;
-            return;
+            if (shape.thisRenderer.SortingOrder > order)
+            {
+                thisScrew.canClicked = false;
+                return;
+            }
+            thisScrew.canClicked = true;
+            CheckForBlocker();
         }
-        thisScrew.canClicked = true;
-        CheckForBlocker();
     }
 
     public void CheckForBlocker()

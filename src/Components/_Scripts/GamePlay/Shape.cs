@@ -23,11 +23,6 @@ public sealed class Shape : Behaviour
     public Template? refusalOutline;
     public GameObject? thisHammer;
     public GameObject? hammerBtn;
-    /// <summary>
-    /// No screw holds it any more: it falls away and covers no screw, from the end of the tap that let it go
-    /// (the obstacles of that tap still answer to it), as the level's model has a plate with no pin left.
-    /// </summary>
-    public bool isLoose;
 
     protected override void Created() => Invoke(nameof(ToggleBodyState), 0.5f);
 

@@ -7,6 +7,14 @@ namespace Threadlock;
 
 public partial class UIManager
 {
+    /// <summary>What the new-booster panel says about each unlockable booster, in unlock order.</summary>
+    public static readonly IReadOnlyList<(string Name, string Info)> FeatureTexts =
+    [
+        ("Extra Hole", "Adds one more spare hole to the holding row. Find it below the board."),
+        ("Hammer", "Smashes one plate out of the way. Find it below the board."),
+        ("Extra Tray", "Brings the next tray in beside the one you fill. Find it below the board."),
+    ];
+
     private const float FeatureStep = 0.25f;
     private const float FeatureFillSeconds = 2f;
     // The strip slides in from world height -15, well under the bottom edge.
@@ -60,6 +68,8 @@ public partial class UIManager
         Invoke(nameof(OpenNewFeaturePanel), 0.4f);
         newFeaturePanelImg.Sprite = featureSprites[picture];
         newFeaturePanelImg.SetNativeSize();
+        if (picture < FeatureTexts.Count && newFeatureName is not null && newFeatureInfo is not null)
+            (newFeatureName.Text, newFeatureInfo.Text) = FeatureTexts[picture];
     }
 
     private void ShowWinChoices(bool shown)

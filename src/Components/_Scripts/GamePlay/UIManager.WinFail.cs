@@ -10,6 +10,9 @@ public partial class UIManager
 
     // Set once restart has started the reload, so a second press cannot spend a second life.
     private bool _restarting;
+
+    /// <summary>A restart or the way home has begun; the screen is fading out.</summary>
+    public bool IsLeaving => _restarting;
     // Set by the first win choice, so a reward granted late by an ad cannot pay and reload a second time.
     private bool _winChoiceMade;
     // Coins the win panel stored with the level, which the choice's count-up shows.
@@ -138,14 +141,28 @@ public partial class UIManager
 
     public void GiveUpHoleUnLocking() => SpendCoins(holeBtn, GlobalValues.HolesKey, KeepGoingPrice, 1, nameof(IncreaseHoles), 2f);
 
+    // Every restart path comes here, so the rule at 0 lives is one: the level reloads and no life is spent.
     public void RestartBtn()
     {
         if (_restarting) return;
         _restarting = true;
         if (GlobalValues.Lifes > 0) GlobalValues.Lifes = GlobalValues.Lifes - 1;
+        Leave(SceneNames.GamePlay);
+    }
+
+    /// <summary>Leaves the level for the home screen, through the loading screen; the attempt costs nothing.</summary>
+    public void HomeBtn()
+    {
+        if (_restarting) return;
+        _restarting = true;
+        Leave(SceneNames.Home);
+    }
+
+    private void Leave(string nextScene)
+    {
         ClickFeedback();
         fadeIn.SetActive(true);
-        GlobalValues.sceneName = SceneNames.GamePlay;
+        GlobalValues.sceneName = nextScene;
         StartRoutine(LoadScene(0f));
     }
 }

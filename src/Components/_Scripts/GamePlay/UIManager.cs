@@ -51,6 +51,9 @@ public partial class UIManager : Behaviour
     public UIImage featureImage = null!;
     public UIImage newFeaturePanelImg = null!;
     public GameObject newFeaturePanel = null!;
+    /// <summary>The new-booster panel's name and one line on what it does; optional in a scene.</summary>
+    public UIText? newFeatureName;
+    public UIText? newFeatureInfo;
     public GameObject featureStrip = null!;
     public UIText featureStripText = null!;
     public ParticleBurst[] yellowEffect = [];

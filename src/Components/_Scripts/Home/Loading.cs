@@ -6,7 +6,8 @@ namespace Threadlock;
 /// <summary>
 /// The loading screen that carries every scene change: loads <see cref="GlobalValues.sceneName"/> in the
 /// background, stays up at least <see cref="fillerTime"/> seconds (18 on a run's first pass), shows
-/// its closing overlay for a second and lets the new scene take over.
+/// its closing overlay for a second and lets the new scene take over. Its waits count real time: under a
+/// full-screen ad the app is paused, and the next scene loads beneath the ad and waits, paused, for its close.
 /// </summary>
 public class Loading : Behaviour
 {
@@ -36,14 +37,14 @@ public class Loading : Behaviour
         var load = StartLoad(GlobalValues.sceneName);
         if (load is null) yield break;
         load.AllowActivation = false;
-        yield return Wait.Seconds(fillerTime);
+        yield return Wait.RealSeconds(fillerTime);
         while (true)
         {
             if (load.IsDone) yield break;
             if (load.Progress >= 0.9f)
             {
                 fadeIn.SetActive(true);
-                yield return Wait.Seconds(1);
+                yield return Wait.RealSeconds(1);
                 Engine.Tweens.KillAll();
                 load.AllowActivation = true;
             }

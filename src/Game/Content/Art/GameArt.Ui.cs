@@ -35,6 +35,36 @@ public static partial class GameArt
         return p;
     });
 
+    /// <summary>The mark on every button that starts a rewarded video: a play sign in a white disc.</summary>
+    public static Sprite VideoMark() => Cached("videoMark", UiPpu, () =>
+    {
+        var p = new SpritePainter(72, 72);
+        p.FillSdf(q => Sdf.Circle(q, new Vector2(36, 36), 32f), Color.White);
+        Vector2[] play = [new(28, 21), new(54, 36), new(28, 51)];
+        p.FillSdf(q => Sdf.Polygon(q, play) - 1.5f, Color.FromHex(0x2F6FD6));
+        return p;
+    });
+
+    /// <summary>The ring round a screw a desktop pointer hovers over, when a tap would take it.</summary>
+    public static Sprite HoverRing() => Cached("hoverRing", WorldPpu, () =>
+    {
+        var p = new SpritePainter(80, 80);
+        var r = ScrewDiameter * WorldPpu * 0.5f + 5f;
+        p.FillSdf(q => Sdf.Ring(q, p.Centre, r, 5f), Color.White.WithAlpha(0.95f));
+        return p;
+    });
+
+    /// <summary>The window's icon: a screw head on the sky of the level screen.</summary>
+    public static Sprite WindowIcon() => Cached("windowIcon", UiPpu, () =>
+    {
+        var p = new SpritePainter(64, 64);
+        p.FillSdf(q => Sdf.RoundedBox(q, new Vector2(32, 32), new Vector2(31, 31), 12f), Color.FromHex(0x3A5BD9));
+        p.FillSdf(q => Sdf.Circle(q, new Vector2(32, 32), 22f), Color.FromHex(0x2F3F9E));
+        p.FillSdf(q => Sdf.Circle(q, new Vector2(32, 30), 20f), Fill.Vertical(Color.FromHex(0xFFD25C), Color.FromHex(0xF29B1D), 10, 52));
+        p.FillSdf(q => Sdf.Cross(q, new Vector2(32, 30), 11f, 6f), Color.FromHex(0x6B3F00));
+        return p;
+    });
+
     private static Func<Vector2, float> HeartSdf(Vector2 c, float size)
     {
         var left = c + new Vector2(-0.5f, -0.28f) * size;

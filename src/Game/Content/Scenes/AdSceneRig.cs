@@ -92,6 +92,7 @@ internal static class AdSceneRig
         adPanels.Transform.SetParent(adObject.Transform, keepWorld: false);
         ads.NoVideo = NoVideoPanel(adPanels.Transform);
         ads.AdLoadingPanel = AdLoadingPanel(adPanels.Transform);
+        ads.NoRewardNote = NoRewardNote(adPanels.Transform);
 
         var gate = root.AddComponent<NetworkConnectionChecker>();
         gate.StartingFakeSplash = standBy;
@@ -112,7 +113,19 @@ internal static class AdSceneRig
             if (SoundManager.instance is { } sound && Component.Alive(sound)) sound.ClickEffect();
             panel.SetActive(false);
         });
+        GamePlayScene.Choice(panel, close: ok, byDefault: ok);
         return panel;
+    }
+
+    // A note, not a panel: it lets presses through and goes by itself.
+    private static GameObject NoRewardNote(Transform canvas)
+    {
+        var note = UiKit.Image("No Reward Note", canvas, new Vector2(0, 600), GameArt.RoundedPanel(900, 150, UiKit.Ink.WithAlpha(0.9f)));
+        note.RaycastTarget = false;
+        UiKit.Text("Text", note.Transform, new Vector2(0, 24), "Video closed early", 50f, width: 860f).RaycastTarget = false;
+        UiKit.Text("Text 2", note.Transform, new Vector2(0, -34), "No reward was given.", 42f, Color.White.WithAlpha(0.85f), width: 860f).RaycastTarget = false;
+        note.GameObject.SetActive(false);
+        return note.GameObject;
     }
 
     private static GameObject AdLoadingPanel(Transform canvas)
@@ -129,19 +142,25 @@ internal static class AdSceneRig
     {
         var canvas = UiKit.Canvas("No Internet Canvas", SortingLayerNames.Panels, NoInternetOrder);
         canvas.Transform.SetParent(root, keepWorld: false);
-        var (panel, box) = UiKit.Panel("No Internet Panel", canvas.Transform, new Vector2(900, 900), UiKit.Cream);
-        var icon = UiKit.Image("Icon", box, new Vector2(0, 290), GameArt.Badge());
+        var (panel, box) = UiKit.Panel("No Internet Panel", canvas.Transform, new Vector2(900, 1120), UiKit.Cream);
+        var icon = UiKit.Image("Icon", box, new Vector2(0, 420), GameArt.Badge());
         icon.Transform.LocalScale = new Vector2(1.6f, 1.6f);
         UiKit.Text("Mark", icon.Transform, new Vector2(0, 2), "!", 56f, width: 60f);
-        UiKit.Text("Title", box, new Vector2(0, 170), "No Internet", 80f, UiKit.Ink, width: 800f);
-        gate.statement = UiKit.Text("Statement", box, new Vector2(0, 60), NetworkConnectionChecker.CheckingText, 44f, UiKit.Ink, width: 820f);
-        var wifi = UiKit.Button("Wifi Button", box, new Vector2(0, -100), 560, 130, UiKit.Blue, "Wi-Fi Settings", 48f);
+        UiKit.Text("Title", box, new Vector2(0, 290), "No Internet", 80f, UiKit.Ink, width: 800f);
+        gate.statement = UiKit.Text("Statement", box, new Vector2(0, 180), NetworkConnectionChecker.CheckingText, 44f, UiKit.Ink, width: 820f);
+        var wifi = UiKit.Button("Wifi Button", box, new Vector2(0, 40), 560, 130, UiKit.Blue, "Wi-Fi Settings", 48f);
         wifi.AddListener(gate.WifiSetting);
-        var data = UiKit.Button("Mobile Data Button", box, new Vector2(0, -260), 560, 130, UiKit.Orange, "Mobile Data", 48f);
+        var data = UiKit.Button("Mobile Data Button", box, new Vector2(0, -110), 560, 130, UiKit.Orange, "Mobile Data", 48f);
         data.AddListener(gate.InterNetSetting);
-        var proceed = UiKit.Button("Continue Button", box, new Vector2(0, -180), 560, 150, UiKit.Green, "Continue", 56f);
+        var proceed = UiKit.Button("Continue Button", box, new Vector2(0, -110), 560, 150, UiKit.Green, "Continue", 56f);
         proceed.AddListener(gate._Ok_internet);
-        var busy = UiKit.Text("Busy", box, new Vector2(0, -180), "Please wait...", 48f, UiKit.Grey, width: 600f);
+        var busy = UiKit.Text("Busy", box, new Vector2(0, -110), "Please wait...", 48f, UiKit.Grey, width: 600f);
+        var retry = UiKit.Button("Retry Button", box, new Vector2(0, -260), 560, 130, UiKit.Green, "Retry", 52f);
+        retry.AddListener(gate.Retry);
+        var quit = UiKit.Button("Quit Button", box, new Vector2(0, -430), 380, 100, UiKit.Grey, "Quit Game", 44f);
+        quit.AddListener(gate.QuitGame);
+        GamePlayScene.Choice(panel, close: null, byDefault: retry);
+        gate.retryBtn = retry.GameObject;
         gate.EnableInternetPanel = panel;
         gate.wifiBtn = wifi.GameObject;
         gate.internetBtn = data.GameObject;

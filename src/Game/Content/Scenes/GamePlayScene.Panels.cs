@@ -58,9 +58,11 @@ internal static partial class GamePlayScene
 
         screen.claimRewardBtn = UiKit.Button("Claim Button", box, new Vector2(0, -220), 600, 150, UiKit.Green, "Claim", 60f);
         sweep.claimLabel = screen.claimRewardBtn.Transform.GetChild(0).GameObject.GetComponent<UIText>();
+        UiKit.VideoMark(screen.claimRewardBtn, 600);
         screen.claimRewardBtn.AddListener(screen.DoubleReward);
         screen.noThanksBtn = UiKit.Button("No Thanks Button", box, new Vector2(0, -400), 420, 110, UiKit.Grey, "No Thanks", 46f);
         screen.noThanksBtn.AddListener(screen.NextLevel);
+        Choice(panel, close: null, byDefault: screen.noThanksBtn);
     }
 
     private static void BuildFailPanel(UIManager screen, Transform panels)
@@ -78,11 +80,9 @@ internal static partial class GamePlayScene
         UiKit.Text("Price", screen.keepGoingBtn.Transform, new Vector2(215, 4), UIManager.KeepGoingPrice.ToString(), 46f, width: 110f);
         screen.keepGoingBtn.AddListener(screen.KeepPlaying);
 
-        var restart = UiKit.Button("Restart Button", box, new Vector2(0, -310), 620, 130, UiKit.Orange, "Restart", 54f);
-        restart.Transform.GetChild(0).LocalPosition = new Vector2(-60, 4);
-        UiKit.Image("Heart", restart.Transform, new Vector2(150, 2), GameArt.Heart()).Transform.LocalScale = new Vector2(0.6f, 0.6f);
-        UiKit.Text("Cost", restart.Transform, new Vector2(225, 4), "-1", 46f, width: 100f);
+        var restart = RestartButton(box, new Vector2(0, -310), 620, 130);
         restart.AddListener(screen.RestartBtn);
+        Choice(panel, close: null, byDefault: screen.keepGoingBtn);
     }
 
     private static void BuildRewardPanel(UIManager screen, Transform panels)
@@ -100,21 +100,26 @@ internal static partial class GamePlayScene
         UiKit.Image("Coin", screen.coinBtn.Transform, new Vector2(20, 2), GameArt.Coin()).Transform.LocalScale = new Vector2(0.6f, 0.6f);
         UiKit.Text("Price", screen.coinBtn.Transform, new Vector2(105, 4), UIManager.BoosterPrice.ToString(), 48f, width: 120f);
         screen.adBtn = UiKit.Button("Ad Button", box, new Vector2(200, -250), 360, 140, UiKit.Blue, "x" + UIManager.BoostersPerAd + " Free", 54f);
+        UiKit.VideoMark(screen.adBtn, 360);
 
         var close = UiKit.Button("Close Button", box, new Vector2(380, 390), 100, 100, Color.FromHex(0xE8384F), "X", 52f);
         close.AddListener(() => screen.ClosePanel(panel));
+        Choice(panel, close: close, byDefault: null);
     }
 
     private static void BuildNewFeaturePanel(UIManager screen, Transform panels)
     {
-        var (panel, box) = UiKit.Panel("New Feature Panel", panels, new Vector2(820, 820), UiKit.Cream);
+        var (panel, box) = UiKit.Panel("New Feature Panel", panels, new Vector2(820, 920), UiKit.Cream);
         screen.newFeaturePanel = panel;
-        UiKit.Text("Title", box, new Vector2(0, 300), "New Booster!", 80f, UiKit.Ink);
-        screen.newFeaturePanelImg = UiKit.Image("Feature Image", box, new Vector2(0, 60), GameArt.HoleBoosterIcon());
+        UiKit.Text("Title", box, new Vector2(0, 350), "New Booster!", 80f, UiKit.Ink);
+        screen.newFeaturePanelImg = UiKit.Image("Feature Image", box, new Vector2(0, 140), GameArt.HoleBoosterIcon());
         screen.newFeaturePanelImg.Transform.LocalScale = new Vector2(1.6f, 1.6f);
-        UiKit.Text("Where", box, new Vector2(0, -140), "Find it below the board.", 44f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
-        var ok = UiKit.Button("Continue Button", box, new Vector2(0, -280), 480, 140, UiKit.Green, "Continue", 56f);
+        screen.newFeatureName = UiKit.Text("Name", box, new Vector2(0, -50), UIManager.FeatureTexts[0].Name, 64f, UiKit.Ink, width: 720f);
+        screen.newFeatureInfo = UiKit.Text("Info", box, new Vector2(0, -165), UIManager.FeatureTexts[0].Info, 42f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
+        screen.newFeatureInfo.Size = screen.newFeatureInfo.Size with { Y = 42f * 2.6f };
+        var ok = UiKit.Button("Continue Button", box, new Vector2(0, -340), 480, 140, UiKit.Green, "Continue", 56f);
         ok.AddListener(() => screen.ClosePanel(panel));
+        Choice(panel, close: ok, byDefault: ok);
     }
 
     private static void BuildFeatureStrip(UIManager screen, Transform panels)

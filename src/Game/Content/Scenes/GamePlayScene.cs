@@ -38,7 +38,7 @@ internal static partial class GamePlayScene
         BuildPanels(screen);
         BuildKeepGoingReason(screen);
         BuildEffects(screen);
-        BuildSettings();
+        BuildPause(screen, BuildSettings());
         BuildHints();
         BuildWaitingTrayPreview();
         AdSceneRig.AddToGamePlay();
@@ -62,6 +62,12 @@ internal static partial class GamePlayScene
         HammerSprite(aim.cursor.Transform).Transform.LocalRotation = 35f;
         aim.cursor.Transform.LocalScale = new Vector2(0.8f, 0.8f);
         aim.cursor.SetActive(false);
+
+        var hover = screen.GameObject.AddComponent<ScrewHover>();
+        hover.screen = screen;
+        hover.ring = new GameObject("Screw Hover Ring").AddComponent<SpriteRenderer>();
+        hover.ring.Sprite = GameArt.HoverRing();
+        hover.ring.GameObject.SetActive(false);
 
         var glass = new GameObject("Broken Glass").AddComponent<SpriteRenderer>();
         glass.Sprite = GameArt.BrokenGlass();
@@ -128,18 +134,15 @@ internal static partial class GamePlayScene
     private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon, int unlockLevel)
     {
         var image = UiKit.Image(name, hud, new Vector2(x, BoosterRowY), GameArt.Button(230, 210, UiKit.Cream));
-        var button = image.GameObject.AddComponent<UIButton>();
-        var tint = image.GameObject.AddComponent<InteractableTint>();
-        tint.button = button;
-        tint.image = image;
+        var button = UiKit.PressableImage(image);
         UiKit.Image("Icon", image.Transform, new Vector2(0, 6), icon);
         var badge = UiKit.Image("Badge", image.Transform, new Vector2(82, 78), GameArt.Badge());
         var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);
 
-        // Locked: the icon sits under a grey veil with a padlock and the level that unlocks it.
+        // Locked: the icon sits under a grey veil with a padlock and the level whose win unlocks it, as its strip says.
         var lockMark = UiKit.Image("Lock", image.Transform, Vector2.Zero, GameArt.ButtonVeil(230, 210), UiKit.Ink.WithAlpha(0.6f));
         UiKit.Image("Padlock", lockMark.Transform, new Vector2(0, 22), GameArt.BoosterLock());
-        UiKit.Text("Unlock Level", lockMark.Transform, new Vector2(0, -58), "Level " + unlockLevel, 38f, width: 200f);
+        UiKit.Text("Unlock Level", lockMark.Transform, new Vector2(0, -58), "Win Level " + unlockLevel, 34f, width: 210f);
         lockMark.GameObject.SetActive(false);
 
         var note = UiKit.Image("Note", image.Transform, new Vector2(0, -60), GameArt.ButtonVeil(200, 76), UiKit.Ink.WithAlpha(0.85f));

@@ -33,6 +33,7 @@ internal static class HomeScene
 
         var menu = new GameObject(nameof(MenuManager)).AddComponent<MenuManager>();
         menu.moreGamesAddress = GameSettings.MoreGamesAddress;
+        var toast = HomeToast(canvas);
         menu.lifeMAnager = LivesBar(canvas, menu.GameObject);
         menu.coinsText = CoinBar(canvas);
         menu.levelNumTexts = LevelPath(canvas);
@@ -46,6 +47,7 @@ internal static class HomeScene
 
         var panels = UiKit.Canvas("Panels Canvas", SortingLayerNames.Panels).Transform;
         menu.heartPanel = HeartPanel(panels, menu);
+        PillPresses(menu, toast);
         // the box sits low enough that the MREC shown at the top while it is open leaves its title clear
         var settings = SettingsRig.Build(panels, boxY: -270f);
         SettingsRig.Opener(canvas, new Vector2(450, TopBarY - 150), settings, pause: false);
@@ -58,7 +60,44 @@ internal static class HomeScene
         menu.btnEffect.ParticleSize = 34f;
         menu.btnEffect.BurstRadius = 240f;
 
+        var keys = menu.GameObject.AddComponent<KeyRouter>();
+        keys.escapeButton = QuitQuestion(panels, menu);
+
         AdSceneRig.AddToHome(canvas, mrecPanel: settings.Transform.GetChild(0).GameObject);
+    }
+
+    // The toast runs on the canvas, so hiding its pill does not stop the delayed hide.
+    private static Toast HomeToast(Transform canvas)
+    {
+        var pill = UiKit.Image("Toast", canvas, new Vector2(-20, 700), GameArt.RoundedPanel(760, 96, UiKit.Ink.WithAlpha(0.85f)));
+        pill.RaycastTarget = false;
+        var toast = canvas.GameObject.AddComponent<Toast>();
+        toast.pill = pill.GameObject;
+        toast.text = UiKit.Text("Text", pill.Transform, new Vector2(0, 2), "", 40f, width: 720f);
+        toast.text.RaycastTarget = false;
+        pill.GameObject.SetActive(false);
+        return toast;
+    }
+
+    // The next level plays; later levels, the lives and the coins say what they are when pressed.
+    private static void PillPresses(MenuManager menu, Toast toast)
+    {
+        var nodes = menu.levelNumTexts.Select(t => t.Transform.Parent!.GameObject.GetComponent<UIImage>()!).ToArray();
+        UiKit.PressableImage(nodes[0]).AddListener(menu.PlayBtn);
+        for (var i = 1; i < nodes.Length; i++)
+        {
+            var label = menu.levelNumTexts[i - 1];
+            UiKit.PressableImage(nodes[i]).AddListener(() => toast.Show($"Win level {label.Text} first."));
+        }
+        var lives = menu.lifeMAnager;
+        UiKit.PressableImage(lives.lifesText.Transform.Parent!.GameObject.GetComponent<UIImage>()!).AddListener(() =>
+        {
+            if (GlobalValues.Lifes < 1) menu.OpenPanel(menu.heartPanel);
+            else if (GlobalValues.Lifes >= LifeManager.MaxLifes) toast.Show("Your lives are full.");
+            else toast.Show($"Next life in {lives.timeLeftText.Text}.");
+        });
+        UiKit.PressableImage(menu.coinsText.Transform.Parent!.GameObject.GetComponent<UIImage>()!)
+            .AddListener(() => toast.Show("Win levels to earn coins; spend them on boosters."));
     }
 
     /// <summary>A title whose letters, one label each, pop in turn.</summary>
@@ -94,6 +133,9 @@ internal static class HomeScene
         var lives = owner.AddComponent<LifeManager>();
         lives.lifesText = UiKit.Text("Lives Label", bar.Transform, new Vector2(-105, 0), "5", 46f, width: 90f);
         lives.timeLeftText = UiKit.Text("Time Left", bar.Transform, new Vector2(50, 0), "00:00", 44f, width: 200f);
+        var full = bar.GameObject.AddComponent<LivesFullLabel>();
+        full.countdown = lives.timeLeftText;
+        full.full = UiKit.Text("Full", bar.Transform, new Vector2(50, 0), LivesFullLabel.FullText, 44f, width: 200f);
         return lives;
     }
 
@@ -150,9 +192,31 @@ internal static class HomeScene
         UiKit.Text("Offer", box, new Vector2(0, -95), "Watch a video for one now?", 44f, UiKit.Ink.WithAlpha(0.75f), width: 760f);
         var watch = UiKit.Button("Watch Button", box, new Vector2(0, -240), 600, 150, UiKit.Blue, "+1 Life Free", 58f);
         watch.AddListener(menu.RewardLife);
+        UiKit.VideoMark(watch, 600);
         var close = UiKit.Button("Close Button", box, new Vector2(370, 380), 100, 100, Color.FromHex(0xE8384F), "X", 52f);
         close.AddListener(() => menu.ClosePanel(panel));
+        GamePlayScene.Choice(panel, close: close, byDefault: null);
         panel.SetActive(false);
         return panel;
+    }
+
+    // Escape at home asks first; the answer "Quit" leaves as the exit button does. Returns the hidden button Escape presses.
+    private static UIButton QuitQuestion(Transform panels, MenuManager menu)
+    {
+        var backdrop = UiKit.Rect("Quit Panel", panels, Vector2.Zero, GameSettings.UIReferenceSize, new Color(16, 20, 40, 150));
+        var panel = backdrop.GameObject;
+        var box = UiKit.Image("Box", panel.Transform, Vector2.Zero, GameArt.RoundedPanel(820, 560, UiKit.Cream)).Transform;
+        UiKit.Text("Title", box, new Vector2(0, 170), "Quit Threadlock?", 76f, UiKit.Ink);
+        UiKit.Text("Message", box, new Vector2(0, 60), "Your progress is saved.", 44f, UiKit.Ink.WithAlpha(0.75f), width: 720f);
+        var stay = UiKit.Button("Stay Button", box, new Vector2(-190, -140), 340, 130, UiKit.Green, "Stay", 56f);
+        stay.AddListener(() => menu.ClosePanel(panel));
+        var quit = UiKit.Button("Quit Button", box, new Vector2(190, -140), 340, 130, UiKit.Grey, "Quit", 56f);
+        quit.AddListener(menu.ExitBtn);
+        GamePlayScene.Choice(panel, close: stay, byDefault: quit);
+        panel.SetActive(false);
+
+        var ask = UiKit.Node("Ask To Quit", panels, Vector2.Zero).AddComponent<UIButton>();
+        ask.AddListener(() => menu.OpenPanel(panel));
+        return ask;
     }
 }

@@ -45,10 +45,15 @@ internal static class LoadingScene
         UiKit.Image("Bar Back", canvas, new Vector2(0, -420), GameArt.ProgressBarBack(760, 64));
         var fill = UiKit.Image("Bar Fill", canvas, new Vector2(0, -420), GameArt.ProgressBarFill(748, 52, Color.FromHex(0xFFC93C)));
         fill.FillAmount = 0f;
-        // Left-aligned, so the typed-out text grows from a fixed start.
-        var label = UiKit.Text("Loading Label", canvas, new Vector2(0, -520), "Loading...", 48f, Color.White.WithAlpha(0.85f),
-            Platform.UI.TextAlignment.Left, width: 240f);
-        label.GameObject.AddComponent<TextAnimation>().thisText = label;
+        // The word stays whole and only its dots are typed out, from a fixed start beside it.
+        const float labelSize = 48f;
+        var word = GameFont.Metrics?.Measure("Loading", labelSize).X ?? labelSize * 4f;
+        var left = -(word + (GameFont.Metrics?.Measure("...", labelSize).X ?? labelSize)) / 2f;
+        UiKit.Text("Loading Label", canvas, new Vector2(left + word / 2f, -520), "Loading", labelSize, Color.White.WithAlpha(0.85f),
+            width: word + 4f);
+        var dots = UiKit.Text("Loading Dots", canvas, new Vector2(left + word + 50f, -520), "...", labelSize, Color.White.WithAlpha(0.85f),
+            Platform.UI.TextAlignment.Left, width: 100f);
+        dots.GameObject.AddComponent<TextAnimation>().thisText = dots;
         var tip = UiKit.Text("Tip", canvas, new Vector2(0, -700), Tips[engine.Random.Range(0, Tips.Length)], 40f, Color.White.WithAlpha(0.8f), width: 940f);
         tip.Size = tip.Size with { Y = tip.FontSize * 2.6f }; // room for a tip to break onto a second line
 

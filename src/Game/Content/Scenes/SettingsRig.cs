@@ -21,6 +21,7 @@ internal static class SettingsRig
         settings.hapticButton = Switch(box, "Vibration", -180f, settings.HapticButton);
         var close = UiKit.Button("Close Button", box, new Vector2(0, -350), 420, 120, UiKit.Green, "Done", 54f);
         close.AddListener(settings.Close);
+        GamePlayScene.Choice(panel, close: close, byDefault: close);
         panel.SetActive(false);
         return settings;
     }
@@ -30,9 +31,10 @@ internal static class SettingsRig
     {
         var image = UiKit.Image("Settings Button", canvas, position, GameArt.RoundedPanel(120, 120, UiKit.Ink.WithAlpha(0.55f)));
         UiKit.Image("Cog", image.Transform, Vector2.Zero, GameArt.Gear());
-        var button = image.GameObject.AddComponent<UIButton>();
+        var button = UiKit.PressableImage(image);
         button.AddListener(() =>
         {
+            settings.resumeTimeOnClose = true;
             settings.OnClickSetting();
             if (pause) settings.Engine.Clock.TimeScale = 0f;
         });

@@ -71,12 +71,27 @@ internal static class UiKit
         string caption, float captionSize = 56f)
     {
         var image = Image(name, parent, position, GameArt.Button(width, height, color));
+        var button = PressableImage(image);
+        Text("Caption", image.Transform, new Vector2(0, 4), caption, captionSize, width: width - 40);
+        return button;
+    }
+
+    /// <summary>Makes an image a button that greys out while refused and warms under a hovering pointer.</summary>
+    public static UIButton PressableImage(UIImage image)
+    {
         var button = image.GameObject.AddComponent<UIButton>();
         var tint = image.GameObject.AddComponent<InteractableTint>();
         tint.button = button;
         tint.image = image;
-        Text("Caption", image.Transform, new Vector2(0, 4), caption, captionSize, width: width - 40);
         return button;
+    }
+
+    /// <summary>Marks a button that starts a rewarded video: the play mark at its left, the caption moved right of it.</summary>
+    public static void VideoMark(UIButton button, float buttonWidth)
+    {
+        var caption = button.Transform.GetChild(0);
+        caption.LocalPosition += new Vector2(36, 0);
+        Image("Video Mark", button.Transform, new Vector2(-buttonWidth / 2 + 62, 2), GameArt.VideoMark()).RaycastTarget = false;
     }
 
     /// <summary>A full-screen panel: a dim backdrop (child 0) and its content box (child 1).</summary>

@@ -11,6 +11,8 @@ namespace Platform.Services.Network;
 /// </summary>
 public sealed class DesktopNetworkSettings(Log log) : INetworkSettings
 {
+    public bool CanOpen => Command(wifi: true) is not null;
+
     public bool OpenWifiSettings() => Open("Wi-Fi", wifi: true);
     public bool OpenMobileDataSettings() => Open("mobile data", wifi: false);
 

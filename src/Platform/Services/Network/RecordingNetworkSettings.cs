@@ -6,6 +6,7 @@ namespace Platform.Services.Network;
 public sealed class RecordingNetworkSettings(Log log) : INetworkSettings
 {
     public List<string> Opened { get; } = new();
+    public bool CanOpen { get; set; } = true;
 
     public bool OpenWifiSettings() => Record("wifi");
     public bool OpenMobileDataSettings() => Record("mobile data");

@@ -64,4 +64,34 @@ public sealed class ObstacleHintTests
         Assert.False(quiet.hintPanel.ActiveSelf);
         Assert.All(ObstacleHint.Kinds, k => Assert.False(fresh.HasKey(GlobalValues.HintKey(k.Kind))));
     }
+
+    [Theory]
+    [InlineData(-3f, true)]  // a screw where the pill would go above: it goes below instead
+    [InlineData(-5f, false)] // one below: it stays above
+    public void The_hint_covers_no_screw_going_above_or_below_its_obstacle(float otherY, bool below)
+    {
+        var level = Board(s => s with { Blockers = 2 }).Screw("near", 1f, otherY, ObjectColor.Blue)
+            .Plate("pn", new Vector2(1f, otherY), new Vector2(0.6f, 0.6f), 0, "near");
+        using var scene = BoardScene.Start(level);
+        var hint = scene.Host.Find<ObstacleHint>()!;
+        Timing.StepUntil(scene.Host, () => hint.hintPanel.ActiveSelf, 2);
+
+        var obstacleY = scene.Host.Engine.UI.WorldToReference(scene.Screw("x").Transform.Position).Y;
+        Assert.Equal(below, hint.hintPanel.Transform.Position.Y < obstacleY);
+    }
+
+    [Fact]
+    public void The_hint_steps_aside_while_the_hammer_is_taken()
+    {
+        using var scene = BoardScene.Start(Board(s => s with { Blockers = 2 }));
+        var hint = scene.Host.Find<ObstacleHint>()!;
+        Timing.StepUntil(scene.Host, () => hint.hintPanel.ActiveSelf, 2);
+
+        scene.Screen.isHammerSelected = true;
+        scene.Host.Step();
+        Assert.False(hint.hintPanel.ActiveSelf);
+        scene.Screen.isHammerSelected = false;
+        scene.Host.Step();
+        Assert.True(hint.hintPanel.ActiveSelf);
+    }
 }

@@ -57,9 +57,9 @@ public sealed class ScrewTrapperTests
     }
 
     [Fact]
-    public void A_plate_that_lost_its_last_screw_covers_nothing_from_the_end_of_that_tap_while_it_still_falls_past()
+    public void A_plate_with_no_screw_left_covers_while_it_falls_over_a_screw_so_a_tap_then_breaks_no_piece()
     {
-        // "lid", pinned by l alone, lies over x and its one blocker piece.
+        // "lid", pinned by l alone, hangs over x and its one blocker piece.
         var level = WithObstacle(s => s with { Blockers = 1 })
             .Screw("l", 0f, -2.8f, ObjectColor.Blue)
             .Plate("lid", new Vector2(0f, -3.5f), new Vector2(1.2f, 2f), 1, "l");
@@ -67,19 +67,21 @@ public sealed class ScrewTrapperTests
         scene.Settle();
         var x = scene.Screw("x");
         var lid = scene.Shape("lid");
-        Assert.False(x.canClicked);
 
         scene.Tap("l");
-        Assert.True(x.screwTrapper.isBlocked); // that tap found x covered: the piece stays
-        Assert.True(lid.isLoose);
-        Assert.True(x.canClicked);
-
         scene.Host.Advance(0.05);
         scene.Tap("o1");
         Assert.Contains(lid, x.screwTrapper.collidedShapes);
+        Assert.False(x.canClicked);
+        Assert.True(x.screwTrapper.isBlocked);
+
+        scene.Host.Advance(1.0);
+        Assert.DoesNotContain(lid, x.screwTrapper.collidedShapes);
+        Assert.True(x.canClicked);
+        scene.Tap("o2");
         Assert.False(x.screwTrapper.isBlocked);
         scene.Tap("x");
-        Assert.Equal(3, scene.SoundCount("pick"));
+        Assert.Equal(4, scene.SoundCount("pick"));
     }
 
     [Fact]

@@ -208,4 +208,25 @@ public sealed class UIManagerBoostersTests
         Assert.False(scene.Screen.holeBtn.Interactable);
         Assert.Equal(BoosterLook.UsedNote, scene.Screen.holeBtn.GameObject.GetComponent<BoosterLook>()!.noteText.Text);
     }
+
+    [Theory]
+    [InlineData(true, false)]  // a locked button keeps its lock and unlock level clear
+    [InlineData(false, true)]
+    public void A_used_booster_says_so_unless_locked_and_a_press_on_it_gives_the_refusal_cue(bool locked, bool noteShown)
+    {
+        var level = new BoardLevel().Tray(MyColor.ObjectColor.Blue).Tray(MyColor.ObjectColor.Blue)
+            .Screw("a", 0f, -2f, MyColor.ObjectColor.Blue)
+            .Plate("p", new System.Numerics.Vector2(0f, -2f), new System.Numerics.Vector2(1f, 1f), 0, "a");
+        using var scene = BoardScene.Start(level, locked ? new MemoryStore() : Unlocked(holes: 1));
+        var look = scene.Screen.holeBtn.GameObject.GetComponent<BoosterLook>()!;
+
+        scene.Screen.AddHoleToLevel(); // as keep going uses it, locked or not
+        scene.Host.Step();
+        Assert.Equal(noteShown, look.note.ActiveSelf);
+        Assert.Equal(locked, look.lockMark.ActiveSelf);
+
+        var nopes = scene.CueCount("nope");
+        scene.Screen.holeBtn.RefusedClick();
+        Assert.Equal(nopes + 1, scene.CueCount("nope"));
+    }
 }

@@ -14,15 +14,18 @@ public class LoadingTests
     public void Loading_stays_up_its_filler_time_then_fades_for_a_second(bool firstPass, double fillerTime)
     {
         using var host = GameHost.Scene("Loading", firstLoadingPass: firstPass);
-        var startedAt = host.GameTime;
+        // real time: the splash's app-open ad pauses the game, not the loading screen
+        var startedAt = host.RealTime;
         var loading = Controller(host);
         var fadeIn = loading.fadeIn;
 
         Assert.Equal((float)fillerTime, loading.fillerTime);
         Assert.False(GlobalValues.isLoadingFirstTime);
         Assert.True(loading.fadeOut.ActiveSelf);
-        var fadedAt = host.StepUntil(() => fadeIn.ActiveSelf);
-        var switchedAt = host.StepUntil(() => host.Engine.ActiveScene == "GamePlay");
+        host.StepUntil(() => fadeIn.ActiveSelf);
+        var fadedAt = host.RealTime;
+        host.StepUntil(() => host.Engine.ActiveScene == "GamePlay");
+        var switchedAt = host.RealTime;
 
         Timing.AssertAfter(fillerTime, fadedAt - startedAt);
         Timing.AssertAfter(1.0, switchedAt - fadedAt);

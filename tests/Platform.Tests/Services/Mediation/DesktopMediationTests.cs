@@ -28,6 +28,7 @@ public class DesktopMediationTests
                 events.RevenuePaid += (u, i) => Lines.Add($"{name} revenue");
                 events.ReceivedReward += (u, r, _) => Lines.Add($"{name} reward");
                 events.Hidden += (u, _) => Lines.Add($"{name} hidden");
+                events.Clicked += (u, _) => Lines.Add($"{name} clicked");
             }
         }
 
@@ -85,6 +86,60 @@ public class DesktopMediationTests
 
         Assert.DoesNotContain("rewarded reward", recorder.Lines);
         Assert.Equal("rewarded hidden", recorder.Lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(0.3, true)]
+    [InlineData(0.6, false)]
+    public void Presses_in_the_first_half_second_of_a_full_screen_ad_are_ignored(double pressedAfter, bool stillShowing)
+    {
+        var (host, ads, recorder) = Start(new DesktopAdSettings { Rewarded = Sure });
+        using var _ = host;
+        ads.LoadRewardedAd("r");
+        host.Advance(1.5);
+        ads.ShowRewardedAd("r");
+        var openedAt = host.RealTime;
+        host.Advance(pressedAfter - 1 / 60.0);
+
+        Tap(host, Button(host, "Creative"));
+        Tap(host, Button(host, "Close"));
+        host.Step();
+
+        Assert.InRange(host.RealTime - openedAt, pressedAfter, pressedAfter + 3 / 60.0);
+        Assert.Equal(stillShowing, ads.Showing is not null);
+        Assert.Equal(stillShowing ? 0 : 1, recorder.Lines.Count(l => l == "rewarded clicked"));
+    }
+
+    [Fact]
+    public void The_game_is_paused_in_time_and_sound_while_a_full_screen_ad_is_up()
+    {
+        var (host, ads, _) = Start(new DesktopAdSettings { Interstitial = Sure });
+        using var __ = host;
+        ads.LoadInterstitial("i");
+        host.Advance(1.5);
+        ads.ShowInterstitial("i");
+        host.Step();
+        host.Step();
+        var pausedAt = host.GameTime;
+
+        host.Advance(3.5);
+        Assert.Equal(pausedAt, host.GameTime);
+        Assert.True(host.Engine.Clock.Suspended);
+        Assert.True(host.Engine.Audio.Suspended);
+        Button(host, "Close").Click();
+        host.Step();
+        var resumedAt = host.GameTime;
+        host.Advance(1);
+
+        Assert.Equal(pausedAt, resumedAt, 9);
+        Assert.Equal(1.0, host.GameTime - resumedAt, 6);
+        Assert.False(host.Engine.Clock.Suspended);
+    }
+
+    private static void Tap(HeadlessHost host, UIButton button)
+    {
+        host.PressScreen(host.Engine.UI.ReferenceToScreen(button.Transform.Position));
+        host.Step();
     }
 
     [Fact]

@@ -10,6 +10,8 @@ namespace Platform.Services.Mediation.Desktop;
 internal sealed class DebuggerPanel
 {
     private const int MaxRows = 14;
+    // text keeps a margin inside its row, so a long line shrinks before it reaches the edge
+    private const float TextShare = 0.86f;
     private readonly GameObject _root;
     private readonly UIText _header;
     private readonly UIText[] _rows = new UIText[MaxRows];
@@ -27,13 +29,13 @@ internal sealed class DebuggerPanel
         OverlayKit.Text("Title", _root.Transform, new Vector2(-60 * u, top - 90 * u), "Mediation Debugger", 64 * u, Color.White, 800 * u, TextAlignment.Left);
         OverlayKit.Button("Close", _root.Transform, new Vector2(screen.X / 2 - 100 * u, top - 90 * u), new Vector2(150, 100) * u,
             Color.FromHex(0x174EA6), "Close", 40 * u, Close);
-        _header = OverlayKit.Text("Network", _root.Transform, new Vector2(0, top - 330 * u), "", 36 * u, Color.FromHex(0x141A2E), screen.X * 0.9f, TextAlignment.Left);
-        _header.Size = new Vector2(screen.X * 0.9f, 220 * u);
+        _header = OverlayKit.Text("Network", _root.Transform, new Vector2(0, top - 330 * u), "", 36 * u, Color.FromHex(0x141A2E), screen.X * TextShare, TextAlignment.Left);
+        _header.Size = new Vector2(screen.X * TextShare, 220 * u);
         for (var i = 0; i < MaxRows; i++)
         {
             var y = top - 520 * u - i * 100 * u;
             _rowBacks[i] = OverlayKit.Rect("Row " + i, _root.Transform, new Vector2(0, y), new Vector2(screen.X * 0.94f, 90 * u), i % 2 == 0 ? Color.White : Color.FromHex(0xE6EAF2)).GameObject;
-            _rows[i] = OverlayKit.Text("Row Text " + i, _root.Transform, new Vector2(0, y), "", 32 * u, Color.FromHex(0x141A2E), screen.X * 0.9f, TextAlignment.Left);
+            _rows[i] = OverlayKit.Text("Row Text " + i, _root.Transform, new Vector2(0, y), "", 32 * u, Color.FromHex(0x141A2E), screen.X * TextShare, TextAlignment.Left);
         }
     }
 

@@ -9,10 +9,13 @@ namespace Platform.Services.Mediation.Desktop;
 /// <summary>
 /// A full-screen house ad over the whole window. Interstitial and app-open ads offer their close
 /// button once their countdown ends; a rewarded ad can be closed at any time but grants its reward
-/// only when its countdown runs out.
+/// only when its countdown runs out. Presses in its first half second are ignored: a tap meant for the
+/// game as the ad opened must not become an ad click or a skip.
 /// </summary>
 internal sealed class FullScreenAd
 {
+    public const double IgnorePressesSeconds = 0.5;
+
     private readonly DesktopMediation _network;
     private readonly DesktopAdUnit _unit;
     private readonly GameObject _root;
@@ -41,7 +44,10 @@ internal sealed class FullScreenAd
 
         var cardSize = new Vector2(screen.X * 0.86f, screen.Y * 0.64f);
         var card = OverlayKit.Rect("Creative", _root.Transform, new Vector2(0, -40 * u), cardSize, Color.White, _network.Content.Card(unit.Creative, 430, 610));
-        card.GameObject.AddComponent<UIButton>().AddListener(() => _network.Click(_unit));
+        card.GameObject.AddComponent<UIButton>().AddListener(() =>
+        {
+            if (TakesPresses) _network.Click(_unit);
+        });
         OverlayKit.Rect("Icon", card.Transform, new Vector2(0, cardSize.Y * 0.2f), new Vector2(420, 420) * u, Color.White, _network.Content.Icon(unit.Creative));
         OverlayKit.Text("Title", card.Transform, new Vector2(0, -cardSize.Y * 0.08f), promo.Title, 110 * u, Color.White, cardSize.X * 0.9f);
         OverlayKit.Text("Tagline", card.Transform, new Vector2(0, -cardSize.Y * 0.18f), promo.Tagline, 40 * u, Color.White.WithAlpha(0.9f), cardSize.X * 0.9f);
@@ -92,8 +98,11 @@ internal sealed class FullScreenAd
         _root.Destroy();
     }
 
+    private bool TakesPresses => _network.Now - _openedAt >= IgnorePressesSeconds - 1e-9;
+
     private void Close()
     {
+        if (!TakesPresses) return;
         Destroy();
         _closed();
         _network.Close(_unit);
