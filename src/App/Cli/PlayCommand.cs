@@ -1,6 +1,6 @@
-using Platform.Runtime;
 using Platform.Audio;
 using Platform.Hosting;
+using Platform.Runtime;
 using Threadlock.DevTools;
 using Threadlock.Session;
 
