@@ -51,6 +51,7 @@ public static class GameCommands
         root.Subcommands.Add(PaletteCommand.Create());
         root.Subcommands.Add(AutoplayAll(level));
         root.Subcommands.Add(MonkeyCommand.Create(level));
+        root.Subcommands.Add(Hint(level));
         foreach (var devCommand in DevTools.KillTest.KillTestCommands.Build(dataDir)) root.Subcommands.Add(devCommand);
         return root;
     }
@@ -128,7 +129,79 @@ public static class GameCommands
         var booster = new Option<Levels.Generating.Booster>("--booster") { Description = "Let the solver use one booster: Hole, Hammer or Tray" };
         var check = new Command("check", "Validate and solve every level file") { dir, booster };
         check.SetAction(r => LevelsCheckCommand.Run(r.GetValue(dir), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, r.GetValue(booster)));
-        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites(), Xcheck() };
+        return new Command("levels", "Level file tools") { check, LevelsGenerateCommand.Create(), AssignSprites(), Xcheck(), ShowLevel(), MadeLevels(), DailyLevel() };
+    }
+
+    private static Command Hint(Option<int?> level)
+    {
+        var taps = new Option<string?>("--taps") { Description = "Screw ids tapped first, in order: a,b,c (default none)" };
+        var check = new Option<bool>("--check") { Description = "Check the hint at random points of the bot's play on every level (or --levels A-B)" };
+        var levels = new Option<(int First, int Last)?>("--levels") { Description = "With --check: levels A-B", CustomParser = CommandArguments.LevelRange };
+        var points = new Option<int>("--points")
+        {
+            Description = "With --check: points a level (1-100, default 20)", DefaultValueFactory = _ => 20,
+            CustomParser = r => CommandArguments.WholeNumber("--points", 1, 100)(r) ?? 20,
+        };
+        var seed = new Option<int>("--seed") { Description = "With --check: seed of the random points (default 1)", DefaultValueFactory = _ => 1 };
+        var command = new Command("hint", "Play some taps headless and print the hint for the board they leave: the next screw of a winning line, or that none wins") { taps, check, levels, points, seed };
+        command.SetAction(r =>
+        {
+            if (r.GetValue(check))
+            {
+                var numbers = r.GetValue(levels) is var (a, b) ? Enumerable.Range(a, b - a + 1).ToArray()
+                    : r.GetValue(level) is { } one ? [one] : Enumerable.Range(1, Threadlock.Levels.LevelCatalog.LevelCount(Threadlock.Levels.LevelCatalog.DefaultDirectory)).ToArray();
+                return HintCheckCommand.Run(numbers, r.GetValue(points), r.GetValue(seed), r.InvocationConfiguration.Output);
+            }
+            if (r.GetValue(level) is not { } n)
+            {
+                r.InvocationConfiguration.Error.WriteLine("hint needs --level N.");
+                return 2;
+            }
+            var list = (r.GetValue(taps) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return HintCommand.Run(n, list, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+        });
+        return command;
+    }
+
+    private static Command ShowLevel()
+    {
+        var number = new Argument<int>("N") { Description = "Level number, shipped or made", CustomParser = CommandArguments.LevelNumber };
+        var command = new Command("show", "Print a level's figures: a shipped one, or one made after the shipped ones") { number };
+        command.SetAction(r => LevelsShowCommand.Show(r.GetValue(number), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
+    }
+
+    private static Command MadeLevels()
+    {
+        var range = new Option<(int, int)?>("--levels")
+        {
+            Description = "Made levels to make, A-B (default 61-160)",
+            CustomParser = r => CommandArguments.Range(r, "--levels", 1, CommandArguments.MaxLevelNumber),
+        };
+        var output = new Option<string?>("--out") { Description = "Folder to write their level files into" };
+        var command = new Command("made", "Make the levels after the shipped ones, print their figures and the time each took") { range, output };
+        command.SetAction(r =>
+        {
+            var (from, to) = r.GetValue(range) ?? (61, 160);
+            return LevelsShowCommand.Made(from, to, r.GetValue(output), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+        });
+        return command;
+    }
+
+    private static Command DailyLevel()
+    {
+        var date = new Argument<DateOnly>("date") { Description = "The day, YYYY-MM-DD", CustomParser = CommandArguments.Date };
+        var output = new Option<string?>("--out") { Description = "File (one day) or folder to write into (default daily_YYYY-MM-DD.json here)" };
+        var days = new Option<int>("--days")
+        {
+            Description = "Days from the date on (1-366, default 1)", DefaultValueFactory = _ => 1,
+            CustomParser = r => CommandArguments.WholeNumber("--days", 1, 366)(r) ?? 1,
+        };
+        var play = new Option<bool>("--play") { Description = "Have the bot win each through the Daily button's path, headless" };
+        var command = new Command("daily", "Write the daily puzzle of a day (or of --days days) and print its figures") { date, output, days, play };
+        command.SetAction(r => LevelsShowCommand.Daily(r.GetValue(date), r.GetValue(days), r.GetValue(output), r.GetValue(play),
+            r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return command;
     }
 
     private static Command Xcheck()
@@ -206,18 +279,20 @@ public static class GameCommands
             Description = $"With --level: plays before the measured one, to warm the code (default {BenchCommand.WarmUpPlays})",
             CustomParser = CommandArguments.WholeNumber("--warm-ups", 0, 10),
         };
-        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window, warmUps };
+        var hint = new Option<bool>("--hint") { Description = "With --level: time the hint at every point of the bot's line, and the frames run while it searches" };
+        var command = new Command("bench", "Time frames: the engine's stress scene, or with --level the bot playing the level from load to win") { frames, stress, curve, window, warmUps, hint };
         command.SetAction(r =>
         {
             if (r.GetValue(level) is not { } n)
             {
-                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve) || r.GetValue(warmUps) is not null)
+                if (r.GetValue(stress) is not null || r.GetValue(window) || r.GetValue(curve) || r.GetValue(warmUps) is not null || r.GetValue(hint))
                 {
-                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve, --window and --warm-ups need --level N.");
+                    r.InvocationConfiguration.Error.WriteLine("--stress, --curve, --window, --warm-ups and --hint need --level N.");
                     return 2;
                 }
                 return BenchCommand.Run(r.GetValue(frames) ?? 3000, null);
             }
+            if (r.GetValue(hint)) return HintCheckCommand.Bench(n, r.InvocationConfiguration.Output);
             return BenchCommand.RunPlay(n, r.GetValue(stress) ?? 1, r.GetValue(window), r.GetValue(curve), r.GetValue(warmUps) ?? BenchCommand.WarmUpPlays);
         });
         return command;

@@ -35,7 +35,7 @@ internal sealed record PlainRun(string? DataDir, int? Level, string? Scene, bool
         if (values.TryGetValue("--level", out var levelText))
         {
             if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return null;
-            if (n < 1 || n > LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory)) return null;
+            if (n < 1 || n > CommandArguments.MaxLevelNumber) return null;
             level = n;
         }
         if (values.TryGetValue("--quit-after", out var quitText))

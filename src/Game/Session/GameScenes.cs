@@ -1,5 +1,6 @@
 using Platform.Runtime;
 using Threadlock.Content.Scenes;
+using Threadlock.Levels;
 
 namespace Threadlock.Session;
 
@@ -24,6 +25,8 @@ public static class GameScenes
         if (startScene == SceneNames.GamePlay) engine.Local<RunFlags>().isLoadingFirstTime = false;
         // --level N is the 1-based number the player sees; the store keeps the 0-based index
         if (launch.Level is { } level) engine.Store.SetInt(GlobalValues.LevelNoKey, level - 1);
+        // a launch straight into a made level waits for it, rather than playing a stand-in
+        if (launch.Level is { } made && made > LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory)) EndlessLevels.Prepare(made).Wait();
         foreach (var (key, value) in launch.StoreInts ?? []) engine.Store.SetInt(key, value);
     };
 }

@@ -36,30 +36,31 @@ internal sealed class LayoutGenerator(Random rng)
     private void TryPlace(List<PlateDraft> plates, List<Vector2> screws, List<int> screwOrder, int layer, int maxHoles)
     {
         var (plate, holes) = Propose(layer, maxHoles);
-        var data = plate.ToData("new");
-        if (!Clear(data)) return;
+        var data = plate.Shape;
+        if (!Clear(plate)) return;
         var world = holes.Select(plate.ToWorld).ToList();
         if (world.Any(h => !PlateGeometry.Contains(data, h, HoleInset))) return;
         if (world.Any(h => screws.Any(s => Vector2.Distance(s, h) < ScrewSpacing))) return;
         foreach (var other in plates.Where(p => p.Order == layer))
-            if (Overlaps(data, other.ToData("other"))) return;
+            if (Overlaps(plate, other)) return;
         // a new screw on a lower plate must pin it there too
         var pinsBelow = new List<(PlateDraft Plate, Vector2 Hole)>();
         foreach (var h in world)
             foreach (var below in plates.Where(p => p.Order <= layer))
             {
-                var belowData = below.ToData("below");
+                if (!below.MayBeWithin(h, 0f)) continue;
+                var belowData = below.Shape;
                 if (!PlateGeometry.Contains(belowData, h)) continue;
                 if (!PlateGeometry.Contains(belowData, h, HoleInset)) return;
                 pinsBelow.Add((below, h));
             }
         // a screw of this layer or above lying on the new plate would need a hole in it
         for (var s = 0; s < screws.Count; s++)
-            if (screwOrder[s] >= layer && PlateGeometry.Distance(data, screws[s]) < BoardMeasures.TrapRadius) return;
+            if (screwOrder[s] >= layer && plate.MayBeWithin(screws[s], BoardMeasures.TrapRadius) && PlateGeometry.Distance(data, screws[s]) < BoardMeasures.TrapRadius) return;
 
         // no plate edge right at a screw's trap edge, where sagging decides whether it covers
-        if (screws.Any(s => OnTrapEdge(data, s))) return;
-        if (world.Any(h => plates.Any(q => OnTrapEdge(q.ToData("q"), h)))) return;
+        if (screws.Any(s => OnTrapEdge(plate, s))) return;
+        if (world.Any(h => plates.Any(q => OnTrapEdge(q, h)))) return;
 
         plate.Holes.AddRange(holes);
         foreach (var (below, h) in pinsBelow) below.Holes.Add(below.ToLocal(h));
@@ -115,18 +116,28 @@ internal sealed class LayoutGenerator(Random rng)
         }
     }
 
-    private static bool OnTrapEdge(PlateData plate, Vector2 screw) =>
-        MathF.Abs(PlateGeometry.ColliderDistance(plate, screw) - BoardMeasures.TrapRadius) < Solving.BoardModel.EdgeMargin + 0.02f;
+    private const float TrapEdgeMargin = Solving.BoardModel.EdgeMargin + 0.02f;
 
-    private static bool Clear(PlateData plate) =>
-        LevelClearance.Outline(plate).All(LevelClearance.Inside)
-        && PlateGeometry.BoxCorners(plate).All(c => c.X >= LevelValidator.BoardArea.Min.X && c.X <= LevelValidator.BoardArea.Max.X
+    private static bool OnTrapEdge(PlateDraft plate, Vector2 screw) =>
+        plate.MayBeWithin(screw, BoardMeasures.TrapRadius + TrapEdgeMargin)
+        && MathF.Abs(PlateGeometry.ColliderDistance(plate.Shape, screw) - BoardMeasures.TrapRadius) < TrapEdgeMargin;
+
+    private static bool Clear(PlateDraft draft) =>
+        draft.Outline.All(LevelClearance.Inside)
+        && PlateGeometry.BoxCorners(draft.Shape).All(c => c.X >= LevelValidator.BoardArea.Min.X && c.X <= LevelValidator.BoardArea.Max.X
                                                 && c.Y >= LevelValidator.BoardArea.Min.Y && c.Y <= LevelValidator.BoardArea.Max.Y);
 
-    private static bool Overlaps(PlateData a, PlateData b) =>
-        LevelClearance.Outline(a).Any(p => PlateGeometry.Distance(b, p) < 0.1f)
-        || LevelClearance.Outline(b).Any(p => PlateGeometry.Distance(a, p) < 0.1f)
-        || PlateGeometry.Contains(a, b.Position) || PlateGeometry.Contains(b, a.Position);
+    // Every outline point of each lies surely more than 0.1 from the other: no overlap test can pass.
+    private static bool Apart(PlateDraft a, PlateDraft b)
+    {
+        var gap = Vector2.Distance(a.Position, b.Position);
+        return gap >= a.Bound(0.1f) + b.Reach && gap >= b.Bound(0.1f) + a.Reach;
+    }
+
+    private static bool Overlaps(PlateDraft a, PlateDraft b) =>
+        !Apart(a, b) && (a.Outline.Any(p => PlateGeometry.Distance(b.Shape, p) < 0.1f)
+        || b.Outline.Any(p => PlateGeometry.Distance(a.Shape, p) < 0.1f)
+        || PlateGeometry.Contains(a.Shape, b.Position) || PlateGeometry.Contains(b.Shape, a.Position));
 
     private float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 }

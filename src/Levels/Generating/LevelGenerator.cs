@@ -34,6 +34,7 @@ public static class LevelGenerator
             try { level = LevelFile.Parse(json, fileName); }
             catch (LevelFileException) { continue; }
             if (LevelClearance.Check(level).Count > 0 || HasEdgeOnTrap(level)) continue;
+            if (TooEasy(level, settings)) continue;
             var result = LevelSolver.Solve(level, new SolverOptions(MaxStates: settings.MaxStates));
             if (!result.Solved || !InBand(result, settings)) continue;
             if (settings.Helps == Booster.None) return new Outcome(json, level, result, attempt);
@@ -52,6 +53,16 @@ public static class LevelGenerator
         Booster.Tray => new SolverOptions(ExtraTrays: 1, MaxStates: maxStates),
         _ => new SolverOptions(MaxStates: maxStates),
     };
+
+    // A line on which no more than c screws ever wait keeps more than the band's slack free: with a holding
+    // row of c holes the search is small, so ruling such a level out first is cheap, and it rejects only what
+    // the full figures would reject.
+    private static bool TooEasy(LevelData level, GeneratorSettings s)
+    {
+        var rowCap = BoardLayout.InitialSpareHoles - s.MaxSlack - 1;
+        if (rowCap < 0) return false;
+        return LevelSolver.Solve(level, new SolverOptions(SpareHoles: rowCap, MaxStates: s.MaxStates, Figures: false)).Solved;
+    }
 
     public static int WinPercent(LevelSolver.Result r) => r.FirstTaps == 0 ? 0 : r.WinningFirstTaps * 100 / r.FirstTaps;
 
@@ -89,12 +100,14 @@ public static class LevelGenerator
     {
         var pins = plates.Select(p => screws.Select((s, i) => (s, i)).Where(x => LevelValidator.PinIndex(p, x.s) >= 0).Select(x => x.i).ToList()).ToList();
         var orderOf = screws.Select((s, i) => plates.Where((p, k) => pins[k].Contains(i)).Select(p => p.Order).DefaultIfEmpty(0).Max()).ToList();
+        // which plates lie over each screw never changes: only whether they are still pinned does
+        var over = screws.Select((s, i) => plates.Select((p, k) => k)
+            .Where(k => plates[k].Order > orderOf[i] && PlateGeometry.ColliderDistance(plates[k], s) < BoardMeasures.TrapRadius).ToArray()).ToArray();
         var taken = new bool[screws.Count];
         var order = new List<int>();
         while (order.Count < screws.Count)
         {
-            var free = Enumerable.Range(0, screws.Count).Where(i => !taken[i] && !plates.Where((p, k) =>
-                p.Order > orderOf[i] && pins[k].Any(j => !taken[j]) && PlateGeometry.ColliderDistance(p, screws[i]) < BoardMeasures.TrapRadius).Any()).ToList();
+            var free = Enumerable.Range(0, screws.Count).Where(i => !taken[i] && !over[i].Any(k => pins[k].Any(j => !taken[j]))).ToList();
             var pick = free[rng.Next(free.Count)];
             taken[pick] = true;
             order.Add(pick);

@@ -47,11 +47,12 @@ public static class LevelSolver
             var m = new BoardMoves(model, hopeful: true);
             return (m, new BoardSearch(model, m, options));
         });
-        var start = model.Start();
+        var start = options.From is { } from ? PositionState.Pack(model, from) : model.Start();
         int holes = options.SpareHoles;
 
         var line = search.Solve(start, holes);
         if (line is null) return Unsure(search, hopeful.Value.Search, hopeful.Value.Moves, model, start);
+        if (!options.Figures) return new Result(SolverVerdict.Won, line.Select(m => Name(model, m)).ToList(), search.StatesSearched, "solved");
 
         // Raise the slack until no line keeps that many spare holes free.
         var peak = Peak(model, moves, start, line);

@@ -5,6 +5,8 @@ namespace Threadlock.Levels.Solving;
 /// played with holes added), extra-tray boosters and hammers, and how long it may search.
 /// <see cref="CountUndecidedFirstTaps"/> also searches, the hopeful way, every first tap that has no sure win
 /// (for comparing with the game; it costs a search of each losing first tap again).
+/// <see cref="From"/> starts the search from a board part-way through the level instead of its start;
+/// without <see cref="Figures"/> the answer is the first winning line found, with no slack or first-tap figures.
 /// </summary>
 public sealed record SolverOptions(
     int SpareHoles = BoardLayout.InitialSpareHoles,
@@ -12,7 +14,9 @@ public sealed record SolverOptions(
     int Hammers = 0,
     int MaxStates = LevelSolver.DefaultMaxStates,
     TimeSpan? TimeLimit = null,
-    bool CountUndecidedFirstTaps = false)
+    bool CountUndecidedFirstTaps = false,
+    BoardPosition? From = null,
+    bool Figures = true)
 {
     public static readonly SolverOptions Default = new();
 }

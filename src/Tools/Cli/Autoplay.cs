@@ -54,18 +54,29 @@ public sealed class Autoplay
     }
 
     /// <summary>
-    /// The solver's taps for level <paramref name="levelNumber"/> (1-based) of the shipped files; with a
+    /// The solver's taps for level <paramref name="levelNumber"/> (1-based): a shipped one, or one made after them; with a
     /// <paramref name="pace"/> a quick bot tapping that many seconds apart, else a patient one.
     /// </summary>
     public static Autoplay ForLevel(int levelNumber, double? pace = null, double startAt = 1.0, int maxTaps = int.MaxValue) =>
         ForLevel(LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels, levelNumber, pace, startAt, maxTaps);
 
-    /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of <paramref name="levels"/>, read once by a caller that plays many.</summary>
-    public static Autoplay ForLevel(IReadOnlyList<LevelData> levels, int levelNumber, double? pace = null, double startAt = 1.0, int maxTaps = int.MaxValue)
+    /// <summary>The solver's taps for level <paramref name="levelNumber"/> (1-based) of <paramref name="levels"/> or made after them, read once by a caller that plays many.</summary>
+    public static Autoplay ForLevel(IReadOnlyList<LevelData> levels, int levelNumber, double? pace = null, double startAt = 1.0, int maxTaps = int.MaxValue) =>
+        ForLevel(LevelFor(levels, levelNumber), levelNumber, pace, startAt, maxTaps);
+
+    /// <summary>Level <paramref name="levelNumber"/>: shipped, or made after the shipped ones (waiting for it to be made).</summary>
+    public static LevelData LevelFor(IReadOnlyList<LevelData> levels, int levelNumber)
     {
-        if (levelNumber < 1 || levelNumber > levels.Count)
-            throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; the game ships {levels.Count} levels.");
-        var solution = LevelSolver.Solve(levels[levelNumber - 1]);
+        if (levelNumber < 1)
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), $"Level {levelNumber} does not exist; levels start at 1.");
+        if (levelNumber <= levels.Count) return levels[levelNumber - 1];
+        return EndlessLevels.Prepare(levelNumber).Result
+            ?? throw new InvalidOperationException($"Level {levelNumber} could not be made; the game plays a shipped level in its place.");
+    }
+
+    public static Autoplay ForLevel(LevelData level, int levelNumber, double? pace = null, double startAt = 1.0, int maxTaps = int.MaxValue)
+    {
+        var solution = LevelSolver.Solve(level);
         if (!solution.Solved) throw new InvalidOperationException($"Level {levelNumber} has no solution: {solution.Reason}");
         return new Autoplay(solution.Taps, pace ?? RestingInterval, startAt, maxTaps, atRest: pace is null);
     }
@@ -93,32 +104,7 @@ public sealed class Autoplay
         _next++;
     }
 
-    private static bool Settled(LevelManager board)
-    {
-        if (board.uiManager.gameEnded) return false;
-        var active = board.selectedTray1.Transform.LocalPosition;
-        var waiting = board.nextTray.Transform.LocalPosition;
-        return (Near(active, new Vector2(0, 0)) || Near(active, new Vector2(2, 0)))
-            && (board.nextTray == board.selectedTray1 || Near(waiting, new Vector2(-5.1f, 0)))
-            && PlatesAtRest(board);
-    }
-
-    // A swinging or falling plate passes over screws for a moment; the solver counts only where plates come to rest.
-    private static bool PlatesAtRest(LevelManager board)
-    {
-        foreach (var plate in board.shapes)
-        {
-            if (!plate.thisCollider.Enabled || plate.Transform.Position.Y < OffBoardY) continue;
-            var body = plate.thisBody;
-            if (MathF.Abs(body.AngularVelocity) > 3f || body.Velocity.LengthSquared() > 0.01f) return false;
-        }
-        return true;
-    }
+    private static bool Settled(LevelManager board) => BoardRest.Settled(board);
 
     private const double TimeTolerance = 1e-6;
-
-    /// <summary>Below this a falling plate has left the board.</summary>
-    private const float OffBoardY = -9f;
-
-    private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-6f;
 }

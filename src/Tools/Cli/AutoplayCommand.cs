@@ -47,12 +47,30 @@ internal static class AutoplayCommand
         Autoplay bot;
         try { bot = Autoplay.ForLevel(shipped, levelNumber, pace); }
         catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
+        return Play(bot, store, setup: null);
+    }
+
+    /// <summary>The bot plays the daily puzzle of <paramref name="day"/>, opened as the home screen's Daily button opens it.</summary>
+    public static (bool won, int taps, double seconds, string why) PlayDaily(DateOnly day)
+    {
+        if (EndlessLevels.PrepareDaily(day).Result is not { } level) return (false, 0, 0, "the puzzle could not be made");
+        var store = new MemoryStore();
+        store.SetInt(GlobalValues.AssistanceKey, 1);
+        Autoplay bot;
+        try { bot = Autoplay.ForLevel(level, 0); }
+        catch (InvalidOperationException e) { return (false, 0, 0, e.Message); }
+        return Play(bot, store, setup: _ => GlobalValues.dailyDay = day);
+    }
+
+    private static (bool won, int taps, double seconds, string why) Play(Autoplay bot, MemoryStore store, Action<Platform.Runtime.Engine>? setup)
+    {
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),
             StartScene = SceneNames.GamePlay,
             Store = store,
             RethrowExceptions = false,
+            Setup = setup,
         });
         host.Step();
         var screen = host.Find<UIManager>();

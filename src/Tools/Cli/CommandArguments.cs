@@ -24,11 +24,32 @@ internal static class CommandArguments
         string text = r.Tokens[0].Value;
         int count = LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory);
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
-            r.AddError($"--level '{text}' is not a level number; levels 1-{count}.");
-        else if (n < 1 || n > count)
-            r.AddError($"level {n} does not exist; levels 1-{count}.");
+            r.AddError($"--level '{text}' is not a level number; levels 1-{MaxLevelNumber} (1-{count} shipped, the rest made).");
+        else if (n < 1 || n > MaxLevelNumber)
+            r.AddError($"level {n} does not exist; levels 1-{MaxLevelNumber} (1-{count} shipped, the rest made).");
         else return (int)n;
         return null;
+    }
+
+    /// <summary>The highest level number a command takes: the shipped ones, then made ones.</summary>
+    public const int MaxLevelNumber = 9999;
+
+    /// <summary>A level number argument (<c>levels show N</c>): 1..<see cref="MaxLevelNumber"/>.</summary>
+    public static int LevelNumber(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 0 ? "" : r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= MaxLevelNumber) return n;
+        r.AddError($"level '{text}': expected a level number 1-{MaxLevelNumber}.");
+        return 0;
+    }
+
+    /// <summary>A calendar day, YYYY-MM-DD.</summary>
+    public static DateOnly Date(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 0 ? "" : r.Tokens[0].Value;
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) return day;
+        r.AddError($"date '{text}': expected YYYY-MM-DD, e.g. 2026-12-25.");
+        return default;
     }
 
     /// <summary><c>--at SECONDS</c>: a finite game time from 0 to <see cref="MaxSeconds"/>.</summary>
@@ -81,8 +102,7 @@ internal static class CommandArguments
     /// <summary><c>--levels A-B</c>: shipped levels A to B.</summary>
     public static (int, int)? LevelRange(ArgumentResult r)
     {
-        int count = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels.Count;
-        return Range(r, "--levels", 1, count) is var (a, b) ? (a, b) : null;
+        return Range(r, "--levels", 1, MaxLevelNumber) is var (a, b) ? (a, b) : null;
     }
 
     /// <summary>A range <c>A-B</c> (or one number) within <paramref name="min"/>..<paramref name="max"/>, for option <paramref name="name"/>.</summary>

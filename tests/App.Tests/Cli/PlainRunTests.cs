@@ -37,7 +37,7 @@ public class PlainRunTests
     [InlineData("bench --level 1")]
     [InlineData("--level abc")]
     [InlineData("--level 0")]
-    [InlineData("--level 999")]
+    [InlineData("--level 10000")]
     [InlineData("--level +3")]
     [InlineData("--level=3")]
     [InlineData("--level 3 --level 4")]

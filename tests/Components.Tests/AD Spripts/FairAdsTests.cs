@@ -19,7 +19,7 @@ public class FairAdsTests
     {
         using var rig = LevelOnDesktopNetwork();
         var host = rig.Host;
-        host.Engine.Store.SetInt("NextFeature", 3); // the win choices show at once
+        host.Engine.Store.SetInt("NextFeature", 4); // the win choices show at once
         host.Advance(MaxAdsManager.LoadAllAdsDelay + 2);
         var ads = (DesktopMediation)host.Engine.Services().Mediation;
         var screen = host.Screen();

@@ -20,6 +20,7 @@ public static class GlobalValues
     public const string HammersKey = "Hammers";
     public const string HolesKey = "Holes";
     public const string TraysKey = "Trays";
+    public const string HintsKey = "Hints";
     /// <summary>What each booster stock reads when it was never stored.</summary>
     public const int DefaultBoosters = 1;
 
@@ -29,6 +30,8 @@ public static class GlobalValues
     public static int Hammers { get => Store.GetInt(HammersKey, DefaultBoosters); set => Store.SetInt(HammersKey, value); }
     public static int Holes { get => Store.GetInt(HolesKey, DefaultBoosters); set => Store.SetInt(HolesKey, value); }
     public static int Trays { get => Store.GetInt(TraysKey, DefaultBoosters); set => Store.SetInt(TraysKey, value); }
+    /// <summary>Hint boosters owned; one to start with, as the other boosters.</summary>
+    public static int Hints { get => Store.GetInt(HintsKey, DefaultBoosters); set => Store.SetInt(HintsKey, value); }
     public static int NextFeature { get => Store.GetInt("NextFeature", 0); set => Store.SetInt("NextFeature", value); }
     public static int FeatureCounter { get => Store.GetInt("FeatureCounter", 1); set => Store.SetInt("FeatureCounter", value); }
 
@@ -56,6 +59,8 @@ public static class GlobalValues
     public static bool isLoadingFirstTime { get => Flags.isLoadingFirstTime; set => Flags.isLoadingFirstTime = value; }
     public static bool canShowLoadingInter { get => Flags.canShowLoadingInter; set => Flags.canShowLoadingInter = value; }
     public static string sceneName { get => Flags.sceneName; set => Flags.sceneName = value; }
+    /// <summary>The day whose daily puzzle the level screen plays, set by the home screen's Daily button; null for the level path.</summary>
+    public static DateOnly? dailyDay { get => Flags.dailyDay; set => Flags.dailyDay = value; }
 
     // Keys the features that own them read and write straight in the store.
 

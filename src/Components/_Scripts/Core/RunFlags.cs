@@ -6,4 +6,5 @@ internal sealed class RunFlags
     public bool isLoadingFirstTime = true;
     public bool canShowLoadingInter = false;
     public string sceneName = SceneNames.Home;
+    public DateOnly? dailyDay;
 }

@@ -137,6 +137,7 @@ public sealed partial class LevelManager
 
     public IEnumerator ShuffleTopNutPlacerScrewToTray(Tray tray)
     {
+        walksUnderWay++;
         for (var i = 0; i < topNutPlacerParrent.ChildCount; i++)
         {
             var spare = topNutPlacerParrent.GetChild(i);
@@ -151,6 +152,7 @@ public sealed partial class LevelManager
             yield return Wait.Seconds(0.2);
         }
 
+        walksUnderWay--;
         uiManager.gameEnded = false;
         if (failCoroutine is { IsComplete: false })
         {

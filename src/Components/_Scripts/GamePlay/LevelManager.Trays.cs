@@ -21,6 +21,7 @@ public sealed partial class LevelManager
         var tray = Engine.Instantiate(levelTrays[trayNumber], trayParrent).GetComponent<Tray>()
             ?? throw new InvalidOperationException($"Level '{GameObject.Name}': tray template {trayNumber} ('{levelTrays[trayNumber].Name}') has no Tray component.");
         tray.Transform.LocalPosition = localPosition;
+        tray.sequenceIndex = trayNumber;
         TrayInitialization(tray);
         return tray;
     }

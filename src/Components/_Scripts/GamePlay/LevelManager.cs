@@ -36,6 +36,12 @@ public sealed partial class LevelManager : Behaviour
     public int trayNumber = 0;
     public TrayManager[] trayManager = [];
     public Routine? failCoroutine;
+    /// <summary>Walks of waiting screws from the holding row into a tray still under way.</summary>
+    public int walksUnderWay;
+    /// <summary>Keys flying to their locks: a lock opens only when its key lands.</summary>
+    public int keysInFlight;
+    /// <summary>Game time of the last tap that took a screw: the plates it lets go start to move in the physics steps after it.</summary>
+    public double lastTapTime = double.NegativeInfinity;
 
     private static SoundManager? Sounds => SoundManager.instance;
 
@@ -109,10 +115,14 @@ public sealed partial class LevelManager : Behaviour
     public IEnumerator PerformAction()
     {
         var screw = selectedScrew!;
+        lastTapTime = Engine.Clock.GameTime;
         StartAssistance();
         ClosingCircleCaller();
         screw.thisCollider.Enabled = false;
-        screw.screwTrapper.PerformKeyUnLocking();
+        var trapper = screw.screwTrapper;
+        var keyFlies = trapper.keyParrent is not null && trapper.pariedScrew?.locker is not null;
+        if (keyFlies) keysInFlight++;
+        trapper.PerformKeyUnLocking(keyFlies ? () => keysInFlight-- : null);
         screw.Transform.DoMoveY(screw.Transform.Position.Y + 0.5f, 0.3f);
         // Rotations are not wrapped: back to 0 after the turn, so the landing turn to -360 is one turn, not two.
         screw.Transform.DoRotate(360f, 0.3f, RotateMode.FastBeyond360)

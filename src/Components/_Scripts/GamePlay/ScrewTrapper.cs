@@ -90,8 +90,8 @@ public sealed class ScrewTrapper : Behaviour
         }
     }
 
-    /// <summary>Flies this screw's key to the lock it opens; the lock opens when the key lands, 1 s later.</summary>
-    public void PerformKeyUnLocking()
+    /// <summary>Flies this screw's key to the lock it opens; the lock opens when the key lands, 1 s later, and <paramref name="landed"/> runs.</summary>
+    public void PerformKeyUnLocking(Action? landed = null)
     {
         if (keyParrent is null) return;
         var target = pariedScrew;
@@ -112,6 +112,7 @@ public sealed class ScrewTrapper : Behaviour
             lockObject.SetActive(false);
             target.isBlocked = false;
             key.SetActive(false);
+            landed?.Invoke();
         });
     }
 

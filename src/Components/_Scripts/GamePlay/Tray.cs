@@ -10,6 +10,8 @@ public sealed class Tray : MyColor
 {
     public int trayHoles = 3;
     public int trayIndex;
+    /// <summary>The tray's place in the level's tray sequence, set when the board creates it.</summary>
+    public int sequenceIndex;
     public Hole[] holes = new Hole[3];
     public Sprite? plusHolder;
     public Sprite? starHolder;

@@ -40,11 +40,23 @@ public partial class UIManager
         PlayClip(s => s.winSound);
         HapticCues.Peek();
         winPanel.SetActive(true);
+        if (dailyDay is { } day)
+        {
+            // the day's puzzle is off the level path: no level, no feature progress, coins once a day
+            newFeatureFiller.FillAmount = 1f;
+            _dailyPays = DailyRecord.RecordWin(Engine.Store, day, WinReward);
+            _paidAtWin = _dailyPays ? WinReward : 0;
+            return;
+        }
         RunFeatureProgressStep();
         // The level and its plain reward are stored together now; the choice only decides what is added.
         GlobalValues.PayForWin(WinReward);
         _paidAtWin = WinReward;
+        prepareLevel?.Invoke(GlobalValues.LevelNo + 1);
     }
+
+    // Whether this daily win is the day's first, which alone pays coins.
+    private bool _dailyPays;
 
     public void DoubleReward()
     {
@@ -67,6 +79,8 @@ public partial class UIManager
     // no thanks) and returns the whole reward, for the count-up.
     private int PayTheRest(int reward)
     {
+        // a daily puzzle won again on its day pays nothing, whatever is chosen
+        if (dailyDay is not null && !_dailyPays) return 0;
         var rest = Math.Max(0, reward - _paidAtWin);
         if (rest > 0) GlobalValues.AddCoins(rest);
         return Saturating.Add(_paidAtWin, rest);
@@ -87,7 +101,8 @@ public partial class UIManager
         claimRewardBtn.Interactable = false;
         noThanksBtn.Interactable = false;
         coinAttractor.AttractionTarget = CoinIcon;
-        GlobalValues.sceneName = SceneNames.GamePlay;
+        GlobalValues.sceneName = dailyDay is null ? SceneNames.GamePlay : SceneNames.Home;
+        if (dailyDay is not null) GlobalValues.dailyDay = null;
         coinAttractor.Play();
         PlayClip(s => s.coinCollect);
         yield return Wait.Seconds(2);
@@ -146,7 +161,8 @@ public partial class UIManager
     {
         if (_restarting) return;
         _restarting = true;
-        if (GlobalValues.Lifes > 0) GlobalValues.Lifes = GlobalValues.Lifes - 1;
+        // the daily puzzle costs no life
+        if (GlobalValues.Lifes > 0 && dailyDay is null) GlobalValues.Lifes = GlobalValues.Lifes - 1;
         Leave(SceneNames.GamePlay);
     }
 
@@ -155,6 +171,8 @@ public partial class UIManager
     {
         if (_restarting) return;
         _restarting = true;
+        // home goes back to the level path: the next play is the stored level, not the day's puzzle
+        GlobalValues.dailyDay = null;
         Leave(SceneNames.Home);
     }
 

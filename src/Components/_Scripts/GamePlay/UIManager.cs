@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Platform.Audio;
 using Platform.Drawing;
@@ -65,6 +66,14 @@ public partial class UIManager : Behaviour
     public Template[] levels = [];
     public int currentLevel;
     public int numToReward;
+    /// <summary>The level for a number past the last template (the number the player sees): the made one, or a stand-in while it is not ready; set by the scene.</summary>
+    public Func<int, Template>? madeLevels;
+    /// <summary>Starts making a level the screen may play next, by the number the player sees; set by the scene.</summary>
+    public Action<int>? prepareLevel;
+    /// <summary>The puzzle of a day: the made one, or a stand-in while it is not ready; set by the scene.</summary>
+    public Func<DateOnly, Template>? dailyLevels;
+    /// <summary>The day whose puzzle this screen plays, or null on the level path.</summary>
+    public DateOnly? dailyDay;
 
     // The one handler the screen put on each booster button, so the next refresh can take it off again.
     private readonly Dictionary<UIButton, Action> _boosterHandlers = new();
@@ -77,7 +86,8 @@ public partial class UIManager : Behaviour
 
         GlobalValues.canShowLoadingInter = true;
         currentLevel = GlobalValues.LevelNo + 1;
-        if (missing.Count == 0) lvlNumText.Text = "Level " + currentLevel;
+        dailyDay = GlobalValues.dailyDay;
+        if (missing.Count == 0) lvlNumText.Text = dailyDay is { } day ? "Daily " + day.ToString("d MMM", CultureInfo.InvariantCulture) : "Level " + currentLevel;
         LoadLevel();
         if (missing.Count == 0) fadeOut.SetActive(true);
         if (SoundManager.instance is { } sounds && Alive(sounds)) sounds.GameSound();
@@ -104,28 +114,51 @@ public partial class UIManager : Behaviour
             Log.Error("UIManager: 'levels' holds no level template; the screen cannot build a level.");
             return;
         }
-        if (GlobalValues.LevelNo >= levels.Length) GlobalValues.LevelNo = Random.Range(0, levels.Length);
-        // A negative stored index would have no template either; treat it like running past the end.
+        if (dailyDay is { } day)
+        {
+            Engine.Instantiate(DailyLevel(day), null);
+            return;
+        }
+        // A negative stored index has no template; treat it as a damaged record and re-pick.
         if (GlobalValues.LevelNo < 0) GlobalValues.LevelNo = Random.Range(0, levels.Length);
-        Engine.Instantiate(levels[GlobalValues.LevelNo], null);
+        var index = GlobalValues.LevelNo;
+        Engine.Instantiate(index < levels.Length ? levels[index] : MadeLevel(index + 1), null);
+    }
+
+    private Template DailyLevel(DateOnly day)
+    {
+        if (dailyLevels?.Invoke(day) is { } made) return made;
+        Log.Error($"UIManager: the scene gives no daily puzzles; playing the last level in its place.");
+        return levels[^1];
+    }
+
+    // Past the last template the numbers go on with made levels; the stored number stays, so progress never goes back.
+    private Template MadeLevel(int number)
+    {
+        if (madeLevels?.Invoke(number) is { } made) return made;
+        Log.Error($"UIManager: the scene gives no levels past the last template; playing the last one for level {number}.");
+        return levels[^1];
     }
 
     public void InitializeValues()
     {
         ShowCoins(GlobalValues.Coins);
-        SetUpBooster(holeBtn, GlobalValues.HoleUnlockKey, GlobalValues.Holes, holeNumText, holeCircleImg,
+        SetUpBooster(holeBtn, IsUnlocked(GlobalValues.HoleUnlockKey), GlobalValues.Holes, holeNumText, holeCircleImg,
             "Complete 4 Level To UnLock!", AddHoleToLevel, OpenRewardPanelForHoles);
-        SetUpBooster(hammerBtn, GlobalValues.HammerUnlockKey, GlobalValues.Hammers, hammerNumText, hammerCircleImg,
+        SetUpBooster(hammerBtn, IsUnlocked(GlobalValues.HammerUnlockKey), GlobalValues.Hammers, hammerNumText, hammerCircleImg,
             "Complete 8 Level To UnLock!", SelectHammer, OpenRewardPanelForHammer);
-        SetUpBooster(trayBtn, GlobalValues.TrayUnlockKey, GlobalValues.Trays, trayNumText, trayCircleImg,
+        SetUpBooster(trayBtn, IsUnlocked(GlobalValues.TrayUnlockKey), GlobalValues.Trays, trayNumText, trayCircleImg,
             "Complete 12 Level To UnLock!", AddTrayToLevel, OpenRewardPanelForTray);
+        if (hintBtn is not null && hintNumText is not null && hintCircleImg is not null)
+            SetUpBooster(hintBtn, HintUnlocked, GlobalValues.Hints, hintNumText, hintCircleImg,
+                $"Complete {HintUnlockLevel} Level To UnLock!", AskHint, OpenRewardPanelForHints);
     }
 
-    private void SetUpBooster(UIButton button, string unlockKey, int count, UIText countLabel, UIImage badge,
+    private void SetUpBooster(UIButton button, bool unlocked, int count, UIText countLabel, UIImage badge,
         string stripText, Action useOwned, Action openOffer)
     {
         Action handler;
-        var locked = !IsUnlocked(unlockKey);
+        var locked = !unlocked;
         if (button.GameObject.GetComponent<BoosterLook>() is { } look) look.ShowLocked(locked);
         if (locked)
         {

@@ -17,6 +17,9 @@ public class MenuManager : Behaviour
     public GameObject heartPanel = null!;
     /// <summary>The store page of the maker's other games; only http and https addresses are opened.</summary>
     public string moreGamesAddress = "";
+    public UIButton? dailyBtn;
+    public UIText? dailyStreakText;
+    public GameObject? dailyTick;
 
     private const float LeaveDelay = 0.5f;
     private const int HomePanelBox = 0;
@@ -32,6 +35,20 @@ public class MenuManager : Behaviour
         coinsText.Text = GlobalValues.Coins.ToString();
         var next = GlobalValues.LevelNo + 1;
         for (var i = 0; i < levelNumTexts.Length; i++) levelNumTexts[i].Text = (next + i).ToString();
+        var today = DailyRecord.Today(Engine);
+        if (dailyStreakText is not null) dailyStreakText.Text = "Streak " + DailyRecord.Streak(Engine.Store, today);
+        dailyTick?.SetActive(DailyRecord.WonOn(Engine.Store, today));
+    }
+
+    /// <summary>The Daily button: today's puzzle, through the loading screen; it costs no life.</summary>
+    public void DailyBtn()
+    {
+        Feedback.Click();
+        GlobalValues.sceneName = SceneNames.GamePlay;
+        GlobalValues.dailyDay = DailyRecord.Today(Engine);
+        if (dailyBtn is not null) dailyBtn.Interactable = false;
+        playBtn.Interactable = false;
+        Invoke(nameof(LoadScene), LeaveDelay);
     }
 
     public void PlayBtn()
@@ -43,6 +60,7 @@ public class MenuManager : Behaviour
         }
         Feedback.Click();
         GlobalValues.sceneName = SceneNames.GamePlay;
+        GlobalValues.dailyDay = null;
         btnEffect.Transform.Position = playBtn.Transform.Position;
         playBtn.Interactable = false;
         btnEffect.Play();

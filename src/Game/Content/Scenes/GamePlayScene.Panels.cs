@@ -37,7 +37,7 @@ internal static partial class GamePlayScene
         UiKit.Image("Feature Bar Back", box, new Vector2(60, 170), GameArt.ProgressBarBack(560, 52));
         screen.newFeatureFiller = UiKit.Image("Feature Bar Fill", box, new Vector2(60, 170), GameArt.ProgressBarFill(552, 44, UiKit.Green));
         screen.newFeatureFiller.FillAmount = 0f;
-        screen.featureSprites = [GameArt.HoleBoosterIcon(), GameArt.HammerIcon(), GameArt.TrayBoosterIcon()];
+        screen.featureSprites = [GameArt.HoleBoosterIcon(), GameArt.HammerIcon(), GameArt.TrayBoosterIcon(), GameArt.HintIcon()];
 
         var bar = UiKit.Node("Multiplier Bar", box, new Vector2(0, -20));
         for (var i = 0; i < Multipliers.Length; i++)

@@ -2,6 +2,11 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
 using Platform.UI;
+using Threadlock.Levels;
+using Threadlock.Levels.Building;
+using Threadlock.Levels.Generating;
+using Threadlock.Levels.Hints;
+using System.Globalization;
 
 namespace Threadlock.Content.Scenes;
 
@@ -28,6 +33,9 @@ internal static partial class GamePlayScene
         camera.BackgroundColor = SkyColor;
         var screen = cameraObject.AddComponent<UIManager>();
         screen.levels = levels;
+        screen.madeLevels = number => MadeLevel(engine.Log, levels, number);
+        screen.prepareLevel = number => PrepareMade(number, levels.Length);
+        screen.dailyLevels = day => DailyLevel(engine.Log, levels, day);
 
         var background = new GameObject("Board Background").AddComponent<SpriteRenderer>();
         background.Sprite = GameArt.BoardBackground();
@@ -42,6 +50,30 @@ internal static partial class GamePlayScene
         BuildHints();
         BuildWaitingTrayPreview();
         AdSceneRig.AddToGamePlay();
+    }
+
+    // The made level when it is ready, else a shipped level of the same feel under the new number.
+    private static Template MadeLevel(Log log, Template[] shipped, int number)
+    {
+        if (EndlessLevels.Ready(number) is { } made) return LevelTemplateBuilder.Build(made);
+        var stand = EndlessCurve.FallbackFor(number, shipped.Length);
+        log.Info($"Level {number}: not made in time; playing shipped level {stand} in its place.");
+        return shipped[stand - 1];
+    }
+
+    private static Template DailyLevel(Log log, Template[] shipped, DateOnly day)
+    {
+        if (EndlessLevels.ReadyDaily(day) is { } made) return LevelTemplateBuilder.Build(made);
+        var like = EndlessCurve.ShippedLike(EndlessCurve.Feel.Steady);
+        var stand = Math.Clamp(like[day.DayNumber % like.Count], 1, shipped.Length);
+        log.Info($"Daily {day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}: not made in time; playing shipped level {stand} in its place.");
+        return shipped[stand - 1];
+    }
+
+    /// <summary>Starts making level <paramref name="number"/> in the background when it comes after the <paramref name="shipped"/> levels.</summary>
+    public static void PrepareMade(int number, int shipped)
+    {
+        if (number > shipped) EndlessLevels.Prepare(number);
     }
 
     private static void BuildWorldPieces(UIManager screen)
@@ -118,9 +150,13 @@ internal static partial class GamePlayScene
         UiKit.Image("Coin Icon", coinBar.Transform, new Vector2(-95, 0), GameArt.Coin());
         screen.coinNumText = UiKit.Text("Coin Label", coinBar.Transform, new Vector2(30, 0), "0", 52f, width: 170f);
 
-        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -300f, GameArt.HoleBoosterIcon(withPlus: false), 4);
-        (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", 0f, GameArt.HammerIcon(), 8);
-        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 300f, GameArt.TrayBoosterIcon(withPlus: false), 12);
+        (screen.holeBtn, screen.holeNumText, screen.holeCircleImg) = BoosterButton(hud, "Hole Button", -405f, GameArt.HoleBoosterIcon(withPlus: false), 4);
+        (screen.hammerBtn, screen.hammerNumText, screen.hammerCircleImg) = BoosterButton(hud, "Hammer Button", -135f, GameArt.HammerIcon(), 8);
+        (screen.trayBtn, screen.trayNumText, screen.trayCircleImg) = BoosterButton(hud, "Tray Button", 135f, GameArt.TrayBoosterIcon(withPlus: false), 12);
+        var (hintBtn, hintCount, hintBadge) = BoosterButton(hud, "Hint Button", 405f, GameArt.HintIcon(), UIManager.HintUnlockLevel);
+        (screen.hintBtn, screen.hintNumText, screen.hintCircleImg) = (hintBtn, hintCount, hintBadge);
+        screen.innerHintSprite = GameArt.HintIcon();
+        BuildHintSeeker(screen, hud);
 
         var hint = UiKit.Image("Hammer Hint", hud, new Vector2(0, BoosterRowY + 220f), GameArt.RoundedPanel(900, 110, UiKit.Ink.WithAlpha(0.9f)));
         hint.RaycastTarget = false;
@@ -129,6 +165,46 @@ internal static partial class GamePlayScene
         screen.GameObject.GetComponent<HammerAim>()!.hint = hint.GameObject;
         screen.redCircle = GameArt.Badge();
         screen.plusSprite = GameArt.PlusBadge();
+    }
+
+    private static void BuildHintSeeker(UIManager screen, Transform hud)
+    {
+        var guideObject = new GameObject("Hint Guide");
+        var guide = guideObject.AddComponent<HintGuide>();
+        guide.ring = HintPiece(guideObject.Transform, "Ring", GameArt.HintRing());
+        guide.arrow = HintPiece(guideObject.Transform, "Arrow", GameArt.Pointer());
+        // the pointer is painted for the UI (a pixel a unit); on the board it stands 0.6 units tall
+        guide.arrow.Transform.LocalScale = new Vector2(0.0075f, 0.0075f);
+        guide.ring.SetActive(false);
+        guide.arrow.SetActive(false);
+
+        var message = UiKit.Image("Hint Message", hud, new Vector2(0, BoosterRowY + 380f), GameArt.RoundedPanel(960, 250, UiKit.Ink.WithAlpha(0.9f)));
+        var text = UiKit.Text("Text", message.Transform, new Vector2(0, 40), "", 46f, width: 900f);
+        // two lines: what the board holds, and what would rescue it
+        text.Size = new Vector2(900f, 46f * 2.5f);
+        var restart = UiKit.Image("Restart", message.Transform, new Vector2(0, -72), GameArt.Button(300, 84, Color.FromHex(0x3DBE5A)));
+        UiKit.Text("Text", restart.Transform, new Vector2(0, 2), "Restart", 40f, width: 260f);
+        var restartButton = restart.GameObject.AddComponent<UIButton>();
+        restartButton.AddListener(screen.RestartBtn);
+        message.GameObject.SetActive(false);
+
+        var seeker = screen.GameObject.AddComponent<HintSeeker>();
+        seeker.screen = screen;
+        seeker.guide = guide;
+        seeker.message = message.GameObject;
+        seeker.messageText = text;
+        seeker.restartButton = restart.GameObject;
+        seeker.query = (board, rescues) => LevelSource.Of(board) is { } level ? HintSearch.Query(board, level, rescues) : null;
+        screen.hintSeeker = seeker;
+    }
+
+    private static GameObject HintPiece(Transform parent, string name, Sprite sprite)
+    {
+        var renderer = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayerName = SortingLayerNames.UI;
+        renderer.SortingOrder = 45;
+        return renderer.GameObject;
     }
 
     private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon, int unlockLevel)

@@ -12,6 +12,19 @@ namespace Threadlock.Content.Scenes;
 internal static class HomeScene
 {
     public const int LevelNodes = 4;
+    // Today's puzzle, with the streak of days won and a tick once today's is won.
+    private static void DailyButton(Transform canvas, MenuManager menu)
+    {
+        menu.dailyBtn = UiKit.Button("Daily Button", canvas, new Vector2(-290, 390), 300, 120, UiKit.Blue, "Daily", 60f);
+        menu.dailyBtn.AddListener(menu.DailyBtn);
+        var streak = UiKit.Image("Daily Streak", canvas, new Vector2(-290, 285), GameArt.RoundedPanel(200, 76, UiKit.Ink.WithAlpha(0.55f)));
+        menu.dailyStreakText = UiKit.Text("Streak Label", streak.Transform, new Vector2(0, 2), "Streak 0", 38f, width: 170f);
+        var tick = UiKit.Image("Daily Tick", menu.dailyBtn.Transform, new Vector2(135, 45), GameArt.Badge(), Color.FromHex(0x3DBE5A));
+        UiKit.Text("Mark", tick.Transform, new Vector2(0, 2), "✓", 44f, width: 60f);
+        menu.dailyTick = tick.GameObject;
+        tick.GameObject.SetActive(false);
+    }
+
     public static readonly Color SkyColor = Color.FromHex(0x3A5BD9);
     private const float TopBarY = 860f;
 
@@ -40,6 +53,7 @@ internal static class HomeScene
 
         menu.playBtn = UiKit.Button("Play Button", canvas, new Vector2(0, -560), 560, 190, UiKit.Green, "Play", 90f);
         menu.playBtn.AddListener(menu.PlayBtn);
+        DailyButton(canvas, menu);
         var exit = UiKit.Button("Exit Button", canvas, new Vector2(-250, -730), 380, 120, UiKit.Grey, "Exit", 52f);
         exit.AddListener(menu.ExitBtn);
         var more = UiKit.Button("More Games Button", canvas, new Vector2(250, -730), 380, 120, UiKit.Blue, "More Games", 52f);

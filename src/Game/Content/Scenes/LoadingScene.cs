@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
 using Platform.UI;
+using Threadlock.Levels;
 
 namespace Threadlock.Content.Scenes;
 
@@ -22,6 +23,10 @@ internal static class LoadingScene
     public static void Build(Engine engine)
     {
         SoundRig.Build();
+        // the pass's wait is time enough to make a level past the shipped ones
+        if (GlobalValues.sceneName == SceneNames.GamePlay && GlobalValues.dailyDay is { } day) EndlessLevels.PrepareDaily(day);
+        else if (GlobalValues.sceneName == SceneNames.GamePlay)
+            GamePlayScene.PrepareMade(GlobalValues.LevelNo + 1, LevelCatalog.LevelCount(LevelCatalog.DefaultDirectory));
 
         var cameraObject = new GameObject("Main Camera") { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();

@@ -19,6 +19,7 @@ public static class LevelTemplateBuilder
     {
         var root = new GameObject(engine, $"Level {level.Name}", parent);
         var manager = root.AddComponent<LevelManager>();
+        root.AddComponent<LevelSource>().level = level;
         var board = new GameObject(engine, "Board", root.Transform);
 
         manager.shapes = level.Plates.Select(p => PlateBuilder.Build(engine, board.Transform, p, manager)).ToArray();

@@ -7,7 +7,7 @@ public class PointerSweepTests
     public void The_pointer_reports_every_zone_on_its_way_across_and_back()
     {
         var store = new Platform.Storage.MemoryStore();
-        store.SetInt("NextFeature", 3); // every booster unlocked: the bar sweeps from the panel's first frame
+        store.SetInt("NextFeature", 4); // every booster unlocked: the bar sweeps from the panel's first frame
         using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.WinPanel();
@@ -31,7 +31,7 @@ public class PointerSweepTests
     public void A_stopped_pointer_keeps_its_place_and_reward()
     {
         var store = new Platform.Storage.MemoryStore();
-        store.SetInt("NextFeature", 3);
+        store.SetInt("NextFeature", 4);
         using var host = GameHost.Scene(store: store);
         var screen = host.Screen();
         screen.WinPanel();

@@ -164,7 +164,7 @@ public class PauseMenuTests
     public void Enter_and_space_press_the_default_choice_of_the_top_panel(Key key)
     {
         var store = new MemoryStore();
-        store.SetInt("NextFeature", 3);
+        store.SetInt("NextFeature", 4);
         using var host = GameHost.Scene(store: store, nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();

@@ -67,30 +67,30 @@ public sealed class UIManagerFeaturesTests
     }
 
     [Fact]
-    public void Twelve_wins_unlock_the_hole_the_hammer_and_the_tray_at_levels_4_8_and_12_then_the_bar_stays_full()
+    public void Sixteen_wins_unlock_the_hole_the_hammer_the_tray_and_the_hint_at_levels_4_8_12_and_16_then_the_bar_stays_full()
     {
         var store = new MemoryStore();
         var unlockedAt = new Dictionary<string, int>();
-        for (var level = 1; level <= 13; level++)
+        for (var level = 1; level <= 17; level++)
         {
             using var host = GameHost.Scene(store: store, standInLevels: 20);
             var screen = host.Screen();
             screen.WinPanel();
-            foreach (var key in new[] { "level_4", "level_8", "level_12" })
+            foreach (var key in new[] { "level_4", "level_8", "level_12", "level_16" })
                 if (store.GetInt(key) == 1) unlockedAt.TryAdd(key, level);
-            if (level == 13)
+            if (level == 17)
             {
                 Assert.Equal(1f, screen.newFeatureFiller.FillAmount);
                 Assert.True(ChoicesShown(screen), "nothing left to unlock: the choices show at once");
                 Assert.Equal(1, store.GetInt("FeatureCounter"));
             }
             host.Advance(2.5);
-            Assert.Equal(level % 4 == 0 && level <= 12, screen.newFeaturePanel.ActiveSelf);
+            Assert.Equal(level % 4 == 0 && level <= 16, screen.newFeaturePanel.ActiveSelf);
         }
 
-        Assert.Equal(new Dictionary<string, int> { ["level_4"] = 4, ["level_8"] = 8, ["level_12"] = 12 }, unlockedAt);
-        Assert.Equal(3, store.GetInt("NextFeature"));
-        Assert.Equal(13, store.GetInt("LevelNo"));
+        Assert.Equal(new Dictionary<string, int> { ["level_4"] = 4, ["level_8"] = 8, ["level_12"] = 12, ["level_16"] = 16 }, unlockedAt);
+        Assert.Equal(4, store.GetInt("NextFeature"));
+        Assert.Equal(17, store.GetInt("LevelNo"));
     }
 
     [Fact]

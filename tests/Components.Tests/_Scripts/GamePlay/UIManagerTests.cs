@@ -1,3 +1,4 @@
+using Platform.Runtime;
 using Platform.Storage;
 using Threadlock.Tests.TestSupport;
 
@@ -79,17 +80,22 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void A_level_number_past_the_last_template_repicks_and_keeps_the_shown_number()
+    public void A_level_number_past_the_last_template_keeps_its_number_and_plays_a_stand_in_until_its_level_is_made()
     {
         var store = new MemoryStore();
         store.SetInt("LevelNo", 3);
-        using var host = GameHost.Scene(store: store, standInLevels: 3);
+        using var host = GameHost.Scene(store: store, standInLevels: 3, setup: engine => GlobalValues.sceneName = "GamePlay");
         var screen = host.Screen();
 
-        var picked = store.GetInt("LevelNo");
-        Assert.InRange(picked, 0, 2);
+        Assert.Equal(3, store.GetInt("LevelNo"));
         Assert.Equal("Level 4", screen.lvlNumText.Text);
-        Assert.NotNull(host.Engine.FindObject("Level " + picked));
+        Assert.NotNull(host.Engine.FindObject("Level 2"));
+        Assert.Single(host.Logs, line => line.Message == "Level 4: not made in time; playing shipped level 3 in its place.");
+
+        screen.madeLevels = number => new Template("Made " + number, (engine, parent) => new GameObject(engine, "Made " + number, parent));
+        screen.LoadLevel();
+        Assert.NotNull(host.Engine.FindObject("Made 4"));
+        Assert.Equal(3, store.GetInt("LevelNo"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class UIManagerWinFailTests
     public void No_thanks_counts_fifty_coins_in_steps_of_three_then_two_from_two_seconds()
     {
         var store = new MemoryStore();
-        store.SetInt("NextFeature", 3); // every booster unlocked: the choices show at once
+        store.SetInt("NextFeature", 4); // every booster unlocked: the choices show at once
         using var host = GameHost.Scene(store: store, nextScene: "Home");
         var screen = host.Screen();
         screen.WinPanel();
@@ -108,7 +108,7 @@ public class UIManagerWinFailTests
         var errors = new List<string>();
         using var store = SqliteStore.Open(path, errors.Add);
         store.SetInt("Coins", 150);
-        store.SetInt("NextFeature", 3);
+        store.SetInt("NextFeature", 4);
         using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
         {
             connection.Open();

@@ -12,7 +12,7 @@ public class WinFlowTests
     public void The_win_panel_opens_two_seconds_after_the_last_tray_and_pays_the_level()
     {
         var store = new MemoryStore();
-        store.SetInt("NextFeature", 3); // every booster unlocked: the choices show at once
+        store.SetInt("NextFeature", 4); // every booster unlocked: the choices show at once
         using var host = GameHost.ShippedGamePlay(store);
         var screen = host.Screen();
         var level = LevelCatalog.LoadAll(LevelCatalog.DefaultDirectory).Levels[0];
