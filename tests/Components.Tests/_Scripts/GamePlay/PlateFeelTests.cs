@@ -1,6 +1,5 @@
 using System.Numerics;
 using Threadlock.Tests.TestSupport;
-using Xunit.Abstractions;
 using static Threadlock.MyColor;
 
 namespace Threadlock.Tests;
