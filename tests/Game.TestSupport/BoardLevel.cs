@@ -79,6 +79,6 @@ public sealed class BoardLevel
     }
 
     private bool Allowed(LevelIssue issue) =>
-        (issue.Field == "trays" && issue.Reason.EndsWith("every hole must be filled"))
+        (issue.Field == "trays" && issue.Reason.EndsWith("every hole must be filled", StringComparison.Ordinal))
         || (_screwsMayLieOnPlatesWithoutHoles && issue.Reason.Contains("without a hole there"));
 }

@@ -1,8 +1,8 @@
-using Platform.Runtime;
 using Platform.Audio;
 using Platform.Hosting;
-using Threadlock.Session;
+using Platform.Runtime;
 using Threadlock.DevTools;
+using Threadlock.Session;
 
 namespace Threadlock.Cli;
 

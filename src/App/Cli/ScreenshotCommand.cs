@@ -1,6 +1,6 @@
 using Platform.Hosting;
-using Threadlock.Session;
 using Threadlock.DevTools;
+using Threadlock.Session;
 
 namespace Threadlock.Cli;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Platform.Drawing;
 using Platform.Hosting;
 using Platform.Storage;
-using Threadlock.Session;
 using Threadlock.DevTools;
+using Threadlock.Session;
 
 namespace Threadlock.Cli;
 

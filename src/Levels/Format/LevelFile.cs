@@ -19,7 +19,10 @@ public static class LevelFile
 
     public static readonly IReadOnlyDictionary<string, PlateKind> ShapeNames = new Dictionary<string, PlateKind>
     {
-        ["rect"] = PlateKind.Rect, ["rounded"] = PlateKind.Rounded, ["circle"] = PlateKind.Circle, ["polygon"] = PlateKind.Polygon,
+        ["rect"] = PlateKind.Rect,
+        ["rounded"] = PlateKind.Rounded,
+        ["circle"] = PlateKind.Circle,
+        ["polygon"] = PlateKind.Polygon,
     };
 
     public const int MaxTrayHoles = 4;

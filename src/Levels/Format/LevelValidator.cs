@@ -243,7 +243,8 @@ internal static class LevelValidator
     /// over another's hole or head) rather than a broken file: the game can still play such a board.
     /// </summary>
     internal static bool IsDoubtRefusal(LevelIssue issue) =>
-        issue.Reason.EndsWith(DoubtfulEdge + "; move the screw or the plate") || issue.Reason.EndsWith(ReachingHead) || issue.Reason.EndsWith(SharedTap);
+        issue.Reason.EndsWith(DoubtfulEdge + "; move the screw or the plate", StringComparison.Ordinal)
+        || issue.Reason.EndsWith(ReachingHead, StringComparison.Ordinal) || issue.Reason.EndsWith(SharedTap, StringComparison.Ordinal);
 
     private static string Fmt(float n) => LevelJsonReader.Format(n);
 

@@ -66,8 +66,15 @@ public static class EndlessCurve
         };
         return mix with
         {
-            Seed = seed, Trays = trays, Layers = layers, Colors = colors,
-            MinSlack = minSlack, MaxSlack = maxSlack, Shuffle = shuffle, MaxStates = 15_000, Attempts = 600,
+            Seed = seed,
+            Trays = trays,
+            Layers = layers,
+            Colors = colors,
+            MinSlack = minSlack,
+            MaxSlack = maxSlack,
+            Shuffle = shuffle,
+            MaxStates = 15_000,
+            Attempts = 600,
         };
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Threadlock.Levels.Geometry;
 using Threadlock.Levels.Format;
+using Threadlock.Levels.Geometry;
 
 namespace Threadlock.Levels.Generating;
 

@@ -27,10 +27,10 @@ internal static class LevelWriter
         // the names the level file reads
         var shape = Format.LevelFile.ShapeNames.Single(n => n.Value == p.Kind).Key;
         var b = new StringBuilder($"{{ \"id\": \"p{index + 1}\", \"shape\": \"{shape}\"");
-        if (p.Kind == PlateKind.Polygon) b.Append($", \"sides\": {p.Sides}");
-        b.Append($", \"size\": {Vec(p.Size)}, \"position\": {Vec(p.Position)}");
-        if (p.Angle != 0) b.Append($", \"angle\": {Num(p.Angle)}");
-        b.Append($", \"color\": {p.Color}, \"order\": {p.Order}, \"holes\": [").AppendJoin(", ", p.Holes.Select(Vec)).Append("] }");
+        if (p.Kind == PlateKind.Polygon) b.Append(CultureInfo.InvariantCulture, $", \"sides\": {p.Sides}");
+        b.Append(CultureInfo.InvariantCulture, $", \"size\": {Vec(p.Size)}, \"position\": {Vec(p.Position)}");
+        if (p.Angle != 0) b.Append(CultureInfo.InvariantCulture, $", \"angle\": {Num(p.Angle)}");
+        b.Append(CultureInfo.InvariantCulture, $", \"color\": {p.Color}, \"order\": {p.Order}, \"holes\": [").AppendJoin(", ", p.Holes.Select(Vec)).Append("] }");
         return b.ToString();
     }
 
@@ -38,11 +38,11 @@ internal static class LevelWriter
     {
         var b = new StringBuilder($"{{ \"id\": \"{s.Id}\", \"position\": {Vec(s.Position)}, \"color\": \"{s.Color}\"");
         if (s.Head == HeadType.star) b.Append(", \"head\": \"star\"");
-        if (s.Blockers > 0) b.Append($", \"blockers\": {s.Blockers}");
-        if (s.LockedBy is not null) b.Append($", \"lock\": \"{s.LockedBy}\"");
+        if (s.Blockers > 0) b.Append(CultureInfo.InvariantCulture, $", \"blockers\": {s.Blockers}");
+        if (s.LockedBy is not null) b.Append(CultureInfo.InvariantCulture, $", \"lock\": \"{s.LockedBy}\"");
         if (s.Circle) b.Append(", \"circle\": true");
-        if (s.Pair is not null) b.Append($", \"pair\": \"{s.Pair}\"");
-        if (s.RopeTo is not null) b.Append($", \"rope\": \"{s.RopeTo}\", \"ropePoints\": {s.RopePoints}");
+        if (s.Pair is not null) b.Append(CultureInfo.InvariantCulture, $", \"pair\": \"{s.Pair}\"");
+        if (s.RopeTo is not null) b.Append(CultureInfo.InvariantCulture, $", \"rope\": \"{s.RopeTo}\", \"ropePoints\": {s.RopePoints}");
         return b.Append(" }").ToString();
     }
 

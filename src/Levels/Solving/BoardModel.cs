@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
-using Threadlock.Levels.Geometry;
+using System.Runtime.CompilerServices;
 using Threadlock.Levels.Format;
+using Threadlock.Levels.Geometry;
 
 namespace Threadlock.Levels.Solving;
 

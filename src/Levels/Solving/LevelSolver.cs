@@ -82,7 +82,10 @@ public static class LevelSolver
         var states = search.StatesSearched + (hopeful.IsValueCreated ? hopeful.Value.Search.StatesSearched : 0);
         return new Result(SolverVerdict.Won, line.Select(m => Name(model, m)).ToList(), states, "solved")
         {
-            Slack = holes - peak, FirstTaps = first, WinningFirstTaps = winning, UndecidedFirstTaps = undecided,
+            Slack = holes - peak,
+            FirstTaps = first,
+            WinningFirstTaps = winning,
+            UndecidedFirstTaps = undecided,
         };
     }
 

@@ -64,15 +64,15 @@ internal static unsafe class FontAtlasMipmaps
         // a side already 1 long is averaged along the other side only
         int stepX = width > 1 ? channels : 0, stepY = height > 1 ? width * channels : 0;
         for (var y = 0; y < targetHeight; y++)
-        for (var x = 0; x < targetWidth; x++)
-        {
-            var from = ((height > 1 ? 2 * y : y) * width + (width > 1 ? 2 * x : x)) * channels;
-            var to = (y * targetWidth + x) * channels;
-            for (var c = 0; c < channels; c++)
+            for (var x = 0; x < targetWidth; x++)
             {
-                var i = from + c;
-                target[to + c] = (byte)Midway(Midway(source[i], source[i + stepX]), Midway(source[i + stepY], source[i + stepX + stepY]));
+                var from = ((height > 1 ? 2 * y : y) * width + (width > 1 ? 2 * x : x)) * channels;
+                var to = (y * targetWidth + x) * channels;
+                for (var c = 0; c < channels; c++)
+                {
+                    var i = from + c;
+                    target[to + c] = (byte)Midway(Midway(source[i], source[i + stepX]), Midway(source[i + stepY], source[i + stepX + stepY]));
+                }
             }
-        }
     }
 }

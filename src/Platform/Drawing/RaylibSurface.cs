@@ -175,22 +175,22 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         {
             next.Clear();
             for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var i = y * width + x;
-                if (filled[i]) continue;
-                int r = 0, g = 0, b = 0, n = 0;
-                for (var dy = -1; dy <= 1; dy++)
-                for (var dx = -1; dx <= 1; dx++)
+                for (var x = 0; x < width; x++)
                 {
-                    int nx = x + dx, ny = y + dy;
-                    if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
-                    var j = ny * width + nx;
-                    if (!filled[j]) continue;
-                    r += pixels[j].R; g += pixels[j].G; b += pixels[j].B; n++;
+                    var i = y * width + x;
+                    if (filled[i]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (var dy = -1; dy <= 1; dy++)
+                        for (var dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                            var j = ny * width + nx;
+                            if (!filled[j]) continue;
+                            r += pixels[j].R; g += pixels[j].G; b += pixels[j].B; n++;
+                        }
+                    if (n > 0) next.Add((i, new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), 0)));
                 }
-                if (n > 0) next.Add((i, new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), 0)));
-            }
             if (next.Count == 0) break;
             foreach (var (index, color) in next)
             {

@@ -12,7 +12,7 @@ namespace Platform.Drawing;
 public sealed class Sprite
 {
     private Color[]? _pixels;
-    private Func<Color[]>? _paint;
+    private readonly Func<Color[]>? _paint;
     private bool _released;
     private readonly Lock _paintLock = new();
 

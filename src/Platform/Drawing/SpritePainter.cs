@@ -1,6 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Numerics;
 
 namespace Platform.Drawing;
 
@@ -173,11 +173,11 @@ public sealed class SpritePainter
     {
         var (x0, y0, x1, y1) = Clip(centre - new Vector2(radius), centre + new Vector2(radius));
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            float t = 1f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
-            if (t > 0f) BlendPixel(x, y, color, MathF.Pow(t, falloff));
-        }
+            for (int x = x0; x < x1; x++)
+            {
+                float t = 1f - Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
+                if (t > 0f) BlendPixel(x, y, color, MathF.Pow(t, falloff));
+            }
     }
 
     /// <summary>
@@ -253,11 +253,11 @@ public sealed class SpritePainter
     public void Draw(Sprite sprite, int x, int y)
     {
         for (int sy = 0; sy < sprite.Height; sy++)
-        for (int sx = 0; sx < sprite.Width; sx++)
-        {
-            int tx = x + sx, ty = y + sy;
-            if (tx >= 0 && ty >= 0 && tx < Width && ty < Height) BlendPixel(tx, ty, sprite.Pixels[sy * sprite.Width + sx], 1f);
-        }
+            for (int sx = 0; sx < sprite.Width; sx++)
+            {
+                int tx = x + sx, ty = y + sy;
+                if (tx >= 0 && ty >= 0 && tx < Width && ty < Height) BlendPixel(tx, ty, sprite.Pixels[sy * sprite.Width + sx], 1f);
+            }
     }
 
     /// <summary>Blends <paramref name="color"/> over one pixel, its alpha scaled by <paramref name="coverage"/>.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using Transform = Platform.Runtime.Transform;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Platform.Physics;
 

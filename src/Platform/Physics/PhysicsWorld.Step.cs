@@ -104,8 +104,10 @@ public sealed partial class PhysicsWorld
         var gravity = Gravity.ToAether();
         if (gravity == nkast.Aether.Physics2D.Common.Vector2.Zero) return;
         // a force wakes the body, so leave sleepers asleep: they rest on their joints or the ground
+        // at the centre of mass: Aether's ApplyForce(force) pushes at the body's origin, which would turn a
+        // plate whose origin is not its centroid (a triangle) and leave it hanging askew
         foreach (var rb in _dynamic)
-            if (rb.Body is { Awake: true } body && rb.GravityScale != 0) body.ApplyForce(gravity * (body.Mass * rb.GravityScale));
+            if (rb.Body is { Awake: true } body && rb.GravityScale != 0) body.ApplyForce(gravity * (body.Mass * rb.GravityScale), body.WorldCenter);
     }
 
     /// <summary>Places a static body at its transform; true when it had to move.</summary>

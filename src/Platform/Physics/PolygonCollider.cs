@@ -1,8 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using Platform.Runtime;
 using Transform = Platform.Runtime.Transform;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Platform.Physics;
 

@@ -114,7 +114,10 @@ public sealed class Rigidbody : Component
     public float Inertia => Body is { } body ? body.Inertia - body.Mass * body.LocalCenter.LengthSquared() : 0f;
 
     /// <summary>A force at the centre of mass for the next physics step.</summary>
-    public void AddForce(Vector2 force) => Body?.ApplyForce(force.ToAether());
+    public void AddForce(Vector2 force)
+    {
+        if (Body is { } body) body.ApplyForce(force.ToAether(), body.WorldCenter);
+    }
 
     public void AddTorque(float torque) => Body?.ApplyTorque(torque);
 

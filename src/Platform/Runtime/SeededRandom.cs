@@ -35,6 +35,9 @@ public sealed class SeededRandom
     /// <summary>Uniform float in [min, max].</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
+    /// <summary>Uniform double in [0, 1): a rate compared against it is met exactly that often.</summary>
+    public double NextDouble() => (Next() >> 11) * (1.0 / (1UL << 53));
+
     /// <summary>Uniform float in [0, 1].</summary>
     public float Value => (Next() >> 40) / (float)((1UL << 24) - 1);
 }

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Platform.Hosting;
 using Platform.Runtime;
+using Threadlock.DevTools;
 using Threadlock.DevTools.Bench;
 using Threadlock.Session;
-using Threadlock.DevTools;
 
 namespace Threadlock.Cli;
 

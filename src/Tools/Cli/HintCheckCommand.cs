@@ -4,8 +4,8 @@ using Platform.Hosting;
 using Platform.Storage;
 using Threadlock.Content.Scenes;
 using Threadlock.Levels;
-using Threadlock.Levels.Hints;
 using Threadlock.Levels.Format;
+using Threadlock.Levels.Hints;
 using Threadlock.Levels.Solving;
 
 namespace Threadlock.Cli;
@@ -96,7 +96,10 @@ internal static class HintCheckCommand
         store.SetInt(GlobalValues.AssistanceKey, number == 1 ? 0 : 1);
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
-            Scenes = GameSceneCatalog.Create(), StartScene = SceneNames.GamePlay, Store = store, RethrowExceptions = false,
+            Scenes = GameSceneCatalog.Create(),
+            StartScene = SceneNames.GamePlay,
+            Store = store,
+            RethrowExceptions = false,
         });
         host.Step();
         var screen = host.Find<UIManager>()!;

@@ -2,8 +2,8 @@ using Platform.Hosting;
 using Platform.Storage;
 using Threadlock.Content.Scenes;
 using Threadlock.Levels;
-using Threadlock.Levels.Hints;
 using Threadlock.Levels.Format;
+using Threadlock.Levels.Hints;
 
 namespace Threadlock.Cli;
 

@@ -4,8 +4,8 @@ using Platform.Services.Analytics;
 using Platform.Services.Mediation.Desktop;
 using Platform.Services.Network;
 using Threadlock.Cli;
-using Threadlock.Tests.TestSupport;
 using Threadlock.Session;
+using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests.Cli;
 

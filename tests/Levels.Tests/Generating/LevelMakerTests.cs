@@ -12,8 +12,8 @@ public class LevelMakerTests
     {
         var settings = EndlessCurve.Settings(number);
 
-        var alone = LevelMaker.Make(settings, $"level_{number}.json", width: 1);
-        var together = LevelMaker.Make(settings, $"level_{number}.json", width: 4);
+        var alone = LevelMaker.Make(settings, $"level_{number}.json", width: 1, TestContext.Current.CancellationToken);
+        var together = LevelMaker.Make(settings, $"level_{number}.json", width: 4, TestContext.Current.CancellationToken);
 
         Assert.NotNull(alone);
         Assert.Equal(alone.Json, together!.Json);

@@ -12,8 +12,8 @@ public class SpriteCropTests
     {
         var pixels = new Color[10 * 8];
         for (var y = 2; y <= 6; y++)
-        for (var x = 3; x <= 5; x++)
-            pixels[y * 10 + x] = new Color(200, 10, 10, (byte)(x == 3 ? 40 : 255));
+            for (var x = 3; x <= 5; x++)
+                pixels[y * 10 + x] = new Color(200, 10, 10, (byte)(x == 3 ? 40 : 255));
         return pixels;
     }
 

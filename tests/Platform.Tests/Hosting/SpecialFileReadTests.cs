@@ -32,9 +32,9 @@ public sealed class SpecialFileReadTests : IDisposable
             Assert.Null(WindowPlacementFile.Load(path, log));
             Assert.Throws<IOException>(() => JsonLinesFile.ReadAll(path));
             new JsonLinesAnalytics(path, new ManualWallClock(new Clock(), new DateTime(2026, 1, 2)), log).LogEvent("e", []);
-        });
+        }, TestContext.Current.CancellationToken);
 
-        await reads.WaitAsync(TimeSpan.FromSeconds(10));
+        await reads.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         // a record appended to /dev/zero goes nowhere, which harms nothing; a FIFO is refused
         Assert.Equal(kind == "fifo" ? 2 : 1, log.Lines.Count);
         Assert.All(log.Lines, l => Assert.Contains(path, l.Message));

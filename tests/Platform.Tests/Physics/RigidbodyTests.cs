@@ -32,6 +32,19 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void Gravity_and_added_forces_pull_at_the_centre_of_mass_so_a_body_whose_origin_is_off_it_falls_without_turning()
+    {
+        var plate = _scene.Box("plate", Vector2.Zero, BodyType.Dynamic);
+        plate.Offset = new Vector2(1f, 0);
+        _scene.Run(0.5);
+        plate.AttachedRigidbody!.AddForce(new Vector2(0, 50));
+        _scene.Run(0.1);
+
+        Assert.Equal(0f, plate.Transform.Rotation, 3);
+        Assert.Equal(0f, plate.AttachedRigidbody!.AngularVelocity, 3);
+    }
+
+    [Fact]
     public void Kinematic_body_follows_its_transform_and_gravity_leaves_it_alone()
     {
         var bar = _scene.Box("bar", Vector2.Zero, BodyType.Kinematic, size: new Vector2(4, 0.2f));

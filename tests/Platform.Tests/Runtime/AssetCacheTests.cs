@@ -22,6 +22,44 @@ public class AssetCacheTests
     }
 
     [Fact]
+    public async Task Another_key_is_made_while_one_is_still_being_made_on_another_thread()
+    {
+        var cache = new AssetCache<Sprite>();
+        using var slowStarted = new ManualResetEventSlim();
+        using var fastMade = new ManualResetEventSlim();
+        var slow = Task.Run(() => cache.GetOrCreate("slow", () =>
+        {
+            slowStarted.Set();
+            // returns only once the other thread has made its asset meanwhile
+            Assert.True(fastMade.Wait(TimeSpan.FromSeconds(10)), "the other key waited for this one");
+            return new Sprite("slow", 1, 1, [Color.White]);
+        }));
+        var fast = Task.Run(() =>
+        {
+            slowStarted.Wait(TimeSpan.FromSeconds(10));
+            var sprite = cache.GetOrCreate("fast", () => new Sprite("fast", 1, 1, [Color.White]));
+            fastMade.Set();
+            return sprite;
+        });
+
+        Assert.Equal("fast", (await fast).Name);
+        Assert.Equal("slow", (await slow).Name);
+        Assert.Equal(2, cache.Snapshot().Count);
+    }
+
+    [Fact]
+    public void An_asset_that_fails_to_make_is_made_again_on_the_next_request()
+    {
+        var cache = new AssetCache<Sprite>();
+
+        Assert.Throws<InvalidOperationException>(() => cache.GetOrCreate("dot", () => throw new InvalidOperationException("no paint")));
+        var sprite = cache.GetOrCreate("dot", () => new Sprite("dot", 1, 1, [Color.White]));
+
+        Assert.Equal("dot", sprite.Name);
+        Assert.Equal(1, cache.Count);
+    }
+
+    [Fact]
     public void Trimming_drops_what_the_scenes_kept_did_not_ask_for_and_a_dropped_key_is_made_again()
     {
         var cache = new AssetCache<Sprite>();

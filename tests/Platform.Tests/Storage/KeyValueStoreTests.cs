@@ -107,7 +107,7 @@ public sealed class KeyValueStoreTests : IDisposable
         // once per key, naming what it holds
         if (backend == "sqlite")
             Assert.Equal(["'int' holds an int (5), not a float", "'float' holds a float (1.5), not an int", "'string' holds a string ('12'), not an int"],
-                _typeNotes.Select(n => n[(n.IndexOf("': '") + 3)..n.IndexOf(';')]));
+                _typeNotes.Select(n => n[(n.IndexOf("': '", StringComparison.Ordinal) + 3)..n.IndexOf(';')]));
     }
 
     [Theory, MemberData(nameof(Backends))]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Hosting;
-using Platform.Runtime;
 using Platform.Input;
+using Platform.Runtime;
 using Platform.UI;
 
 namespace Platform.Tests.UI;

@@ -6,8 +6,8 @@ using Platform.Services.Mediation.Desktop;
 using Platform.Services.Network;
 using Platform.UI;
 using Threadlock.Cli;
-using Threadlock.Tests.TestSupport;
 using Threadlock.Session;
+using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests.Cli;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Platform.Storage;
 using Threadlock.Cli;
@@ -21,12 +22,10 @@ public class AutoplayTests
     [MemberData(nameof(LevelNumbers))]
     public void Bot_wins_every_shipped_level(int levelNumber)
     {
-        var store = new MemoryStore();
-        using var host = StartShippedLevel(levelNumber, store);
-        var bot = Autoplay.ForLevel(levelNumber);
+        var play = PlayAtRest(levelNumber);
 
-        PlayToTheWin(host, bot, levelNumber);
-        Assert.Equal(levelNumber, store.GetInt("LevelNo"));
+        Assert.True(play.Fault is null, play.Fault);
+        Assert.Equal(levelNumber, play.StoredLevel);
     }
 
     public static TheoryData<int, double> LevelsAtPaces()
@@ -55,13 +54,32 @@ public class AutoplayTests
     {
         // A tap 0.3 s or more after the last one may come while plates still fall or swing. A ring whose cover then
         // differs from its cover at rest would turn, or not, against the solver's line, and stay out of step.
-        using var host = StartShippedLevel(levelNumber);
+        var play = PlayAtRest(levelNumber);
+
+        Assert.True(play.RingFault is null, play.RingFault);
+        Assert.True(play.Fault is null, play.Fault);
+    }
+
+    // The patient bot's play of a level, watched for the win and for the rings' cover, is made once and shared by
+    // the tests that read it: they ask different questions of the same deterministic play.
+    private sealed record RestPlay(string? Fault, string? RingFault, int StoredLevel);
+
+    private static readonly ConcurrentDictionary<int, Lazy<RestPlay>> RestPlays = new();
+
+    private static RestPlay PlayAtRest(int levelNumber) =>
+        RestPlays.GetOrAdd(levelNumber, n => new Lazy<RestPlay>(() => RecordPlayAtRest(n))).Value;
+
+    private static RestPlay RecordPlayAtRest(int levelNumber)
+    {
+        var store = new MemoryStore();
+        using var host = StartShippedLevel(levelNumber, store);
         var bot = Autoplay.ForLevel(levelNumber);
         var board = host.Find<LevelManager>()!;
         var screen = host.Find<UIManager>()!;
         var rings = board.allScrews.Where(s => s.screwTrapper.closedCircle is not null).ToList();
         var lastTapAt = double.NegativeInfinity;
         var coverSeen = new Dictionary<Screw, HashSet<bool>>();
+        string? ringFault = null;
         while (!screen.winPanel.ActiveSelf && host.GameTime < 240)
         {
             var made = bot.TapsMade;
@@ -69,12 +87,14 @@ public class AutoplayTests
             if (bot.TapsMade > made)
             {
                 foreach (var (ring, seen) in coverSeen)
-                    Assert.False(seen.Contains(ring.canClicked),
-                        $"level {levelNumber}: before tap {bot.TapsMade} ring screw {ring.GameObject.Name} was {(ring.canClicked ? "covered" : "uncovered")} from 0.3 s after the last tap, {(ring.canClicked ? "uncovered" : "covered")} at rest");
+                    if (ringFault is null && seen.Contains(ring.canClicked))
+                        ringFault = $"level {levelNumber}: before tap {bot.TapsMade} ring screw {ring.GameObject.Name} was {(ring.canClicked ? "covered" : "uncovered")} from 0.3 s after the last tap, {(ring.canClicked ? "uncovered" : "covered")} at rest";
                 coverSeen.Clear();
                 lastTapAt = host.GameTime;
             }
             host.Step();
+            if (screen.failPanel.ActiveSelf)
+                return new RestPlay($"level {levelNumber}: the fail panel opened after {bot.TapsMade} taps at {host.GameTime:0.00} s", ringFault, store.GetInt("LevelNo"));
             if (host.GameTime - lastTapAt < QuickestPace - 1e-6) continue;
             foreach (var ring in rings)
             {
@@ -83,7 +103,8 @@ public class AutoplayTests
                 seen.Add(!ring.canClicked);
             }
         }
-        Assert.True(screen.winPanel.ActiveSelf, $"level {levelNumber}: no win");
+        var fault = screen.winPanel.ActiveSelf ? null : $"level {levelNumber}: no win; the bot stopped after {bot.TapsMade} taps: {bot.Describe(host.Engine)}";
+        return new RestPlay(fault, ringFault, store.GetInt("LevelNo"));
     }
 
     private const double QuickestPace = 0.3;

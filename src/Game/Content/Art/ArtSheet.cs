@@ -29,8 +29,8 @@ public static class ArtSheet
         var light = Color.FromHex(0xEEEEEE);
         var dark = Color.FromHex(0xCFCFCF);
         for (int py = 0; py < height; py++)
-        for (int px = 0; px < width; px++)
-            sheet.BlendPixel(px, py, (px / 16 + py / 16) % 2 == 0 ? light : dark, 1f);
+            for (int px = 0; px < width; px++)
+                sheet.BlendPixel(px, py, (px / 16 + py / 16) % 2 == 0 ? light : dark, 1f);
         foreach (var (sprite, sx, sy) in places) sheet.Draw(sprite, sx, sy);
         return sheet.ToSprite("artSheet", 1f);
     }

@@ -48,8 +48,8 @@ public static class ColorVision
     {
         double closest = double.MaxValue;
         for (int i = 0; i < palette.Count; i++)
-        for (int j = i + 1; j < palette.Count; j++)
-            closest = Math.Min(closest, Distance(palette[i], palette[j], vision));
+            for (int j = i + 1; j < palette.Count; j++)
+                closest = Math.Min(closest, Distance(palette[i], palette[j], vision));
         return closest;
     }
 

@@ -19,22 +19,22 @@ public static partial class GameArt
         for (int i = 0; i < solid.Length; i++) solid[i] = source.Pixels[i].A >= 200;
         var pixels = new Color[w * h];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            // distance to the nearest pixel on the other side of the edge, within the line's reach
-            bool self = solid[y * w + x];
-            int reach = self ? inside : outside;
-            float nearest = float.MaxValue;
-            for (int dy = -reach; dy <= reach; dy++)
-            for (int dx = -reach; dx <= reach; dx++)
+            for (int x = 0; x < w; x++)
             {
-                int nx = x + dx, ny = y + dy;
-                bool other = nx >= 0 && ny >= 0 && nx < w && ny < h && solid[ny * w + nx];
-                if (other != self) nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dy * dy));
+                // distance to the nearest pixel on the other side of the edge, within the line's reach
+                bool self = solid[y * w + x];
+                int reach = self ? inside : outside;
+                float nearest = float.MaxValue;
+                for (int dy = -reach; dy <= reach; dy++)
+                    for (int dx = -reach; dx <= reach; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        bool other = nx >= 0 && ny >= 0 && nx < w && ny < h && solid[ny * w + nx];
+                        if (other != self) nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dy * dy));
+                    }
+                float coverage = Math.Clamp(reach + 1f - nearest, 0f, 1f);
+                if (coverage > 0) pixels[y * w + x] = Color.White.WithAlpha(coverage);
             }
-            float coverage = Math.Clamp(reach + 1f - nearest, 0f, 1f);
-            if (coverage > 0) pixels[y * w + x] = Color.White.WithAlpha(coverage);
-        }
         return new Sprite("outline:" + source.Name, w, h, pixels, source.PixelsPerUnit, source.Pivot);
     });
 }

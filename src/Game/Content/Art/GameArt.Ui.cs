@@ -256,11 +256,11 @@ public static partial class GameArt
         var peg = Color.FromHex(0x5A6E9A).WithAlpha(0.12f);
         var pegLight = Color.White.WithAlpha(0.35f);
         for (int y = 12; y < p.Height; y += 25)
-        for (int x = 12 + (y / 25 % 2) * 12; x < p.Width; x += 25)
-        {
-            p.FillCircle(new Vector2(x, y + 0.8f), 2.4f, pegLight);
-            p.FillCircle(new Vector2(x, y), 2.2f, peg);
-        }
+            for (int x = 12 + (y / 25 % 2) * 12; x < p.Width; x += 25)
+            {
+                p.FillCircle(new Vector2(x, y + 0.8f), 2.4f, pegLight);
+                p.FillCircle(new Vector2(x, y), 2.2f, peg);
+            }
         return p;
     });
 

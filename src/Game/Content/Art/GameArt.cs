@@ -1,5 +1,5 @@
-using Platform.Runtime;
 using Platform.Drawing;
+using Platform.Runtime;
 
 namespace Threadlock.Content;
 

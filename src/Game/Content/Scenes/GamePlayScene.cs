@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Platform.Drawing;
 using Platform.Runtime;
@@ -6,7 +7,6 @@ using Threadlock.Levels;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Generating;
 using Threadlock.Levels.Hints;
-using System.Globalization;
 
 namespace Threadlock.Content.Scenes;
 

@@ -1,5 +1,5 @@
-using Platform.Runtime;
 using Platform.Audio;
+using Platform.Runtime;
 
 namespace Threadlock.Content;
 

@@ -40,7 +40,7 @@ public sealed class OsReachability(Func<double> realTime, Func<NetworkReachabili
             {
                 if (nic.OperationalStatus != OperationalStatus.Up) continue;
                 if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
-                if (!nic.GetIPProperties().UnicastAddresses.Any()) continue;
+                if (nic.GetIPProperties().UnicastAddresses.Count == 0) continue;
                 if (nic.NetworkInterfaceType is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2 or NetworkInterfaceType.Ppp)
                 {
                     if (best == NetworkReachability.NotReachable) best = NetworkReachability.ReachableViaCarrierDataNetwork;

@@ -28,27 +28,27 @@ public static class BenchScene
 
         var screws = new Rigidbody[ScrewColumns, ScrewRows];
         for (var c = 0; c < ScrewColumns; c++)
-        for (var r = 0; r < ScrewRows; r++)
-            screws[c, r] = Screw(ScrewPosition(c, r), (c + r) % GameArt.ScrewColors.Count);
+            for (var r = 0; r < ScrewRows; r++)
+                screws[c, r] = Screw(ScrewPosition(c, r), (c + r) % GameArt.ScrewColors.Count);
 
         for (var pc = 0; pc < PlateColumns; pc++)
-        for (var pr = 0; pr < PlateRows; pr++)
-        {
-            var index = pc * PlateRows + pr;
-            Rigidbody[] pins = [screws[2 * pc, 2 * pr], screws[2 * pc + 1, 2 * pr], screws[2 * pc, 2 * pr + 1]];
-            // ten plates on three hinges, five on two: forty in all
-            var hinges = index < 10 ? 3 : 2;
-            Plate(index, pins.AsSpan(0, hinges));
-        }
+            for (var pr = 0; pr < PlateRows; pr++)
+            {
+                var index = pc * PlateRows + pr;
+                Rigidbody[] pins = [screws[2 * pc, 2 * pr], screws[2 * pc + 1, 2 * pr], screws[2 * pc, 2 * pr + 1]];
+                // ten plates on three hinges, five on two: forty in all
+                var hinges = index < 10 ? 3 : 2;
+                Plate(index, pins.AsSpan(0, hinges));
+            }
 
         // the fourth screw of each plate's square carries no hinge, so ten of those may wander
         var moved = 0;
         for (var pc = 0; pc < PlateColumns; pc++)
-        for (var pr = 0; pr < PlateRows && moved < MovingScrews; pr++, moved++)
-        {
-            var screw = screws[2 * pc + 1, 2 * pr + 1].Transform;
-            screw.DoMoveY(screw.Position.Y + 0.3f, 0.9f).SetLoops(-1, LoopType.Yoyo);
-        }
+            for (var pr = 0; pr < PlateRows && moved < MovingScrews; pr++, moved++)
+            {
+                var screw = screws[2 * pc + 1, 2 * pr + 1].Transform;
+                screw.DoMoveY(screw.Position.Y + 0.3f, 0.9f).SetLoops(-1, LoopType.Yoyo);
+            }
 
         var random = engine.Random;
         var glow = GameArt.Glow();

@@ -60,13 +60,13 @@ public static class StressBoard
             }
             // copies sharing a bit meet: their screws ignore the plates of the other copy they would pin
             foreach (var (screwId, plateIds) in pins)
-            for (var i = 0; i < copies; i++)
-            for (var j = 0; j < copies; j++)
-            {
-                if (i == j || i % CopyBits != j % CopyBits) continue;
-                var screw = screws["Screw " + Id(screwId, i)];
-                foreach (var plateId in plateIds) engine.Physics.IgnoreCollision(screw.thisCollider, plates["Plate " + Id(plateId, j)].thisCollider);
-            }
+                for (var i = 0; i < copies; i++)
+                    for (var j = 0; j < copies; j++)
+                    {
+                        if (i == j || i % CopyBits != j % CopyBits) continue;
+                        var screw = screws["Screw " + Id(screwId, i)];
+                        foreach (var plateId in plateIds) engine.Physics.IgnoreCollision(screw.thisCollider, plates["Plate " + Id(plateId, j)].thisCollider);
+                    }
             return root;
         });
     }

@@ -28,7 +28,7 @@ internal sealed class BoardMaker(int seed)
         {
             var json = Draw(rng, $"xcheck {seed}-{index}");
             try { return (json, LevelFile.Parse(json, FileName(index)), attempt, last); }
-            catch (LevelFileException e) { last = e.Issues.FirstOrDefault()?.ToString(); }
+            catch (LevelFileException e) { last = e.Issues.Count > 0 ? e.Issues[0].ToString() : null; }
         }
         throw new InvalidOperationException($"board {index} of seed {seed}: no valid draw in {Attempts} attempts; last: {last}");
     }

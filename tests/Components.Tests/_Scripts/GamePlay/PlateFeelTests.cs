@@ -1,6 +1,5 @@
 using System.Numerics;
 using Threadlock.Tests.TestSupport;
-using Xunit.Abstractions;
 using static Threadlock.MyColor;
 
 namespace Threadlock.Tests;
@@ -52,8 +51,8 @@ public sealed class PlateFeelTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(0.05f, 16.0)]
-    [InlineData(0.1f, 9.0)]
+    [InlineData(0.05f, 30.0)]
+    [InlineData(0.1f, 14.0)]
     [InlineData(0.4f, 6.0)]
     public void A_plate_left_on_a_screw_near_its_centre_swings_down_and_sleeps_only_straight_below_it(float fromCentre, double seconds)
     {

@@ -78,7 +78,7 @@ public sealed class ShapeTests
         scene.Tap("loose");
         Assert.Contains(scene.Screw("loose"), scene.Board.allScrews);
         Assert.True(aim.cursor.ActiveSelf && aim.hint.ActiveSelf, "the player can see the hammer is taken");
-        Assert.Contains(aim.Transform.Children, c => c.GameObject.ActiveSelf && c.GameObject.Name.EndsWith(glass.GameObject.Name));
+        Assert.Contains(aim.Transform.Children, c => c.GameObject.ActiveSelf && c.GameObject.Name.EndsWith(glass.GameObject.Name, StringComparison.Ordinal));
 
         scene.TapAt(new Vector2(0f, -2.9f));
         var pressedAt = scene.Host.GameTime;

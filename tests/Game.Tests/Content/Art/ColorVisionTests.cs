@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Drawing;
 using Threadlock.Content;
-using Xunit.Abstractions;
 
 namespace Threadlock.Tests.Content;
 

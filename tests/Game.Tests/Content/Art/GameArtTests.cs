@@ -20,9 +20,9 @@ public class GameArtTests
         var lightness = GameArt.ScrewColors.Select(GameArt.Lightness).ToList();
 
         for (int i = 0; i < lightness.Count; i++)
-        for (int j = i + 1; j < lightness.Count; j++)
-            Assert.True(MathF.Abs(lightness[i] - lightness[j]) >= 6f,
-                $"Colours {i} and {j} are too close in lightness: {lightness[i]:0.0} vs {lightness[j]:0.0}.");
+            for (int j = i + 1; j < lightness.Count; j++)
+                Assert.True(MathF.Abs(lightness[i] - lightness[j]) >= 6f,
+                    $"Colours {i} and {j} are too close in lightness: {lightness[i]:0.0} vs {lightness[j]:0.0}.");
     }
 
     [Fact]

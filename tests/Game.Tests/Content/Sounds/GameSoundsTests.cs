@@ -38,7 +38,7 @@ public class GameSoundsTests
     [Fact]
     public void Effects_are_short_and_found_by_name()
     {
-        Assert.All(GameSounds.All().Where(c => !c.Name.StartsWith("bgs") && c.Name != "menuClip"),
+        Assert.All(GameSounds.All().Where(c => !c.Name.StartsWith("bgs", StringComparison.Ordinal) && c.Name != "menuClip"),
             clip => Assert.InRange(clip.Length, 0.02, 2.0));
         Assert.Same(GameSounds.Pick, GameSounds.Get("pick"));
     }

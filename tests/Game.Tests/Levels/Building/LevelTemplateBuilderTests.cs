@@ -4,8 +4,8 @@ using Platform.Physics;
 using Threadlock.Levels;
 using Threadlock.Levels.Building;
 using Threadlock.Levels.Format;
-using Threadlock.Tests.TestSupport;
 using Threadlock.Levels.Geometry;
+using Threadlock.Tests.TestSupport;
 
 namespace Threadlock.Tests.Levels.Building;
 

@@ -197,7 +197,7 @@ public class DesktopMediationTests
     public void The_debugger_lists_the_units_without_their_identifiers_or_the_key_in_full()
     {
         var (host, ads, _) = Start(new DesktopAdSettings());
-        using var _h = host;
+        using var started = host;
         ads.SetSdkKey("sdk-key-that-is-secret");
         ads.LoadRewardedAd("rewarded-unit-0001");
 

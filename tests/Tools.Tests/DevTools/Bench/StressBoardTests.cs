@@ -18,7 +18,7 @@ public class StressBoardTests
         Assert.Equal(3 * level.Screws.Count, stack.Screws.Count);
         Assert.Equal(level.Trays.Concat(level.Trays).Concat(level.Trays), stack.Trays);
         Assert.Equal(stack.Screws.Count, stack.Screws.Select(s => s.Id).Distinct().Count());
-        var top = stack.Screws.First();
+        var top = stack.Screws[0];
         Assert.Equal(level.Screws[0].Order + 2 * span, top.Order);
         Assert.EndsWith("~2", top.Id);
         foreach (var screw in stack.Screws.Where(s => s.Pair is not null || s.LockedBy is not null))

@@ -17,7 +17,7 @@ public sealed class DesktopMediation : IAdMediation
     private const int NotReadyCode = -23;
 
     private readonly Engine _engine;
-    private readonly Random _random;
+    private readonly SeededRandom _random;
     private readonly Dictionary<string, DesktopAdUnit> _units = new(StringComparer.Ordinal);
     private readonly List<(long frame, double at, Action raise)> _pending = new();
     private MediationScreen? _screen;
@@ -28,7 +28,7 @@ public sealed class DesktopMediation : IAdMediation
         _engine = engine;
         Settings = settings;
         Content = content ?? HouseAdContent.Default;
-        _random = new Random(seed);
+        _random = new SeededRandom(seed);
     }
 
     public event Action<SdkConfiguration>? Initialized;
@@ -255,7 +255,7 @@ public sealed class DesktopMediation : IAdMediation
         }
         unit.State = AdUnitState.Ready;
         unit.LastError = null;
-        unit.Creative = _random.Next(Content.Count);
+        unit.Creative = _random.Range(0, Content.Count);
         var revenue = Math.Round(settings.RevenueUsd * (0.5 + _random.NextDouble()), 6);
         var info = new AdInfo(unit.Id, unit.Format.Label(), Content.NetworkName, Content.Placement(unit.Creative), revenue,
             CreativeIdentifier: "house-" + unit.Creative);
