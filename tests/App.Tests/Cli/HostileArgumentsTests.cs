@@ -30,7 +30,7 @@ public sealed class HostileArgumentsTests : IDisposable
     /// <summary>What an option that wants a folder cannot use: <see cref="Paths"/> and a file.</summary>
     private string[] Folders() => [.. Paths(), In("file")];
 
-    private record Case(string[] Args, bool OneLine = true, IReadOnlyDictionary<string, string>? Environment = null)
+    private sealed record Case(string[] Args, bool OneLine = true, IReadOnlyDictionary<string, string>? Environment = null)
     {
         public override string ToString() => string.Join(' ', Args.Select(a => a.Length > 60 ? a[..20] + $"...({a.Length} chars)" : a == "" ? "''" : a));
     }

@@ -24,7 +24,7 @@ public class RegularFileTests
         }
 
         // a FIFO with no writer would block an open for ever: the read must come back at once
-        var read = Task.Run(() => RegularFile.ReadAllText(path, maxBytes: 64)).WaitAsync(TimeSpan.FromSeconds(10));
+        var read = Task.Run(() => RegularFile.ReadAllText(path, maxBytes: 64), TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
 
         var error = await Assert.ThrowsAsync<IOException>(() => read);
         Assert.Equal($"{path}: {reason}", error.Message);

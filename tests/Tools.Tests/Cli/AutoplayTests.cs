@@ -202,7 +202,7 @@ public class AutoplayTests
             var code = AutoplayCommand.Run([2], output, directory: dir.FullName);
 
             Assert.Equal(1, code);
-            var row = Assert.Single(output.ToString().Split('\n'), l => l.TrimStart().StartsWith("2 "));
+            var row = Assert.Single(output.ToString().Split('\n'), l => l.TrimStart().StartsWith("2 ", StringComparison.Ordinal));
             Assert.Contains("LOST", row);
             Assert.Contains("the file does not read: level_02.json: not valid JSON", row);
             Assert.Contains("the bot lost 1 of 1 level(s)", output.ToString());

@@ -161,7 +161,7 @@ public class RemoteConfigServiceTests
         using var host = RuntimeHost.Empty();
         var config = Service(host, new FileConfigSource(path, "{}"));
 
-        var fetched = await Task.Run(() => FetchAndActivate(host, config)).WaitAsync(TimeSpan.FromSeconds(10));
+        var fetched = await Task.Run(() => FetchAndActivate(host, config), TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
 
         Assert.Equal((false, false), fetched);
         var line = Assert.Single(host.Logs, l => l.Level == LogLevel.Error);
