@@ -123,6 +123,14 @@ public class LevelFileTests
         Assert.Contains(error.Issues, i => i.Field == "screws[1].color");
     }
 
+    [Fact]
+    public void A_missing_file_is_a_level_error_not_a_crash()
+    {
+        var error = Assert.Throws<LevelFileException>(() => LevelFile.Load(Path.Combine(Path.GetTempPath(), "no_such_level_42.json")));
+
+        Assert.Equal("no_such_level_42.json", Assert.Single(error.Issues).File);
+    }
+
     [Theory]
     [InlineData("too many plates", "plates", "201 entries; the cap is 200")]
     [InlineData("too many screws", "screws", "407 entries; the cap is 400")]
