@@ -16,7 +16,7 @@ public static class DesktopFolders
     {
         if (system == "macos") return Path.Combine(home, "Library", "Logs", appFolder);
         if (system == "windows") return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appFolder);
-        // a relative XDG path is not valid and is ignored, as the specification asks
+        // a relative XDG path is not valid and is ignored, as the XDG base-directory rules say
         var xdg = environment("XDG_STATE_HOME");
         var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "state");
         return Path.Combine(root, appFolder);

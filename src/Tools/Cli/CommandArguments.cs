@@ -222,7 +222,7 @@ internal static class CommandArguments
         return RegularFile.Problem(value) is { } problem ? $"{name} '{value}': {problem}." : null;
     }
 
-    /// <summary>A file to write, for option <paramref name="name"/>: in an existing folder, and not a folder or a special file itself.</summary>
+    /// <summary>A file to write, for option <paramref name="name"/>: in an existing folder, and not a folder, a device or a pipe itself.</summary>
     public static string? OutputFileProblem(string name, string? value)
     {
         if (value is null) return null;

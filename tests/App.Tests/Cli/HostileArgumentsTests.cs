@@ -4,7 +4,7 @@ using Threadlock.Tests.TestSupport;
 namespace Threadlock.Tests.Cli;
 
 /// <summary>
-/// Every command and option fed hostile values (empty, huge, NaN, not a number, special paths), each run as the
+/// Every command and option fed hostile values (empty, huge, NaN, not a number, devices and pipes), each run as the
 /// real executable in a process of its own: a bad value is one line on stderr and exit 1 or 2, never a stack
 /// trace, an abort or a hang. The cases run side by side; a failure lists every case that broke.
 /// </summary>
@@ -112,7 +112,7 @@ public sealed class HostileArgumentsTests : IDisposable
         yield return new Case(["dev-storecheck", "--data-dir", In("damaged")]);
         yield return new Case(["bench", "--level", "1", "--window"], Environment: new Dictionary<string, string> { ["DISPLAY"] = ":9998" });
         // a folder of level files that are not files: each is named, none hangs the check
-        yield return new Case(["levels", "check", "--dir", In("special-levels")], OneLine: false);
+        yield return new Case(["levels", "check", "--dir", In("odd-levels")], OneLine: false);
     }
 
     private void MakeFixtures()
@@ -122,15 +122,15 @@ public sealed class HostileArgumentsTests : IDisposable
         File.Copy(shipped, In("reference.json"));
         foreach (var suffix in new[] { "", ".png" })
         {
-            SpecialFiles.MakeFifo(In("fifo" + suffix));
+            Fifos.Make(In("fifo" + suffix));
             Directory.CreateDirectory(In("folder" + suffix));
             File.WriteAllText(In("file" + suffix), "");
         }
         Directory.CreateDirectory(In("damaged"));
         File.WriteAllText(Path.Combine(In("damaged"), GameSettings.StoreFileName), "not a database, not at all");
-        var special = Directory.CreateDirectory(In("special-levels")).FullName;
-        SpecialFiles.MakeFifo(Path.Combine(special, "level_01.json"));
-        File.CreateSymbolicLink(Path.Combine(special, "level_02.json"), "/dev/zero");
+        var odd = Directory.CreateDirectory(In("odd-levels")).FullName;
+        Fifos.Make(Path.Combine(odd, "level_01.json"));
+        File.CreateSymbolicLink(Path.Combine(odd, "level_02.json"), "/dev/zero");
     }
 
     [Fact]

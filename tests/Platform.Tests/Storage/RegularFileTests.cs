@@ -17,7 +17,7 @@ public class RegularFileTests
         var path = dir.File("remote-config.json");
         switch (kind)
         {
-            case "fifo": SpecialFiles.MakeFifo(path); break;
+            case "fifo": Fifos.Make(path); break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "past the cap": File.WriteAllText(path, new string('x', 65)); break;

@@ -157,7 +157,7 @@ public class RemoteConfigServiceTests
     {
         using var dir = new TempDirectory();
         var path = dir.File("remote-config.json");
-        SpecialFiles.MakeFifo(path);
+        Fifos.Make(path);
         using var host = RuntimeHost.Empty();
         var config = Service(host, new FileConfigSource(path, "{}"));
 

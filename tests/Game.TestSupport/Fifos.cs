@@ -3,10 +3,10 @@ using System.Diagnostics;
 namespace Threadlock.Tests.TestSupport;
 
 /// <summary>Files that are not regular files, for the tests of reads that must refuse them.</summary>
-public static class SpecialFiles
+public static class Fifos
 {
     /// <summary>A named pipe with no writer: an open for reading waits until one comes.</summary>
-    public static void MakeFifo(string path)
+    public static void Make(string path)
     {
         using var mkfifo = Process.Start("mkfifo", path);
         mkfifo.WaitForExit();

@@ -6,7 +6,7 @@ using Platform.Services.Analytics;
 namespace Platform.Tests.Hosting;
 
 /// <summary>The window placement and the JSON-lines records beside the game, when someone put a FIFO or a device there.</summary>
-public sealed class SpecialFileReadTests : IDisposable
+public sealed class NonRegularFileReadTests : IDisposable
 {
     private readonly TempDirectory _temp = new();
 
@@ -15,7 +15,7 @@ public sealed class SpecialFileReadTests : IDisposable
     [Theory]
     [InlineData("fifo")]
     [InlineData("device")]
-    public async Task The_window_placement_and_the_records_refuse_a_special_file_at_once_with_one_line(string kind)
+    public async Task The_window_placement_and_the_records_refuse_a_pipe_or_device_at_once_with_one_line(string kind)
     {
         var path = _temp.File(kind);
         if (kind == "fifo")
