@@ -181,6 +181,8 @@ internal static partial class GamePlayScene
         guide.arrow.SetActive(false);
 
         var message = UiKit.Image("Hint Message", hud, new Vector2(0, BoosterRowY + 380f), GameArt.RoundedPanel(960, 250, UiKit.Ink.WithAlpha(0.9f)));
+        // the message only informs: a tap on a screw under it still reaches the board (its Restart button takes presses)
+        message.RaycastTarget = false;
         var text = UiKit.Text("Text", message.Transform, new Vector2(0, 40), "", 46f, width: 900f);
         // two lines: what the board holds, and what would rescue it
         text.Size = new Vector2(900f, 46f * 2.5f);

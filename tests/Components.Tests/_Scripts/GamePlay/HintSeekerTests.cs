@@ -65,6 +65,10 @@ public class HintSeekerTests
         Assert.Equal(restart, seeker.restartButton.ActiveSelf);
         Assert.False(seeker.guide.Showing);
         Assert.Equal(1, GlobalValues.Hints);
+        // a press on the message's text passes to the board; its Restart button answers
+        var ui = host.Engine.UI;
+        Assert.Empty(ui.RaycastElements(ui.ReferenceToScreen(ui.ReferencePositionOf(seeker.messageText.Transform))));
+        if (restart) Assert.NotNull(ui.ButtonAt(ui.ReferenceToScreen(ui.ReferencePositionOf(seeker.restartButton.Transform))));
     }
 
     [Fact]
