@@ -250,7 +250,7 @@ public static partial class GameArt
 
     /// <summary>The board behind everything: the 9 x 16 view and <see cref="BackgroundOverscan"/> around it, a soft gradient with a faint pegboard grid.</summary>
     public static Sprite BoardBackground() => Cache.GetOrCreate("boardBackground", () =>
-        new Sprite("boardBackground", BackgroundPixels(9f), BackgroundPixels(16f), PaintBoardBackground, 50f));
+        new Sprite("boardBackground", BackgroundPixels(9f), BackgroundPixels(16f), PaintBoardBackground(), 50f, repaint: PaintBoardBackground));
 
     private static int BackgroundPixels(float viewUnits) => (int)MathF.Round((viewUnits + 2 * BackgroundOverscan) * 50f);
 
