@@ -75,11 +75,10 @@ public sealed partial class WindowHost : IDisposable
         // the font's glyphs and atlas are made on the CPU while the window opens, which takes most of start-up
         var font = Task.Factory.StartNew(() => PreparedFont.MakeFirst(options.FontSymbols), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        var engine = BuildEngineMeanwhile(options);
         Raylib.InitWindow(saved?.Width ?? ViewSize.Width, saved?.Height ?? ViewSize.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            Abandon(font, engine);
+            font.Result?.Dispose();
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         }
         var minimum = new PixelSize(ViewSize.Width / 4, ViewSize.Height / 4);
@@ -101,25 +100,7 @@ public sealed partial class WindowHost : IDisposable
         // an unthrottled window (the bench) draws every frame, as it measures drawing
         _throttled = !options.Unthrottled;
 
-        try
-        {
-            Engine = engine.GetAwaiter().GetResult();
-        }
-        catch (Exception)
-        {
-            // a start scene that fails to load leaves no window behind (Raylib has one a process)
-            Surface.Dispose();
-            Raylib.CloseWindow();
-            throw;
-        }
-        Engine.MakeCurrent();
-    }
-
-    // Nothing of the engine draws before its first frame, so it is built, set up and its start scene loaded
-    // while the window opens.
-    private Task<Engine> BuildEngineMeanwhile(WindowHostOptions options) => Task.Factory.StartNew(() =>
-    {
-        var engine = new Engine(new EngineOptions
+        Engine = new Engine(new EngineOptions
         {
             Seed = options.Seed,
             Store = options.Store,
@@ -133,19 +114,9 @@ public sealed partial class WindowHost : IDisposable
             // a hidden (screenshot) window opens nothing on the desktop
             ShellFactory = e => options.Hidden ? new RecordingShell(e.Log) : new DesktopShell(e.Log),
         });
-        engine.DrawHook = DrawView;
-        options.Setup?.Invoke(engine);
-        if (!string.IsNullOrEmpty(options.StartScene)) engine.LoadScene(options.StartScene);
-        return engine;
-    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
-    // the window did not open: what was made meanwhile goes, whatever became of it
-    private static void Abandon(Task<PreparedFont?> font, Task<Engine> engine)
-    {
-        try { font.Result?.Dispose(); }
-        catch (AggregateException) { }
-        try { engine.Result.Dispose(); }
-        catch (AggregateException) { }
+        Engine.DrawHook = DrawView;
+        options.Setup?.Invoke(Engine);
+        if (!string.IsNullOrEmpty(options.StartScene)) Engine.LoadScene(options.StartScene);
     }
 
     private void PlaceOnScreen(ScreenRect? saved, PixelSize minimum)

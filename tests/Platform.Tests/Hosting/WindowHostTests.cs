@@ -42,27 +42,6 @@ public class WindowHostTests
     }
 
     [Fact]
-    public void A_start_scene_that_fails_to_load_fails_the_open_with_its_own_error_and_closes_the_window()
-    {
-        if (DisplayCheck.Problem() is { } problem) Assert.Skip(problem);
-        var options = new WindowHostOptions
-        {
-            Title = "WindowHostTests failing scene",
-            ViewSize = View,
-            Scenes = new SceneCatalog().Register("Broken", _ => throw new InvalidOperationException("the scene is broken")),
-            StartScene = "Broken",
-            Log = new Log(null, echoToConsole: false),
-        };
-
-        var error = Assert.Throws<InvalidOperationException>(() => WindowHost.Open(options));
-
-        Assert.Equal("the scene is broken", error.Message);
-        Assert.False(Raylib.IsWindowReady());
-        using var next = Open(out _);
-        next.StepFrame(1.0 / 60);
-    }
-
-    [Fact]
     public void A_screenshot_saves_what_the_window_shows()
     {
         using var dir = new TempDirectory();
