@@ -66,6 +66,7 @@ public sealed partial class Engine
     // its own method, so no list of the old roots is still held while they are collected
     private void DestroyScene()
     {
+        _prepared.Clear();
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoads) root.DestroyNow();
         _destroyQueue.RemoveAll(static o => !o.IsAlive);
