@@ -11,14 +11,14 @@ namespace Platform.Physics;
 // pairs touch only the colliders concerned, never the whole set.
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<ColliderPair> _pairs = new();
-    private readonly HashSet<ColliderPair> _found = new();
-    private readonly List<ColliderPair> _foundInOrder = new();
+    private readonly PairSet _pairs = new();
+    private readonly PairSet _found = new();
+    private readonly PairList _foundInOrder = new();
     private readonly List<Collider> _moved = new();
     private readonly List<ColliderPair> _pendingExits = new();
     private readonly List<ColliderPair> _triggerExits = new();
-    private readonly List<ColliderPair> _triggerEnters = new();
-    private readonly List<ColliderPair> _collisionEnters = new();
+    private readonly PairList _triggerEnters = new();
+    private readonly PairList _collisionEnters = new();
     private readonly List<ColliderPair> _endedScratch = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         if (hadPairs)
         {
             _found.EnsureCapacity(_foundInOrder.Count);
-            foreach (var p in _foundInOrder) _found.Add(p);
+            for (var i = 0; i < _foundInOrder.Count; i++) _found.Add(_foundInOrder[i]);
             foreach (var c in _moved)
             {
                 foreach (var p in c.Pairs)
@@ -76,13 +76,15 @@ public sealed partial class PhysicsWorld
 
         // a big board can find tens of thousands of pairs in one pass: room is made once, not by doubling
         _pairs.EnsureCapacity(_pairs.Count + _foundInOrder.Count);
-        foreach (var p in _foundInOrder)
+        for (var i = 0; i < _foundInOrder.Count; i++)
         {
+            var p = _foundInOrder[i];
             p.A.NewPairs++;
             p.B.NewPairs++;
         }
-        foreach (var p in _foundInOrder)
+        for (var i = 0; i < _foundInOrder.Count; i++)
         {
+            var p = _foundInOrder[i];
             if (p.A.NewPairs > 0) { p.A.Pairs.EnsureCapacity(p.A.Pairs.Count + p.A.NewPairs); p.A.NewPairs = 0; }
             if (p.B.NewPairs > 0) { p.B.Pairs.EnsureCapacity(p.B.Pairs.Count + p.B.NewPairs); p.B.NewPairs = 0; }
             if (!_pairs.Add(p)) continue;
@@ -150,8 +152,8 @@ public sealed partial class PhysicsWorld
         _triggerExits.InsertRange(0, _pendingExits);
         _pendingExits.Clear();
         foreach (var p in _triggerExits) SendTrigger(p, enter: false);
-        foreach (var p in _triggerEnters) SendTrigger(p, enter: true);
-        foreach (var p in _collisionEnters) SendCollision(p);
+        for (var i = 0; i < _triggerEnters.Count; i++) SendTrigger(_triggerEnters[i], enter: true);
+        for (var i = 0; i < _collisionEnters.Count; i++) SendCollision(_collisionEnters[i]);
         _triggerExits.Clear();
         _triggerEnters.Clear();
         _collisionEnters.Clear();
