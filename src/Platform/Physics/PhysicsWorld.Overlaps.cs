@@ -171,14 +171,12 @@ public sealed partial class PhysicsWorld
 
     private void SendTriggerTo(Collider own, Collider other, bool enter)
     {
-        CollectReceivers(own, triggers: true);
-        foreach (var b in _receivers)
+        foreach (var b in ReceiversOf(own, triggers: true))
         {
             if (!b.IsActiveAndEnabled) continue;
             if (enter) _engine.Guard(b, nameof(Behaviour.OnTriggerEnter), TriggerEnter, other);
             else _engine.Guard(b, nameof(Behaviour.OnTriggerExit), TriggerExit, other);
         }
-        _receivers.Clear();
     }
 
     private void SendCollision(ColliderPair p)
@@ -190,21 +188,34 @@ public sealed partial class PhysicsWorld
 
     private void SendCollisionTo(Collider own, Collider other, Vector2 point)
     {
-        CollectReceivers(own, triggers: false);
-        if (_receivers.Count > 0)
-        {
-            var collision = new Collision(other, own, point);
-            foreach (var b in _receivers)
-                if (b.IsActiveAndEnabled) _engine.Guard(b, nameof(Behaviour.OnCollisionEnter), CollisionEnter, collision);
-        }
-        _receivers.Clear();
+        var receivers = ReceiversOf(own, triggers: false);
+        if (receivers.Length == 0) return;
+        var collision = new Collision(other, own, point);
+        foreach (var b in receivers)
+            if (b.IsActiveAndEnabled) _engine.Guard(b, nameof(Behaviour.OnCollisionEnter), CollisionEnter, collision);
     }
 
-    // The behaviours that hear the event on the collider's own object, and on its body's object when that is another one.
-    private void CollectReceivers(Collider c, bool triggers)
+    // The behaviours that hear the event on the collider's own object, and on its body's object when that is
+    // another one. Kept on the collider until a component comes or goes anywhere or its body changes: a big
+    // board's first step sends tens of thousands of events to the same few behaviours.
+    private Behaviour[] ReceiversOf(Collider c, bool triggers)
+    {
+        var body = c.AttachedRigidbody;
+        if (c.Receivers is not { } cached || cached.Version != _engine.ComponentsVersion || cached.Body != body)
+        {
+            cached = new ColliderReceivers(Collect(c, body, triggers: true), Collect(c, body, triggers: false), _engine.ComponentsVersion, body);
+            c.Receivers = cached;
+        }
+        return triggers ? cached.Triggers : cached.Collisions;
+    }
+
+    private Behaviour[] Collect(Collider c, Rigidbody? body, bool triggers)
     {
         AddBehaviours(c.GameObject, triggers);
-        if (c.AttachedRigidbody is { } rb && rb.GameObject != c.GameObject) AddBehaviours(rb.GameObject, triggers);
+        if (body is not null && body.GameObject != c.GameObject) AddBehaviours(body.GameObject, triggers);
+        var found = _receivers.Count == 0 ? [] : _receivers.ToArray();
+        _receivers.Clear();
+        return found;
     }
 
     private void AddBehaviours(GameObject o, bool triggers)

@@ -51,6 +51,7 @@ public sealed partial class Engine
         var prepared = _prepared[index];
         _prepared.RemoveAt(index);
         // the components wake as one batch in the order they were added, as a fresh build's would
+        ComponentsVersion++;
         BeginBatch();
         try
         {
