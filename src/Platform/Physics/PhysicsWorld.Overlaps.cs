@@ -120,9 +120,9 @@ public sealed partial class PhysicsWorld
     private bool OnQueryFixture(Fixture candidate)
     {
         var c = _queryCollider!;
-        if (candidate.Tag is not Collider other || other == c || candidate.Body == c.Fixture!.Body) return true;
-        // a moved collider that queried before this one has tested the pair already
-        if (other.Queried || !MayPair(c, other)) return true;
+        // a moved collider that queried before this one has tested the pair already: in a first pass, half the candidates
+        if (candidate.Tag is not Collider other || other.Queried || other == c || candidate.Body == c.Fixture!.Body) return true;
+        if (!MayPair(c, other)) return true;
         candidate.Body.GetTransform(out var otherTransform);
         if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _foundInOrder.Add(ColliderPair.Of(c, other));
         return true;

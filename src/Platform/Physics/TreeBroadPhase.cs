@@ -15,6 +15,8 @@ namespace Platform.Physics;
 internal sealed class TreeBroadPhase : IBroadPhase
 {
     private readonly List<FilterTree> _trees = [new(1, ~0)];
+    // by filter (categories and mask packed), the trees it meets, in the order of _trees
+    private readonly Dictionary<long, FilterTree[]> _meeting = new();
     // a proxy's id as Aether knows it, to its tree and its id there
     private readonly List<(FilterTree tree, int id)> _slots = new();
     private readonly Stack<int> _freeSlots = new();
@@ -110,13 +112,23 @@ internal sealed class TreeBroadPhase : IBroadPhase
     public void QueryFixtures(QueryReportFixtureDelegate report, ref AABB aabb, int categories, int mask)
     {
         _fixtureCallback = report;
-        foreach (var tree in _trees)
+        foreach (var tree in TreesMeeting(categories, mask))
         {
-            if ((categories & tree.Mask) == 0 || (tree.Categories & mask) == 0) continue;
             _queriedTree = tree;
             tree.Tree.Query(_treeCallback, ref aabb);
         }
         _fixtureCallback = null;
+    }
+
+    // A stacked board has a tree for each of a hundred filters and thousands of colliders query at once:
+    // the trees a filter meets are picked out once, until a tree is added.
+    private FilterTree[] TreesMeeting(int categories, int mask)
+    {
+        var key = (long)categories << 32 | (uint)mask;
+        if (_meeting.TryGetValue(key, out var trees)) return trees;
+        trees = _trees.Where(t => (categories & t.Mask) != 0 && (t.Categories & mask) != 0).ToArray();
+        _meeting[key] = trees;
+        return trees;
     }
 
     /// <summary>Moves the fixture's proxies to the tree of its collider's filter.</summary>
@@ -178,6 +190,7 @@ internal sealed class TreeBroadPhase : IBroadPhase
             if (tree.Categories == categories && tree.Mask == mask) return tree;
         var made = new FilterTree(categories, mask);
         _trees.Add(made);
+        _meeting.Clear();
         return made;
     }
 
