@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
             if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
             MovedColliders++;
             c.Queried = true;
+            _broadPhase.MarkQueried(fixture);
             c.TestedAt = fixture.Body.Position;
             c.TestedRotation = fixture.Body.Rotation;
             fixture.Body.GetTransform(out _queryTransform);
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld
             _broadPhase.QueryFixtures(_queryCallback, ref box, c.CollisionCategories, c.CollidesWith);
         }
         _queryCollider = null;
+        _broadPhase.EndPass();
 
         // pairs that were live and were not found again have ended
         var hadPairs = false;

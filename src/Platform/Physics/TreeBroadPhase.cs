@@ -46,6 +46,7 @@ internal sealed class TreeBroadPhase : IBroadPhase
         var tree = _trees[0];
         var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
         _slots[slot] = (tree, tree.Tree.AddProxy(ref aabb));
+        tree.Proxies++;
         ProxyCount++;
         BufferMove(slot);
         return slot;
@@ -57,6 +58,7 @@ internal sealed class TreeBroadPhase : IBroadPhase
             if (_moved[i] == proxyId) _moved[i] = -1;
         var (tree, id) = _slots[proxyId];
         tree.Tree.RemoveProxy(id);
+        tree.Proxies--;
         _slots[proxyId] = (null!, -1);
         _freeSlots.Push(proxyId);
         ProxyCount--;
@@ -114,10 +116,26 @@ internal sealed class TreeBroadPhase : IBroadPhase
         _fixtureCallback = report;
         foreach (var tree in TreesMeeting(categories, mask))
         {
+            if (tree.Queried == tree.Proxies) continue;
             _queriedTree = tree;
             tree.Tree.Query(_treeCallback, ref aabb);
         }
         _fixtureCallback = null;
+    }
+
+    /// <summary>
+    /// The fixture has queried in this pass: a tree all of whose proxies have is skipped by later queries, since
+    /// every pair there has been tested already (a first pass on a stacked board skips half the trees so).
+    /// </summary>
+    public void MarkQueried(Fixture fixture)
+    {
+        for (var i = 0; i < fixture.ProxyCount; i++) _slots[fixture.Proxies[i].ProxyId].tree.Queried++;
+    }
+
+    /// <summary>The pass is over: no proxy counts as queried.</summary>
+    public void EndPass()
+    {
+        foreach (var tree in _trees) tree.Queried = 0;
     }
 
     // A stacked board has a tree for each of a hundred filters and thousands of colliders query at once:
@@ -141,7 +159,9 @@ internal sealed class TreeBroadPhase : IBroadPhase
             var (tree, id) = _slots[proxy.ProxyId];
             if (tree == target) continue;
             tree.Tree.RemoveProxy(id);
+            tree.Proxies--;
             var moved = target.Tree.AddProxy(ref proxy.AABB);
+            target.Proxies++;
             target.Tree.SetUserData(moved, proxy);
             _slots[proxy.ProxyId] = (target, moved);
             BufferMove(proxy.ProxyId);
@@ -218,5 +238,8 @@ internal sealed class TreeBroadPhase : IBroadPhase
         public readonly DynamicTree<FixtureProxy> Tree = new();
         public int Categories { get; } = categories;
         public int Mask { get; } = mask;
+        public int Proxies { get; set; }
+        /// <summary>Proxies of fixtures that have queried in the current pass.</summary>
+        public int Queried { get; set; }
     }
 }
