@@ -29,8 +29,11 @@ public sealed partial class Engine
             EndBatch();
         }
         foreach (var c in components)
-            if (!c.IsDestroyed && !Under(c.Transform, holder.Transform))
-                throw new InvalidOperationException($"Template '{template.Name}' built '{c.GameObject.Name}' outside its own tree; only a template that builds under its parent can be prepared.");
+        {
+            if (c.IsDestroyed || Under(c.Transform, holder.Transform)) continue;
+            holder.DestroyNow();
+            throw new InvalidOperationException($"Template '{template.Name}' built '{c.GameObject.Name}' outside its own tree; only a template that builds under its parent can be prepared.");
+        }
         _prepared.Add(new PreparedTree(template, parent, holder, root, components, Clock.FrameCount));
     }
 
