@@ -8,6 +8,7 @@ namespace Platform.Physics;
 internal sealed class PairList
 {
     private const int ChunkSize = 2048;
+    private const int FirstChunkSize = 16;
     private readonly List<ColliderPair[]> _chunks = new();
 
     public int Count { get; private set; }
@@ -17,7 +18,14 @@ internal sealed class PairList
     public void Add(ColliderPair pair)
     {
         var chunk = Count / ChunkSize;
-        if (chunk == _chunks.Count) _chunks.Add(new ColliderPair[ChunkSize]);
+        if (chunk == _chunks.Count) _chunks.Add(new ColliderPair[chunk == 0 ? FirstChunkSize : ChunkSize]);
+        // the first chunk grows as a list does, so a small board's pass holds a small array
+        else if (chunk == 0 && Count == _chunks[0].Length)
+        {
+            var first = _chunks[0];
+            Array.Resize(ref first, Math.Min(first.Length * 2, ChunkSize));
+            _chunks[0] = first;
+        }
         _chunks[chunk][Count % ChunkSize] = pair;
         Count++;
     }

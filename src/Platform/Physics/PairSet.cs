@@ -32,6 +32,8 @@ internal sealed class PairSet
     /// <summary>Makes room for <paramref name="total"/> pairs at once, spread evenly, rather than by doubling.</summary>
     public void EnsureCapacity(int total)
     {
+        // a few pairs find room as they come; only a big pass is spread ahead
+        if (total < Shards * 16) return;
         var each = total / Shards + total / (Shards * 8) + 1;
         foreach (var shard in _shards) shard.EnsureCapacity(each);
     }

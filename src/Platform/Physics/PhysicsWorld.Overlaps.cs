@@ -198,14 +198,15 @@ public sealed partial class PhysicsWorld
     }
 
     // The behaviours that hear the event on the collider's own object, and on its body's object when that is
-    // another one. Kept on the collider until a component comes or goes anywhere or its body changes: a big
-    // board's first step sends tens of thousands of events to the same few behaviours.
+    // another one. Kept on the collider until a component comes or goes on either object or its body changes:
+    // a big board's first step sends tens of thousands of events to the same few behaviours.
     private Behaviour[] ReceiversOf(Collider c, bool triggers)
     {
         var body = c.AttachedRigidbody;
-        if (c.Receivers is not { } cached || cached.Version != _engine.ComponentsVersion || cached.Body != body)
+        var bodyVersion = body?.GameObject.ComponentsVersion ?? 0;
+        if (c.Receivers is not { } cached || cached.Body != body || cached.Version != c.GameObject.ComponentsVersion || cached.BodyVersion != bodyVersion)
         {
-            cached = new ColliderReceivers(Collect(c, body, triggers: true), Collect(c, body, triggers: false), _engine.ComponentsVersion, body);
+            cached = new ColliderReceivers(Collect(c, body, triggers: true), Collect(c, body, triggers: false), body, c.GameObject.ComponentsVersion, bodyVersion);
             c.Receivers = cached;
         }
         return triggers ? cached.Triggers : cached.Collisions;

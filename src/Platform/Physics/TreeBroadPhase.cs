@@ -144,10 +144,14 @@ internal sealed class TreeBroadPhase : IBroadPhase
     {
         var key = (long)categories << 32 | (uint)mask;
         if (_meeting.TryGetValue(key, out var trees)) return trees;
-        trees = _trees.Where(t => (categories & t.Mask) != 0 && (t.Categories & mask) != 0).ToArray();
+        trees = PickTreesMeeting(categories, mask);
         _meeting[key] = trees;
         return trees;
     }
+
+    // apart from the lookup, so a query that finds its trees kept allocates no closure
+    private FilterTree[] PickTreesMeeting(int categories, int mask) =>
+        _trees.Where(t => (categories & t.Mask) != 0 && (t.Categories & mask) != 0).ToArray();
 
     /// <summary>Moves the fixture's proxies to the tree of its collider's filter.</summary>
     public void Refile(Fixture fixture, int categories, int mask)

@@ -49,12 +49,8 @@ public sealed partial class Engine
             if (!c.IsDestroyed && c.IsCreated && c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsRunning) SetRunning(c, true);
     }
 
-    /// <summary>Moves on whenever a component is added or removed anywhere, so what was looked up by components can be kept until then.</summary>
-    internal long ComponentsVersion { get; private set; }
-
     internal void ComponentAdded(Component c)
     {
-        ComponentsVersion++;
         // a prepared tree's behaviours join the update lists when it is taken, where a fresh build's would
         if (c is Behaviour b && !_preparing) Track(b);
         if (_batchDepth > 0)
@@ -70,7 +66,6 @@ public sealed partial class Engine
 
     internal void ComponentRemoved(Component c)
     {
-        ComponentsVersion++;
         if (c is not Behaviour b) return;
         StopRoutines(b);
         CancelInvokes(b, null);

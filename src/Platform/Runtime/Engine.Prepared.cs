@@ -54,14 +54,18 @@ public sealed partial class Engine
         var prepared = _prepared[index];
         _prepared.RemoveAt(index);
         // the components wake as one batch in the order they were added, as a fresh build's would
-        ComponentsVersion++;
         BeginBatch();
         try
         {
             foreach (var c in prepared.Components)
             {
                 if (c.IsDestroyed) continue;
-                if (c is Behaviour b) Track(b);
+                if (c is Behaviour b)
+                {
+                    Track(b);
+                    // what hears contacts there is known only now
+                    b.GameObject.ComponentsVersion++;
+                }
                 c.InBatch = true;
                 _batch.Add(c);
             }
