@@ -38,8 +38,7 @@ public static class LevelGenerator
             try { level = LevelFile.Parse(json, fileName); }
             catch (LevelFileException) { continue; }
             if (LevelClearance.Check(level).Count > 0 || HasEdgeOnTrap(level)) continue;
-            if (TooEasy(level, settings)) continue;
-            var result = LevelSolver.Solve(level, new SolverOptions(MaxStates: settings.MaxStates));
+            var result = LevelSolver.SolveWithin(level, settings.MinSlack, settings.MaxSlack, new SolverOptions(MaxStates: settings.MaxStates));
             if (!result.Solved || !InBand(result, settings)) continue;
             if (settings.Helps == Booster.None) return new Outcome(json, level, result, attempt);
             // a booster widens the search; it stays within what `levels check` grants a level, or check would refuse it
@@ -57,16 +56,6 @@ public static class LevelGenerator
         Booster.Tray => new SolverOptions(ExtraTrays: 1, MaxStates: maxStates),
         _ => new SolverOptions(MaxStates: maxStates),
     };
-
-    // A line on which no more than c screws ever wait keeps more than the band's slack free: with a holding
-    // row of c holes the search is small, so ruling such a level out first is cheap, and it rejects only what
-    // the full figures would reject.
-    private static bool TooEasy(LevelData level, GeneratorSettings s)
-    {
-        var rowCap = BoardLayout.InitialSpareHoles - s.MaxSlack - 1;
-        if (rowCap < 0) return false;
-        return LevelSolver.Solve(level, new SolverOptions(SpareHoles: rowCap, MaxStates: s.MaxStates, Figures: false)).Solved;
-    }
 
     public static int WinPercent(LevelSolver.Result r) => r.FirstTaps == 0 ? 0 : r.WinningFirstTaps * 100 / r.FirstTaps;
 

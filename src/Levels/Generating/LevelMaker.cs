@@ -10,20 +10,27 @@ public static class LevelMaker
     public static LevelGenerator.Outcome? Make(GeneratorSettings settings, string fileName, int width, CancellationToken cancel = default)
     {
         width = Math.Max(1, width);
-        for (var first = 0; first < settings.Attempts; first += width)
+        var passed = new LevelGenerator.Outcome?[settings.Attempts];
+        var taken = -1;
+        var firstPassed = settings.Attempts;
+        // Each worker takes the next attempt in order until one below it has passed: every attempt below the
+        // first that passes is then run to the end, and none above it is started.
+        void Work()
         {
-            if (cancel.IsCancellationRequested) return null;
-            var batch = new LevelGenerator.Outcome?[Math.Min(width, settings.Attempts - first)];
-            Parallel.For(0, batch.Length, new ParallelOptions { MaxDegreeOfParallelism = width }, k =>
+            while (!cancel.IsCancellationRequested)
             {
-                if (!cancel.IsCancellationRequested) batch[k] = Attempt(settings, first + k, fileName);
-            });
-            // a batch cut short may have skipped an earlier attempt that passes
-            if (cancel.IsCancellationRequested) return null;
-            for (var k = 0; k < batch.Length; k++)
-                if (batch[k] is { } made) return made with { Attempts = first + k + 1 };
+                var k = Interlocked.Increment(ref taken);
+                if (k >= Volatile.Read(ref firstPassed)) return;
+                if (Attempt(settings, k, fileName) is not { } made) continue;
+                passed[k] = made;
+                for (var low = Volatile.Read(ref firstPassed); k < low; low = Volatile.Read(ref firstPassed))
+                    if (Interlocked.CompareExchange(ref firstPassed, k, low) == low) break;
+            }
         }
-        return null;
+        Parallel.For(0, width, new ParallelOptions { MaxDegreeOfParallelism = width }, _ => Work());
+        // cut short, an attempt below the one that passed may not have run
+        if (cancel.IsCancellationRequested || firstPassed >= settings.Attempts) return null;
+        return passed[firstPassed]! with { Attempts = firstPassed + 1 };
     }
 
     /// <summary>Attempts run side by side on this machine: every core but one, at least one.</summary>
