@@ -37,9 +37,11 @@ public static class LevelGenerator
             LevelData level;
             try { level = LevelFile.Parse(json, fileName); }
             catch (LevelFileException) { continue; }
-            if (LevelClearance.Check(level).Count > 0 || HasEdgeOnTrap(level)) continue;
+            if (HasEdgeOnTrap(level)) continue;
             var result = LevelSolver.SolveWithin(level, settings.MinSlack, settings.MaxSlack, new SolverOptions(MaxStates: settings.MaxStates));
             if (!result.Solved || !InBand(result, settings)) continue;
+            // after the solver, which turns most candidates down: the ropes' swing is simulated here
+            if (LevelClearance.Check(level).Count > 0) continue;
             if (settings.Helps == Booster.None) return new Outcome(json, level, result, attempt);
             // a booster widens the search; it stays within what `levels check` grants a level, or check would refuse it
             var boosted = LevelSolver.Solve(level, WithBooster(settings.Helps, Math.Min(settings.MaxStates * 4, LevelSolver.DefaultMaxStates)));
