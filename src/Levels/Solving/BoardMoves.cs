@@ -51,6 +51,8 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
         if (step < model.Tutorial.Length && model.Tutorial[step] != screw) return null;
         var partner = model.Pair[screw];
         if (partner >= 0 && model.IsTaken(state, partner)) partner = -1;
+        // refused before the copy: most taps under a narrow row have no hole (Hold below decides the same)
+        if (partner < 0 && !GoesToTray(state, screw) && model.RowCount(state) + 1 > Math.Min(rowCap, model.SpareHoles)) return null;
 
         var next = Copy(state);
         var placeScrew = Hold(next, screw);
