@@ -24,21 +24,23 @@ public static class LevelGenerator
          "Quilt", "Engine", "Orchard", "Crate", "Ladder", "Window", "Market", "Forge", "Compass", "Canal", "Loom", "Pantry"];
 
     /// <param name="keepGoing">Asked before each attempt (1-based); false ends the search there with no level.</param>
-    public static Outcome? Generate(GeneratorSettings settings, string fileName, Func<int, bool>? keepGoing = null)
+    /// <param name="cancel">Stops the solver mid-search too, with no level.</param>
+    public static Outcome? Generate(GeneratorSettings settings, string fileName, Func<int, bool>? keepGoing = null, CancellationToken cancel = default)
     {
         // Random takes the seed's absolute value, so a negative seed would make its positive twin's levels
         ArgumentOutOfRangeException.ThrowIfNegative(settings.Seed);
         var rng = new Random(settings.Seed);
         for (var attempt = 1; attempt <= settings.Attempts; attempt++)
         {
-            if (keepGoing is not null && !keepGoing(attempt)) return null;
+            if (keepGoing is not null && !keepGoing(attempt) || cancel.IsCancellationRequested) return null;
             if (Candidate(rng, settings) is not { } candidate) continue;
             var json = LevelWriter.Write(candidate);
             LevelData level;
             try { level = LevelFile.Parse(json, fileName); }
             catch (LevelFileException) { continue; }
             if (HasEdgeOnTrap(level)) continue;
-            var result = LevelSolver.SolveWithin(level, settings.MinSlack, settings.MaxSlack, new SolverOptions(MaxStates: settings.MaxStates));
+            var result = LevelSolver.SolveWithin(level, settings.MinSlack, settings.MaxSlack, new SolverOptions(MaxStates: settings.MaxStates, Cancel: cancel));
+            if (cancel.IsCancellationRequested) return null;
             if (!result.Solved || !InBand(result, settings)) continue;
             // the solver plays no ropes, so they are tied only once it keeps a candidate: their swing is simulated
             if (TieRopes(settings, candidate))

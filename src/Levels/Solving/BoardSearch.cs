@@ -108,7 +108,7 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
 
     private bool OverBudget()
     {
-        if (StatesSearched >= options.MaxStates
+        if (StatesSearched >= options.MaxStates || options.Cancel.IsCancellationRequested
             || options.TimeLimit is { } limit && Stopwatch.GetElapsedTime(_started) > limit)
             Exceeded = true;
         return Exceeded;
