@@ -32,7 +32,7 @@ public static class LevelGenerator
         var rng = new Random(settings.Seed);
         for (var attempt = 1; attempt <= settings.Attempts; attempt++)
         {
-            if (keepGoing is not null && !keepGoing(attempt) || cancel.IsCancellationRequested) return null;
+            if ((keepGoing is not null && !keepGoing(attempt)) || cancel.IsCancellationRequested) return null;
             if (Candidate(rng, settings) is not { } candidate) continue;
             var json = LevelWriter.Write(candidate);
             LevelData level;

@@ -63,8 +63,8 @@ public static class LevelSolver
     /// <summary>
     /// Solve for a level wanted only with a slack of <paramref name="minSlack"/> to <paramref name="maxSlack"/>: won,
     /// with the figures <see cref="Solve(LevelData, SolverOptions)"/> gives, when its slack falls there; otherwise
-    /// not solved, saying why. It first searches under the widest holding row a level too easy still wins in, then
-    /// under the narrowest the band allows, so a level outside the band costs a search or two and no proof that
+    /// not solved, saying why. It first searches with the holding row cut to where only a level too easy wins, then
+    /// with the widest row the band allows, so a level outside the band costs a search or two and no proof that
     /// nothing wins (an answer other than won is undecided, never lost).
     /// </summary>
     public static Result SolveWithin(LevelData level, int minSlack, int maxSlack, SolverOptions options)
