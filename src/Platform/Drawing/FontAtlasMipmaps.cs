@@ -1,3 +1,4 @@
+using Raylib_cs;
 
 namespace Platform.Drawing;
 
@@ -5,8 +6,28 @@ namespace Platform.Drawing;
 /// Gives the font atlas its mipmaps, each level the 2x2 blend of the one above, made on the CPU.
 /// The GPU's own mipmap pass costs the first one in a process a pipeline build: 45 ms and 17 MiB under software GL.
 /// </summary>
-internal static class FontAtlasMipmaps
+internal static unsafe class FontAtlasMipmaps
 {
+    /// <summary>Replaces <paramref name="atlas"/> (one level, 8 bits a channel) with a copy that has every level down to 1x1.</summary>
+    public static Texture2D Add(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            var channels = Raylib.GetPixelDataSize(1, 1, image.Format);
+            int width = image.Width, height = image.Height;
+            var chain = Chain(new ReadOnlySpan<byte>(image.Data, width * height * channels), width, height, channels, out var levels);
+            uint id;
+            fixed (byte* data = chain) id = Rlgl.LoadTexture(data, width, height, image.Format, levels);
+            Raylib.UnloadTexture(atlas);
+            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = image.Format };
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The <paramref name="top"/> level followed by every smaller one down to 1x1, as one block.</summary>
     internal static byte[] Chain(ReadOnlySpan<byte> top, int width, int height, int channels, out int levels)
     {

@@ -36,8 +36,12 @@ public sealed class FontMetrics
 
     public static unsafe FontMetrics? Load(string path, string symbols = "")
     {
+        var bytes = File.ReadAllBytes(path);
         var codepoints = RaylibSurface.Codepoints(symbols);
-        var glyphs = ReadGlyphs(path, codepoints);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, RaylibSurface.FontAtlasSize, points, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
         var advances = new Dictionary<int, float>(codepoints.Length);
         for (int i = 0; i < codepoints.Length; i++)
@@ -48,15 +52,6 @@ public sealed class FontMetrics
         }
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         return new FontMetrics(path, advances, RaylibSurface.FontAtlasSize);
-    }
-
-    /// <summary>The TTF's glyphs at the atlas size, as Raylib reads them (free with Raylib.UnloadFontData), or null when it reads none.</summary>
-    internal static unsafe GlyphInfo* ReadGlyphs(string path, int[] codepoints)
-    {
-        var bytes = File.ReadAllBytes(path);
-        fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
-            return Raylib.LoadFontData(data, bytes.Length, RaylibSurface.FontAtlasSize, points, codepoints.Length, FontType.Default);
     }
 
     /// <summary>Width and height of one line of <paramref name="text"/> at <paramref name="fontSize"/> pixels.</summary>

@@ -37,30 +37,38 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
 
     /// <param name="symbols">Characters beyond ASCII that the font atlas must hold; it holds nothing else.</param>
     public RaylibSurface(int width, int height, string symbols = "", Action<string>? logError = null)
-        : this(width, height, PreparedFont.MakeFirst(symbols), logError)
-    {
-    }
-
-    /// <param name="font">The font made ahead (see <see cref="PreparedFont"/>), or null for Raylib's built-in one.</param>
-    internal RaylibSurface(int width, int height, PreparedFont? font, Action<string>? logError = null)
     {
         Width = width;
         Height = height;
-        if (font is null)
+        foreach (var path in FontPaths)
+        {
+            if (!File.Exists(path)) continue;
+            var font = LoadFont(path, symbols);
+            if (!Raylib.IsFontValid(font)) continue;
+            _font = font;
+            _ownsFont = true;
+            FontPath = path;
+            break;
+        }
+        if (!_ownsFont)
         {
             logError?.Invoke($"No TTF font found (looked for {string.Join(", ", FontPaths)}); using the built-in font.");
             _font = Raylib.GetFontDefault();
-            return;
         }
-        _font = font.Upload();
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        _ownsFont = true;
-        FontPath = font.Path;
     }
 
     /// <summary>Printable ASCII and then <paramref name="symbols"/>, as the atlas lays them out.</summary>
     internal static int[] Codepoints(string symbols) =>
         Enumerable.Range(32, 95).Concat(symbols.EnumerateRunes().Select(static r => r.Value)).ToArray();
+
+    private static Font LoadFont(string path, string symbols)
+    {
+        var codepoints = Codepoints(symbols);
+        var font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+        font.Texture = FontAtlasMipmaps.Add(font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
 
     public void DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, Vector2 uvMin, Vector2 uvMax)
     {

@@ -72,15 +72,8 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         // a remembered window opens at its size at once, so it never shows at the view's size first
         var saved = _placementFile is null ? null : WindowPlacementFile.Load(_placementFile, Log);
-        // the font's glyphs and atlas are made on the CPU while the window opens, which takes most of start-up
-        var font = Task.Factory.StartNew(() => PreparedFont.MakeFirst(options.FontSymbols), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.InitWindow(saved?.Width ?? ViewSize.Width, saved?.Height ?? ViewSize.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            font.Result?.Dispose();
-            throw new InvalidOperationException("Could not open a window (is a display available?).");
-        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         var minimum = new PixelSize(ViewSize.Width / 4, ViewSize.Height / 4);
         Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
         if (options.Icon is { } icon) SetIcon(icon);
@@ -94,7 +87,7 @@ public sealed partial class WindowHost : IDisposable
         if (!options.Hidden) MouseButtonEvents.Install(Log);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
-        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, font.Result, Log.Error);
+        Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
         _frame = new DrawRecording(Surface);
         _shown = new DrawRecording(Surface);
         // an unthrottled window (the bench) draws every frame, as it measures drawing
