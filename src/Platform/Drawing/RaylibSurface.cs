@@ -140,7 +140,7 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     {
         _uploaded.RemoveAll(sprite =>
         {
-            if (sprite.TextureHandle is not UploadedSprite uploaded || uploaded.DrawnInScene >= scene - (Runtime.AssetCaches.ScenesKept - 1)) return false;
+            if (sprite.TextureHandle is not UploadedSprite uploaded || uploaded.DrawnInScene >= scene - (sprite.ScenesKept - 1)) return false;
             if (uploaded.Texture is { } t) Raylib.UnloadTexture(t);
             sprite.TextureHandle = null;
             return true;

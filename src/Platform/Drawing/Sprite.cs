@@ -30,6 +30,21 @@ public sealed class Sprite
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y grows downwards.</summary>
     public Vector2 Pivot { get; }
 
+    /// <summary>
+    /// The scenes a drawing host keeps its texture for once it is no longer drawn: the scene being drawn and
+    /// those before it, as the asset cache that made it keeps it (<see cref="Runtime.AssetCache{T}.ScenesKept"/>).
+    /// </summary>
+    public int ScenesKept
+    {
+        get => _scenesKept;
+        init
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _scenesKept = value;
+        }
+    }
+    private readonly int _scenesKept = Runtime.AssetCaches.ScenesKept;
+
     /// <summary>Opaque slot for the drawing host's texture.</summary>
     internal object? TextureHandle { get; set; }
 

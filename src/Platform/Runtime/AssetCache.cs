@@ -6,14 +6,23 @@ namespace Platform.Runtime;
 /// own key's gate, so engines on other threads make other assets meanwhile instead of queueing behind one.
 /// An asset may build others from the same cache while it is made; one that fails is made again on the
 /// next request. Each entry remembers the scene that last asked for it, so a run can let go of what only
-/// older scenes used (<see cref="AssetCaches.KeepRecentScenesOnly"/>).
+/// older scenes used (<see cref="AssetCaches.KeepRecentScenesOnly"/>): by default what none of the last
+/// <see cref="AssetCaches.ScenesKept"/> scenes asked for, or fewer scenes for a cache of one level's own art.
 /// </summary>
 public sealed class AssetCache<T> : AssetCaches.ITrimmable where T : class
 {
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
 
-    public AssetCache() => AssetCaches.Register(this);
+    /// <param name="scenesKept">The scenes whose assets a scene change keeps: the one being built and those before it, at least 1.</param>
+    public AssetCache(int scenesKept = AssetCaches.ScenesKept)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(scenesKept, 1);
+        ScenesKept = scenesKept;
+        AssetCaches.Register(this);
+    }
+
+    public int ScenesKept { get; }
 
     public int Count { get { lock (_lock) return _entries.Values.Count(entry => entry.Asset is not null); } }
 
@@ -38,12 +47,13 @@ public sealed class AssetCache<T> : AssetCaches.ITrimmable where T : class
 
     public void Clear() { lock (_lock) _entries.Clear(); }
 
-    void AssetCaches.ITrimmable.DropUnusedSince(int scene)
+    void AssetCaches.ITrimmable.DropUnused(int sceneBuilding)
     {
+        var oldestKept = sceneBuilding - (ScenesKept - 1);
         lock (_lock)
         {
             foreach (var (key, entry) in _entries)
-                if (entry.Scene < scene) _entries.Remove(key);
+                if (entry.Scene < oldestKept) _entries.Remove(key);
         }
     }
 

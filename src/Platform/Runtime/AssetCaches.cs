@@ -11,7 +11,8 @@ public static class AssetCaches
 {
     internal interface ITrimmable
     {
-        void DropUnusedSince(int scene);
+        /// <summary>Drops what the scenes this cache keeps, up to <paramref name="sceneBuilding"/>, did not ask for.</summary>
+        void DropUnused(int sceneBuilding);
     }
 
     private static readonly List<ITrimmable> Caches = new();
@@ -24,7 +25,7 @@ public static class AssetCaches
     /// <summary>The scene being built, counted over every engine in the process.</summary>
     internal static int SceneNumber => Volatile.Read(ref _scene);
 
-    /// <summary>The scene being built and the ones before it whose assets are kept.</summary>
+    /// <summary>The scene being built and the ones before it whose assets are kept, unless a cache keeps fewer.</summary>
     public const int ScenesKept = 3;
 
     internal static void Register(ITrimmable cache)
@@ -38,6 +39,6 @@ public static class AssetCaches
         var scene = Interlocked.Increment(ref _scene);
         if (!KeepRecentScenesOnly) return;
         lock (CachesLock)
-            foreach (var cache in Caches) cache.DropUnusedSince(scene - (ScenesKept - 1));
+            foreach (var cache in Caches) cache.DropUnused(scene);
     }
 }

@@ -115,7 +115,32 @@ public class WindowHostTests
         Assert.InRange(frames, 4, 5); // the close arrives with the next frame's events
     }
 
-    private static WindowHost Open(out X11Window window, string? placementFile = null, bool throttled = false)
+    [Fact]
+    public void A_texture_goes_once_the_scenes_its_sprite_keeps_it_for_have_passed_undrawn()
+    {
+        var shared = new Sprite("shared", 4, 4, Enumerable.Repeat(Red, 16).ToArray(), pixelsPerUnit: 2f);
+        var own = new Sprite("own", 4, 4, Enumerable.Repeat(Red, 16).ToArray(), pixelsPerUnit: 2f) { ScenesKept = 1 };
+        var scenes = new SceneCatalog()
+            .Register("View", engine =>
+            {
+                BuildView(engine);
+                new GameObject(engine, "Shared").AddComponent<SpriteRenderer>().Sprite = shared;
+                new GameObject(engine, "Own").AddComponent<SpriteRenderer>().Sprite = own;
+            })
+            .Register("Next", BuildView);
+        using var host = Open(out _, scenes: scenes);
+        host.StepFrame(1.0 / 60);
+        Assert.NotNull(own.TextureHandle);
+        Assert.NotNull(shared.TextureHandle);
+
+        host.Engine.LoadScene("Next");
+        host.StepFrame(1.0 / 60);
+
+        Assert.Null(own.TextureHandle);
+        Assert.NotNull(shared.TextureHandle);
+    }
+
+    private static WindowHost Open(out X11Window window, string? placementFile = null, bool throttled = false, SceneCatalog? scenes = null)
     {
         if (DisplayCheck.Problem() is { } problem) Assert.Skip(problem);
         var title = "WindowHostTests " + Guid.NewGuid().ToString("N");
@@ -124,7 +149,7 @@ public class WindowHostTests
             Title = title,
             ViewSize = View,
             UIReferenceSize = new Vector2(View.Width, View.Height),
-            Scenes = new SceneCatalog().Register("View", BuildView),
+            Scenes = scenes ?? new SceneCatalog().Register("View", BuildView),
             StartScene = "View",
             PlacementFile = placementFile,
             Unthrottled = !throttled,

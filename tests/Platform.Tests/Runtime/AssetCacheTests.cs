@@ -72,11 +72,29 @@ public class AssetCacheTests
         var recent = cache.GetOrCreate("recent", () => Make("recent"));
 
         // as the next scene change does: keep what the last scenes asked for
-        ((AssetCaches.ITrimmable)cache).DropUnusedSince(AssetCaches.SceneNumber - (AssetCaches.ScenesKept - 1));
+        ((AssetCaches.ITrimmable)cache).DropUnused(AssetCaches.SceneNumber);
 
         Assert.False(cache.Contains("old"));
         Assert.Same(kept, cache.GetOrCreate("kept", () => Make("again")));
         Assert.Same(recent, cache.GetOrCreate("recent", () => Make("again")));
         Assert.NotSame(old, cache.GetOrCreate("old", () => Make("old")));
+    }
+
+    [Fact]
+    public void A_cache_of_one_scene_keeps_only_what_the_scene_being_built_asked_for()
+    {
+        var cache = new AssetCache<Sprite>(scenesKept: 1);
+        Sprite Make(string name) => new(name, 1, 1, [Color.White]);
+        cache.GetOrCreate("before", () => Make("before"));
+        AssetCaches.SceneBuilding();
+        // other tests may build scenes meanwhile: what is asked from here on is at least this scene
+        var scene = AssetCaches.SceneNumber;
+        var now = cache.GetOrCreate("now", () => Make("now"));
+
+        ((AssetCaches.ITrimmable)cache).DropUnused(scene);
+
+        Assert.False(cache.Contains("before"));
+        Assert.Same(now, cache.GetOrCreate("now", () => Make("again")));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AssetCache<Sprite>(scenesKept: 0));
     }
 }

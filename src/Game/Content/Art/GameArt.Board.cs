@@ -17,7 +17,7 @@ public static partial class GameArt
         if (width <= 0 || height <= 0) throw new ArgumentException($"Plate size must be positive, got {width}x{height}.");
         if (kind == PlateKind.Polygon && sides < 3) throw new ArgumentException($"A polygon plate needs at least 3 sides, got {sides}.");
         if (kind != PlateKind.Polygon) sides = 0;
-        return Cached($"plate:{kind}{sides}:{width:0.###}x{height:0.###}:{Hex(color)}", WorldPpu, () =>
+        return Cached(LevelCache, $"plate:{kind}{sides}:{width:0.###}x{height:0.###}:{Hex(color)}", WorldPpu, () =>
         {
             const int pad = 24;
             var p = new SpritePainter(Px(width) + pad * 2, Px(height) + pad * 2);

@@ -10,8 +10,9 @@ public static partial class GameArt
     /// <summary>
     /// A bold line around the solid part of <paramref name="source"/> (alpha of 200 or more, so drop shadows
     /// do not count), the same size and pivot, so laid over the source it traces its edge. White, to be tinted.
+    /// It is traced from a level's plate, so it is the level's own art as the plate is.
     /// </summary>
-    public static Sprite Outline(Sprite source) => Cache.GetOrCreate("outline:" + source.Name, () =>
+    public static Sprite Outline(Sprite source) => LevelCache.GetOrCreate("outline:" + source.Name, () =>
     {
         const int outside = 5, inside = 2;
         int w = source.Width, h = source.Height;
@@ -35,6 +36,6 @@ public static partial class GameArt
                 float coverage = Math.Clamp(reach + 1f - nearest, 0f, 1f);
                 if (coverage > 0) pixels[y * w + x] = Color.White.WithAlpha(coverage);
             }
-        return new Sprite("outline:" + source.Name, w, h, pixels, source.PixelsPerUnit, source.Pivot);
+        return new Sprite("outline:" + source.Name, w, h, pixels, source.PixelsPerUnit, source.Pivot) { ScenesKept = LevelCache.ScenesKept };
     });
 }

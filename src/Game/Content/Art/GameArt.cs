@@ -39,16 +39,24 @@ public static partial class GameArt
 
     private static readonly AssetCache<Sprite> Cache = new();
 
+    // A level's own pictures (its plates and their outlines) are drawn only by the scene that builds it; the scene
+    // after it (the loading screen, or the real first frame after the start rehearsal) keeps them, the next level not.
+    private static readonly AssetCache<Sprite> LevelCache = new(scenesKept: 2);
+
     /// <summary>Sprites made so far.</summary>
-    public static int CachedCount => Cache.Count;
+    public static int CachedCount => Cache.Count + LevelCache.Count;
 
     /// <summary>Forgets every sprite made so far (a test that must see what a run paints from nothing).</summary>
-    internal static void ForgetAll() => Cache.Clear();
+    internal static void ForgetAll()
+    {
+        Cache.Clear();
+        LevelCache.Clear();
+    }
 
     /// <summary>Paints every sprite made so far that waits for its first draw (see <see cref="GameAssets.WarmUpInBackground"/>).</summary>
     public static void PaintPending()
     {
-        foreach (var sprite in Cache.Snapshot())
+        foreach (var sprite in Cache.Snapshot().Concat(LevelCache.Snapshot()))
             if (!sprite.IsPainted) _ = sprite.Pixels;
     }
 
@@ -81,9 +89,15 @@ public static partial class GameArt
 
     // painted at once (its size comes from the painter), and painted again if its pixels are read after the upload let them go
     private static Sprite Cached(string key, float ppu, Func<SpritePainter> paint, System.Numerics.Vector2? pivot = null) =>
-        Cache.GetOrCreate(key, () =>
+        Cached(Cache, key, ppu, paint, pivot);
+
+    private static Sprite Cached(AssetCache<Sprite> cache, string key, float ppu, Func<SpritePainter> paint, System.Numerics.Vector2? pivot = null) =>
+        cache.GetOrCreate(key, () =>
         {
             var painter = paint();
-            return new Sprite(key, painter.Width, painter.Height, painter.ToPixels(), ppu, pivot, repaint: () => paint().ToPixels());
+            return new Sprite(key, painter.Width, painter.Height, painter.ToPixels(), ppu, pivot, repaint: () => paint().ToPixels())
+            {
+                ScenesKept = cache.ScenesKept,
+            };
         });
 }

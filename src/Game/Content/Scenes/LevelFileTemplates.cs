@@ -13,9 +13,8 @@ namespace Threadlock.Content.Scenes;
 /// </summary>
 internal static class LevelFileTemplates
 {
-    // read levels are kept for the process, shared by every engine
-    private static readonly Dictionary<string, Template> Read = new(StringComparer.Ordinal);
-    private static readonly Lock ReadLock = new();
+    // read levels are shared by every engine and go with the scenes that played them, as art does
+    private static readonly AssetCache<Template> Read = new();
 
     public static Template[] For(Log log, string directory)
     {
@@ -33,17 +32,11 @@ internal static class LevelFileTemplates
 
     private static Template? Load(string path, Log log)
     {
-        lock (ReadLock)
+        try { return Read.GetOrCreate(path, () => LevelTemplateBuilder.Build(LevelCatalog.LoadFile(path))); }
+        catch (LevelFileException e)
         {
-            if (Read.TryGetValue(path, out var read)) return read;
-            try { read = LevelTemplateBuilder.Build(LevelCatalog.LoadFile(path)); }
-            catch (LevelFileException e)
-            {
-                foreach (var issue in e.Issues) log.Error($"Level skipped: {issue}");
-                return null;
-            }
-            Read[path] = read;
-            return read;
+            foreach (var issue in e.Issues) log.Error($"Level skipped: {issue}");
+            return null;
         }
     }
 }
