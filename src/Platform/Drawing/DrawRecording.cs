@@ -111,16 +111,25 @@ internal sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
 
     public void ReplayOn(IDrawSurface target)
     {
-        var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points);
-        foreach (var c in _calls)
+        for (var i = 0; i < _calls.Count; i++) Replay(i, target);
+    }
+
+    /// <summary>Replays only the calls that may touch <paramref name="part"/>: the others draw nothing there.</summary>
+    public void ReplayOn(IDrawSurface target, PixelRect part)
+    {
+        for (var i = 0; i < _calls.Count; i++)
+            if (!Covered(i).Intersect(part).IsEmpty) Replay(i, target);
+    }
+
+    private void Replay(int index, IDrawSurface target)
+    {
+        var c = _calls[index];
+        switch (c.What)
         {
-            switch (c.What)
-            {
-                case DrawCall.Kind.Sprite: target.DrawSprite(c.Sprite!, c.A, c.B, c.Number, c.Color, c.UvMin, c.UvMax); break;
-                case DrawCall.Kind.Rectangle: target.DrawRectangle(c.A, c.B, c.Number, c.Color); break;
-                case DrawCall.Kind.LineStrip: target.DrawLineStrip(points.Slice(c.FirstPoint, c.PointCount), c.Number, c.Color); break;
-                default: target.DrawText(c.Text!, c.A, c.Number, c.Color); break;
-            }
+            case DrawCall.Kind.Sprite: target.DrawSprite(c.Sprite!, c.A, c.B, c.Number, c.Color, c.UvMin, c.UvMax); break;
+            case DrawCall.Kind.Rectangle: target.DrawRectangle(c.A, c.B, c.Number, c.Color); break;
+            case DrawCall.Kind.LineStrip: target.DrawLineStrip(PointsOf(c), c.Number, c.Color); break;
+            default: target.DrawText(c.Text!, c.A, c.Number, c.Color); break;
         }
     }
 }

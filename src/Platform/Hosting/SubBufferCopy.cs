@@ -7,7 +7,8 @@ namespace Platform.Hosting;
 /// <summary>
 /// Puts a rectangle of the window's back buffer on screen and keeps the back buffer as it is
 /// (GLX_MESA_copy_sub_buffer), so a frame may draw only what changed over the picture it drew before.
-/// Software GL on X offers it; a GLX display without it, or a window that is not GLX, gets none.
+/// Software GL on X offers it; a GLX display without it, one that swaps in hardware, or a window that is
+/// not GLX gets none.
 /// </summary>
 internal sealed unsafe class SubBufferCopy
 {
@@ -46,7 +47,10 @@ internal sealed unsafe class SubBufferCopy
         if (display == 0 || drawable == 0) return None(log, "the window is not drawn through GLX");
         var screen = ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(display);
         var extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint, int, nint>)queryExtensions)(display, screen)) ?? "";
-        if (!extensions.Split(' ').Contains(Extension)) return None(log, $"the display has no {Extension}");
+        var offered = extensions.Split(' ');
+        if (!offered.Contains(Extension)) return None(log, $"the display has no {Extension}");
+        // a display that tells a back buffer's age swaps in hardware, with vsync: the swap is kept there
+        if (offered.Contains("GLX_EXT_buffer_age")) return None(log, "the display swaps buffers itself");
         nint copy;
         fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged[Cdecl]<byte*, nint>)getProc)(name);
         if (copy == 0) return None(log, "glXCopySubBufferMESA is missing");

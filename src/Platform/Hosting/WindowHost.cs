@@ -319,7 +319,8 @@ public sealed partial class WindowHost : IDisposable
         Raylib.ClearBackground(background);
         Raylib.BeginMode2D(new Camera2D(layout.Offset, Vector2.Zero, 0f, layout.Scale));
         RaylibSurface.BeginStraightAlpha();
-        _shown.ReplayOn(Surface);
+        // the calls that reach the cleared window pixels, which are a little more than the changed view pixels
+        _shown.ReplayOn(Surface, PixelRect.Covering(layout.ToLogical(new Vector2(part.X, part.Y)), layout.ToLogical(new Vector2(part.Right, part.Bottom)), 1f));
         Raylib.EndBlendMode();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();

@@ -70,6 +70,18 @@ public class DrawRecordingTests
     }
 
     [Fact]
+    public void A_replay_of_a_part_makes_only_the_calls_that_reach_it()
+    {
+        var target = new DrawRecorder();
+
+        Scene().ReplayOn(target, new PixelRect(215, 305, 20, 20)); // the sprite's corner and the empty view beside it
+
+        Assert.Single(target.Sprites);
+        Assert.Empty(target.Rectangles);
+        Assert.Empty(target.Lines);
+    }
+
+    [Fact]
     public void A_replay_makes_the_recorded_calls_in_order_on_the_target_and_a_cleared_recording_makes_none()
     {
         var target = new DrawRecorder();
