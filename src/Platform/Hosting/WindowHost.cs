@@ -399,12 +399,13 @@ public sealed partial class WindowHost : IDisposable
         _presentedAt = Raylib.GetTime();
     }
 
-    // what ending a drawing would have done besides swapping: read input and keep the frame rate
+    // What ending a drawing would have done besides swapping: read input and keep the frame rate. Raylib's own
+    // wait spins through its last twentieth, which costs an idle window more than all its frame logic; a sleep does not.
     private void WaitOutFrame()
     {
         Raylib.PollInputEvents();
         var wait = 1.0 / TargetFps - (Raylib.GetTime() - _presentedAt);
-        if (wait > 0) Raylib.WaitTime(wait);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         _presentedAt = Raylib.GetTime();
     }
 
