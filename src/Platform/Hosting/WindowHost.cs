@@ -56,7 +56,7 @@ public sealed partial class WindowHost : IDisposable
     private double _presentedAt;
     private readonly bool _throttled;
 
-    /// <summary>An unchanged picture is still drawn again this often, in case the desktop lost the window's pixels.</summary>
+    /// <summary>An unchanged picture is still put on screen again this often (drawn, or copied from the back buffer that holds it), in case the desktop lost the window's pixels.</summary>
     public const int RedrawAtLeastEveryFrames = 30;
 
     /// <summary>Whether a changed frame draws and shows only its changed part (see <see cref="SubBufferCopy"/>).</summary>
