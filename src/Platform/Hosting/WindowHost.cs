@@ -243,7 +243,8 @@ public sealed partial class WindowHost : IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
-            _backBufferHoldsShown = false;
+            // a window shown again may have lost its pixels
+            ForgetBackBuffer();
             Engine.QueuePauseChange(minimised);
         }
     }
@@ -312,6 +313,11 @@ public sealed partial class WindowHost : IDisposable
         var layout = Layout;
         var part = PixelRect.Covering(layout.ToWindow(new Vector2(changed.X, changed.Y)), layout.ToWindow(new Vector2(changed.Right, changed.Bottom)), 1f)
             .Intersect(ViewInWindow(layout));
+        if (part.IsEmpty)
+        {
+            _skipped = true;
+            return;
+        }
         _copyPart = part;
         _drawingDirect = true;
         Raylib.BeginDrawing();
