@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -122,13 +123,7 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         else
         {
             // bleeding reads only visible texels and their neighbours, all inside the crop, so it gives the same texels
-            var pixels = BleedIntoClear(Kept(sprite.Pixels, sprite.Width, sprite.Height, crop), crop.Width, crop.Height);
-            Texture2D texture;
-            fixed (Color* p = pixels)
-            {
-                var image = new Image { Data = p, Width = crop.Width, Height = crop.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
+            var texture = Upload(sprite.Pixels, sprite.Width, crop);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             uploaded = new UploadedSprite(texture, crop, crop.IsWhole(sprite.Width, sprite.Height));
@@ -152,13 +147,27 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
         });
     }
 
-    private static Color[] Kept(Color[] pixels, int width, int height, SpriteCrop crop)
+    // The crop's texels are bled in native memory, freed once the driver has its copy: made on the managed
+    // heap, the copies of every sprite of a first frame grew the heap for good.
+    private static Texture2D Upload(Color[] pixels, int width, SpriteCrop crop)
     {
-        if (crop.IsWhole(width, height)) return pixels;
-        var kept = new Color[crop.Width * crop.Height];
-        for (var y = 0; y < crop.Height; y++)
-            Array.Copy(pixels, (crop.Y + y) * width + crop.X, kept, y * crop.Width, crop.Width);
-        return kept;
+        var count = crop.Width * crop.Height;
+        var texels = (Color*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(Color));
+        var filled = (bool*)NativeMemory.Alloc((nuint)count);
+        try
+        {
+            var kept = new Span<Color>(texels, count);
+            for (var y = 0; y < crop.Height; y++)
+                pixels.AsSpan((crop.Y + y) * width + crop.X, crop.Width).CopyTo(kept.Slice(y * crop.Width, crop.Width));
+            BleedIntoClear(kept, new Span<bool>(filled, count), crop.Width, crop.Height);
+            var image = new Image { Data = texels, Width = crop.Width, Height = crop.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(filled);
+            NativeMemory.Free(texels);
+        }
     }
 
     /// <summary>
@@ -168,7 +177,13 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     internal static Color[] BleedIntoClear(Color[] source, int width, int height, int passes = 2)
     {
         var pixels = (Color[])source.Clone();
-        var filled = new bool[pixels.Length];
+        BleedIntoClear(pixels, new bool[pixels.Length], width, height, passes);
+        return pixels;
+    }
+
+    // in place; filled is scratch of the same length
+    private static void BleedIntoClear(Span<Color> pixels, Span<bool> filled, int width, int height, int passes = 2)
+    {
         for (var i = 0; i < pixels.Length; i++) filled[i] = pixels[i].A > 0;
         var next = new List<(int index, Color color)>();
         for (var pass = 0; pass < passes; pass++)
@@ -198,7 +213,6 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
                 filled[index] = true;
             }
         }
-        return pixels;
     }
 
     /// <summary>

@@ -157,12 +157,15 @@ public sealed class SpritePainter
             centre - new Vector2(arm * 0.75f + 1), centre + new Vector2(arm * 0.75f + 1));
 
     /// <summary>Covers the whole canvas with a top-to-bottom gradient.</summary>
+    public void FillVerticalGradient(Color top, Color bottom) => FillVerticalGradient(top, bottom, 0, Height);
+
+    /// <summary>This canvas's rows of a gradient over a taller one, whose row <paramref name="firstRow"/> is this canvas's top row.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void FillVerticalGradient(Color top, Color bottom)
+    public void FillVerticalGradient(Color top, Color bottom, int firstRow, int canvasHeight)
     {
         for (int y = 0; y < Height; y++)
         {
-            var paint = new Paint(Color.Lerp(top, bottom, Height == 1 ? 0f : y / (Height - 1f)));
+            var paint = new Paint(Color.Lerp(top, bottom, canvasHeight == 1 ? 0f : (firstRow + y) / (canvasHeight - 1f)));
             paint.BlendRun(Row(y), 0, Width);
         }
     }
@@ -282,10 +285,19 @@ public sealed class SpritePainter
     public Color[] ToPixels()
     {
         var pixels = new Color[Width * Height];
+        ToPixels(pixels);
+        return pixels;
+    }
+
+    /// <summary>The picture as straight-alpha pixels into <paramref name="pixels"/>, which must be all clear and hold the whole picture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ToPixels(Span<Color> pixels)
+    {
+        if (pixels.Length < Width * Height) throw new ArgumentException($"{Width}x{Height} pixels do not fit in {pixels.Length}.", nameof(pixels));
         // Most pixels repeat the one before (a row of a gradient, an opaque area), so the last one is kept.
         float lastR = 0f, lastG = 0f, lastB = 0f, lastA = 0f;
         var last = Color.Clear;
-        for (int p = 0; p < pixels.Length; p++)
+        for (int p = 0; p < Width * Height; p++)
         {
             var pixel = _rgba.AsSpan(p * 4, 4);
             float a = pixel[3];
@@ -297,7 +309,6 @@ public sealed class SpritePainter
             }
             pixels[p] = last;
         }
-        return pixels;
     }
 
     // Alphas this small round to a clear pixel.

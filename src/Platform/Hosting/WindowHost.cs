@@ -174,7 +174,8 @@ public sealed partial class WindowHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or the game asks to quit, or <paramref name="maxFrames"/> frames
-    /// have been presented, then flushes the store; <paramref name="afterFirstFrame"/> runs once the first frame is on screen.
+    /// have been presented, then flushes the store; <paramref name="afterFirstFrame"/> runs once the first frame is on screen,
+    /// unless it is the last.
     /// </summary>
     public void Run(int? maxFrames = null, Action? afterFirstFrame = null)
     {
@@ -189,7 +190,7 @@ public sealed partial class WindowHost : IDisposable
             Engine.Frame(delta);
             ShowCursor();
             Present();
-            if (frame == 0) afterFirstFrame?.Invoke();
+            if (frame == 0 && frame + 1 < (maxFrames ?? int.MaxValue)) afterFirstFrame?.Invoke();
             var now = Raylib.GetTime();
             delta = Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;

@@ -249,20 +249,41 @@ public static partial class GameArt
     public const float BackgroundOverscan = 1.6f;
 
     /// <summary>The board behind everything: the 9 x 16 view and <see cref="BackgroundOverscan"/> around it, a soft gradient with a faint pegboard grid.</summary>
-    public static Sprite BoardBackground() => Cached("boardBackground", 50f, () =>
+    public static Sprite BoardBackground() => Cache.GetOrCreate("boardBackground", () =>
+        new Sprite("boardBackground", BackgroundPixels(9f), BackgroundPixels(16f), PaintBoardBackground(), 50f, repaint: PaintBoardBackground));
+
+    private static int BackgroundPixels(float viewUnits) => (int)MathF.Round((viewUnits + 2 * BackgroundOverscan) * 50f);
+
+    // Rows painted a band at a time: the whole board as floats is 9 MiB, held by the heap long after it dies.
+    // Every pixel depends on its own place alone, so the bands join without a seam.
+    private const int BackgroundBandRows = 64;
+
+    private static Color[] PaintBoardBackground()
     {
-        var p = new SpritePainter((int)MathF.Round((9f + 2 * BackgroundOverscan) * 50f), (int)MathF.Round((16f + 2 * BackgroundOverscan) * 50f));
-        p.FillVerticalGradient(Color.FromHex(0xBFD8F2), Color.FromHex(0xF3E6F5));
+        int width = BackgroundPixels(9f), height = BackgroundPixels(16f);
+        var pixels = new Color[width * height];
         var peg = Color.FromHex(0x5A6E9A).WithAlpha(0.12f);
         var pegLight = Color.White.WithAlpha(0.35f);
-        for (int y = 12; y < p.Height; y += 25)
-            for (int x = 12 + (y / 25 % 2) * 12; x < p.Width; x += 25)
+        var band = new SpritePainter(width, BackgroundBandRows);
+        for (int top = 0; top < height; top += BackgroundBandRows)
+        {
+            if (height - top < band.Height) band = new SpritePainter(width, height - top);
+            else band.Clear(Color.Clear);
+            band.FillVerticalGradient(Color.FromHex(0xBFD8F2), Color.FromHex(0xF3E6F5), top, height);
+            // a peg reaches less than 4 rows from its centre
+            for (int y = 12; y < height; y += 25)
             {
-                p.FillCircle(new Vector2(x, y + 0.8f), 2.4f, pegLight);
-                p.FillCircle(new Vector2(x, y), 2.2f, peg);
+                if (y + 4 < top || y - 4 >= top + band.Height) continue;
+                for (int x = 12 + (y / 25 % 2) * 12; x < width; x += 25)
+                {
+                    band.FillCircle(new Vector2(x, y + 0.8f - top), 2.4f, pegLight);
+                    band.FillCircle(new Vector2(x, y - top), 2.2f, peg);
+                }
             }
-        return p;
-    });
+            band.ToPixels(pixels.AsSpan(top * width));
+        }
+        return pixels;
+    }
 
     /// <summary>The downward arrow that sweeps along the reward multiplier bar; pivot at its tip.</summary>
     public static Sprite Pointer() => Cached("pointer", UiPpu, () =>
