@@ -32,14 +32,18 @@ def start(command, display):
     env = dict(os.environ, DISPLAY=f":{display}")
     return server, subprocess.Popen(command, env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
+# the app-open ad, when it fills, covers home and stops game time until closed: home is measured without it
+no_app_open = '{"desktopAds": {"appOpen": {"latencySeconds": 2.5, "fillRate": 0, "revenueUsd": 0.006, "showSeconds": 3}}}'
 cases = {
     # a plain launch shows the 19 s splash first, then the home screen
-    "home": ([], 25),
+    "home": ([], 25, no_app_open),
     # level 3: no tutorial hand; its plates come to rest within seconds
-    "settled level": (["--level", "3"], 10),
+    "settled level": (["--level", "3"], 10, None),
 }
-for name, (args, settle) in cases.items():
+for name, (args, settle, services) in cases.items():
     data = tempfile.mkdtemp()
+    if services:
+        with open(os.path.join(data, "services.json"), "w") as f: f.write(services)
     d = free_display()
     runs = {"game": start([game, "--data-dir", data] + args, d), "floor": start(floor, d + 1)}
     time.sleep(settle)

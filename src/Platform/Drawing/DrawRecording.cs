@@ -50,18 +50,86 @@ internal sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
         return true;
     }
 
+    /// <summary>
+    /// The pixels of the view that may differ between this frame and <paramref name="shown"/> on the same
+    /// background: what the calls that differ cover in either frame, the calls both start and end with left out,
+    /// cut to the view. Empty when the frames are the same.
+    /// </summary>
+    public PixelRect ChangedSince(DrawRecording shown)
+    {
+        int count = _calls.Count, shownCount = shown._calls.Count;
+        var start = 0;
+        while (start < count && start < shownCount && SameCall(start, shown, start)) start++;
+        var end = 0;
+        while (end < count - start && end < shownCount - start && SameCall(count - 1 - end, shown, shownCount - 1 - end)) end++;
+        var changed = default(PixelRect);
+        for (var i = start; i < count - end; i++) changed = changed.Union(Covered(i));
+        for (var i = start; i < shownCount - end; i++) changed = changed.Union(shown.Covered(i));
+        return changed.Intersect(new PixelRect(0, 0, Width, Height));
+    }
+
+    private bool SameCall(int index, DrawRecording other, int otherIndex)
+    {
+        var (a, b) = (_calls[index], other._calls[otherIndex]);
+        // a strip's points sit at different places in two recordings that differ before it
+        if (a.What != DrawCall.Kind.LineStrip) return a == b;
+        return a with { FirstPoint = 0 } == b with { FirstPoint = 0 }
+            && PointsOf(a).SequenceEqual(other.PointsOf(b));
+    }
+
+    private ReadOnlySpan<Vector2> PointsOf(DrawCall c) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points).Slice(c.FirstPoint, c.PointCount);
+
+    // Pixels a call may touch: a pixel is filled when its centre is inside, so the edge pixels are enough;
+    // one more for rounding. Glyphs can reach past the measured box by their padding and overhang.
+    private PixelRect Covered(int index)
+    {
+        var c = _calls[index];
+        switch (c.What)
+        {
+            case DrawCall.Kind.LineStrip:
+                var points = PointsOf(c);
+                if (points.Length == 0) return default;
+                Vector2 min = points[0], max = points[0];
+                foreach (var p in points)
+                {
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+                return PixelRect.Covering(min, max, c.Number / 2f + 1f);
+            case DrawCall.Kind.Text:
+                var size = measurer.MeasureText(c.Text!, c.Number);
+                return PixelRect.Covering(c.A, c.A + size, c.Number * 0.25f + 2f);
+            default:
+                var angle = c.Number * MathF.PI / 180f;
+                float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
+                float w = MathF.Abs(c.B.X) / 2f, h = MathF.Abs(c.B.Y) / 2f;
+                var half = new Vector2(cos * w + sin * h, sin * w + cos * h);
+                return PixelRect.Covering(c.A - half, c.A + half, 1f);
+        }
+    }
+
     public void ReplayOn(IDrawSurface target)
     {
-        var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points);
-        foreach (var c in _calls)
+        for (var i = 0; i < _calls.Count; i++) Replay(i, target);
+    }
+
+    /// <summary>Replays only the calls that may touch <paramref name="part"/>: the others draw nothing there.</summary>
+    public void ReplayOn(IDrawSurface target, PixelRect part)
+    {
+        for (var i = 0; i < _calls.Count; i++)
+            if (!Covered(i).Intersect(part).IsEmpty) Replay(i, target);
+    }
+
+    private void Replay(int index, IDrawSurface target)
+    {
+        var c = _calls[index];
+        switch (c.What)
         {
-            switch (c.What)
-            {
-                case DrawCall.Kind.Sprite: target.DrawSprite(c.Sprite!, c.A, c.B, c.Number, c.Color, c.UvMin, c.UvMax); break;
-                case DrawCall.Kind.Rectangle: target.DrawRectangle(c.A, c.B, c.Number, c.Color); break;
-                case DrawCall.Kind.LineStrip: target.DrawLineStrip(points.Slice(c.FirstPoint, c.PointCount), c.Number, c.Color); break;
-                default: target.DrawText(c.Text!, c.A, c.Number, c.Color); break;
-            }
+            case DrawCall.Kind.Sprite: target.DrawSprite(c.Sprite!, c.A, c.B, c.Number, c.Color, c.UvMin, c.UvMax); break;
+            case DrawCall.Kind.Rectangle: target.DrawRectangle(c.A, c.B, c.Number, c.Color); break;
+            case DrawCall.Kind.LineStrip: target.DrawLineStrip(PointsOf(c), c.Number, c.Color); break;
+            default: target.DrawText(c.Text!, c.A, c.Number, c.Color); break;
         }
     }
 }

@@ -17,7 +17,12 @@ public sealed partial class WindowHost
         // every frame on the way is drawn into the off-screen view, which the picture is read from
         _capturing = true;
         try { return Capture(atSeconds, path, beforeFrame, filter); }
-        finally { _capturing = false; }
+        finally
+        {
+            _capturing = false;
+            // the frames went off screen: the window's next one is drawn whole
+            ForgetBackBuffer();
+        }
     }
 
     private unsafe bool Capture(double atSeconds, string path, Action<Engine>? beforeFrame, SpanAction<byte>? filter)

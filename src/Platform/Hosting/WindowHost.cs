@@ -15,7 +15,9 @@ namespace Platform.Hosting;
 /// sides (letterboxing), and the mouse is mapped back into view pixels. Screenshots draw into an
 /// off-screen texture of the view's size instead and read it back. A frame that would draw exactly what the one
 /// on screen shows is not drawn again: the window waits out the frame and only reads input, so an idle game
-/// costs little more than its frame logic. Escape does not quit; focus and minimise reach behaviours.
+/// costs little more than its frame logic. Where the display can put part of the back buffer on screen and
+/// keep the rest (<see cref="SubBufferCopy"/>), a frame draws and shows only the part that changed.
+/// Escape does not quit; focus and minimise reach behaviours.
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
@@ -44,11 +46,21 @@ public sealed partial class WindowHost : IDisposable
     private (Color background, Letterbox layout) _shownAround;
     private bool _skipped;
     private int _framesSkipped;
+    // null where each drawn frame is drawn whole and swapped in
+    private readonly SubBufferCopy? _subBufferCopy;
+    // the window pixels drawn this frame when they are copied to the screen rather than swapped in
+    private PixelRect? _copyPart;
+    // whether the window's back buffer holds the picture of _shown (it was copied from, not swapped)
+    private bool _backBufferHoldsShown;
+    private bool _refreshDue;
     private double _presentedAt;
     private readonly bool _throttled;
 
-    /// <summary>An unchanged picture is still drawn again this often, in case the desktop lost the window's pixels.</summary>
+    /// <summary>An unchanged picture is still put on screen again this often (drawn, or copied from the back buffer that holds it), in case the desktop lost the window's pixels.</summary>
     public const int RedrawAtLeastEveryFrames = 30;
+
+    /// <summary>Whether a changed frame draws and shows only its changed part (see <see cref="SubBufferCopy"/>).</summary>
+    public bool DrawsChangedPartsOnly => _subBufferCopy is not null;
 
     public Engine Engine { get; }
     /// <summary>The size of the off-screen view, whatever the window's size.</summary>
@@ -92,6 +104,7 @@ public sealed partial class WindowHost : IDisposable
         _shown = new DrawRecording(Surface);
         // an unthrottled window (the bench) draws every frame, as it measures drawing
         _throttled = !options.Unthrottled;
+        if (_throttled && !options.Hidden) _subBufferCopy = SubBufferCopy.ForCurrentWindow(Log);
 
         Engine = new Engine(new EngineOptions
         {
@@ -231,6 +244,8 @@ public sealed partial class WindowHost : IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            // a window shown again may have lost its pixels
+            ForgetBackBuffer();
             Engine.QueuePauseChange(minimised);
         }
     }
@@ -243,17 +258,25 @@ public sealed partial class WindowHost : IDisposable
         _frame.Clear();
         engine.Renderers.Draw(_frame);
         var around = (background, Layout);
+        var clear = new RColor(background.R, background.G, background.B, (byte)255);
+        if (_throttled && !_capturing && around == _shownAround && _backBufferHoldsShown && _subBufferCopy is not null)
+        {
+            DrawChangedPart(clear);
+            return;
+        }
         if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && _frame.SameAs(_shown))
         {
-            _skipped = true;
-            _framesSkipped++;
+            SkipFrame();
             return;
         }
         (_frame, _shown) = (_shown, _frame);
+        _drawingDirect = !_capturing;
+        // a back buffer is only copied from once it is surely the window's size: drawn at the same size as the
+        // frame before, with the window library agreeing on the size; a screenshot's frame leaves it as it was
+        _copyPart = _drawingDirect && _subBufferCopy is not null && around.Layout == _shownAround.layout && SizeAgreed() ? WindowPixels() : null;
+        _backBufferHoldsShown = _copyPart is not null;
         _shownAround = around;
         _framesSkipped = 0;
-        var clear = new RColor(background.R, background.G, background.B, (byte)255);
-        _drawingDirect = !_capturing;
         if (_drawingDirect) BeginInWindow(clear);
         else
         {
@@ -265,6 +288,68 @@ public sealed partial class WindowHost : IDisposable
         Raylib.EndBlendMode();
         if (_drawingDirect) EndInWindow();
         else Raylib.EndTextureMode();
+    }
+
+    private void SkipFrame()
+    {
+        _skipped = true;
+        _framesSkipped++;
+    }
+
+    // Over the picture already in the back buffer: the changed part cleared and drawn again, the rest cut away.
+    private void DrawChangedPart(RColor background)
+    {
+        var changed = _frame.ChangedSince(_shown);
+        if (changed.IsEmpty)
+        {
+            SkipFrame();
+            // the screen gets the whole picture again now and then, in case the desktop lost it
+            if (_framesSkipped < RedrawAtLeastEveryFrames) return;
+            _framesSkipped = 0;
+            _refreshDue = true;
+            return;
+        }
+        (_frame, _shown) = (_shown, _frame);
+        _framesSkipped = 0;
+        var layout = Layout;
+        var part = PixelRect.Covering(layout.ToWindow(new Vector2(changed.X, changed.Y)), layout.ToWindow(new Vector2(changed.Right, changed.Bottom)), 1f)
+            .Intersect(ViewInWindow(layout));
+        if (part.IsEmpty)
+        {
+            _skipped = true;
+            return;
+        }
+        _copyPart = part;
+        _drawingDirect = true;
+        Raylib.BeginDrawing();
+        Raylib.BeginScissorMode(part.X, part.Y, part.Width, part.Height);
+        Raylib.ClearBackground(background);
+        Raylib.BeginMode2D(new Camera2D(layout.Offset, Vector2.Zero, 0f, layout.Scale));
+        RaylibSurface.BeginStraightAlpha();
+        // the calls that reach the cleared window pixels, which are a little more than the changed view pixels
+        _shown.ReplayOn(Surface, PixelRect.Covering(layout.ToLogical(new Vector2(part.X, part.Y)), layout.ToLogical(new Vector2(part.Right, part.Bottom)), 1f));
+        Raylib.EndBlendMode();
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    private PixelRect WindowPixels() => new(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static bool SizeAgreed() => Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
+
+    // the back buffer is not what the screen needs: the next frame is drawn whole and swapped in
+    private void ForgetBackBuffer()
+    {
+        _backBufferHoldsShown = false;
+        _shownAround = default;
+    }
+
+    // the window pixels the view covers, on whole pixels as the scissor takes them
+    private PixelRect ViewInWindow(Letterbox layout)
+    {
+        int x0 = (int)MathF.Round(layout.Offset.X), y0 = (int)MathF.Round(layout.Offset.Y);
+        int x1 = (int)MathF.Round(layout.Offset.X + layout.ViewSize.X), y1 = (int)MathF.Round(layout.Offset.Y + layout.ViewSize.Y);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private RenderTexture2D OffScreenView()
@@ -281,13 +366,12 @@ public sealed partial class WindowHost : IDisposable
     {
         var layout = Layout;
         Raylib.BeginDrawing();
-        int x0 = (int)MathF.Round(layout.Offset.X), y0 = (int)MathF.Round(layout.Offset.Y);
-        int x1 = (int)MathF.Round(layout.Offset.X + layout.ViewSize.X), y1 = (int)MathF.Round(layout.Offset.Y + layout.ViewSize.Y);
-        _letterboxed = x0 != 0 || y0 != 0 || x1 != Raylib.GetScreenWidth() || y1 != Raylib.GetScreenHeight();
+        var view = ViewInWindow(layout);
+        _letterboxed = view != WindowPixels();
         if (_letterboxed)
         {
             Raylib.ClearBackground(BarColor);
-            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         }
         Raylib.ClearBackground(background);
         Raylib.BeginMode2D(new Camera2D(layout.Offset, Vector2.Zero, 0f, layout.Scale));
@@ -304,15 +388,31 @@ public sealed partial class WindowHost : IDisposable
     {
         if (_skipped)
         {
-            // what drawing would have done besides drawing: read input and keep the frame rate
             _skipped = false;
-            Raylib.PollInputEvents();
-            var wait = 1.0 / TargetFps - (Raylib.GetTime() - _presentedAt);
-            if (wait > 0) Raylib.WaitTime(wait);
-            _presentedAt = Raylib.GetTime();
+            if (_refreshDue && !_subBufferCopy!.Show(WindowPixels(), Raylib.GetScreenHeight())) ForgetBackBuffer();
+            _refreshDue = false;
+            WaitOutFrame();
+            return;
+        }
+        if (_copyPart is { } part)
+        {
+            _copyPart = null;
+            _drawingDirect = false;
+            if (!_subBufferCopy!.Show(part, Raylib.GetScreenHeight())) ForgetBackBuffer();
+            WaitOutFrame();
             return;
         }
         PresentDrawn();
+        _presentedAt = Raylib.GetTime();
+    }
+
+    // What ending a drawing would have done besides swapping: read input and keep the frame rate. Raylib's own
+    // wait spins through its last twentieth, which costs an idle window more than all its frame logic; a sleep does not.
+    private void WaitOutFrame()
+    {
+        Raylib.PollInputEvents();
+        var wait = 1.0 / TargetFps - (Raylib.GetTime() - _presentedAt);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         _presentedAt = Raylib.GetTime();
     }
 

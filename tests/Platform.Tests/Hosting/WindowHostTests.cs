@@ -57,6 +57,28 @@ public class WindowHostTests
     }
 
     [Fact]
+    public void A_window_that_draws_only_what_changed_shows_what_a_whole_drawing_shows()
+    {
+        using var dir = new TempDirectory();
+        using var host = Open(out var window, throttled: true);
+        if (!host.DrawsChangedPartsOnly) Assert.Skip("the display cannot put part of a frame on screen");
+        host.StepFrame(1.0 / 60);
+        var square = host.Engine.FindObject("Square")!.Transform;
+
+        // moved over the edge of where it was, then a second square's worth further on
+        foreach (var x in new[] { 1f, 3f })
+        {
+            square.LocalPosition = new Vector2(x, 0);
+            host.StepFrame(1.0 / 60);
+        }
+        var shown = window.Pixels(out _, out _);
+
+        Assert.True(host.SaveScreenshot(host.Engine.Clock.GameTime, dir.File("whole.png")));
+        Assert.Equal(ReadPng(dir.File("whole.png")), shown);
+        Assert.Contains(Red, shown);
+    }
+
+    [Fact]
     public void Without_a_placement_file_the_window_opens_fitted_to_the_screen_and_writes_where_it_settles_while_running()
     {
         using var dir = new TempDirectory();
