@@ -34,6 +34,7 @@ public sealed class RenderList
     public void Add(IRenderable item)
     {
         if (!_members.Add(item)) return;
+        DrawVersion.Bump();
         var entry = new Entry(item, _nextSequence++, item.SortingLayerIndex, item.SortingOrder);
         _items.Add(entry);
         _view.Add(item);
@@ -43,6 +44,7 @@ public sealed class RenderList
     public void Remove(IRenderable item)
     {
         if (!_members.Remove(item)) return;
+        DrawVersion.Bump();
         var i = IndexOf(item);
         _items.RemoveAt(i);
         _view.RemoveAt(i);
@@ -54,6 +56,7 @@ public sealed class RenderList
     public void OrderChanged(IRenderable item)
     {
         if (!_members.Contains(item)) return;
+        DrawVersion.Bump();
         var i = IndexOf(item);
         var entry = _items[i] with { Layer = item.SortingLayerIndex, Order = item.SortingOrder };
         _items[i] = entry;

@@ -41,6 +41,7 @@ public sealed partial class WindowHost : IDisposable
     // the frame being drawn and the one on screen, as calls
     private DrawRecording _frame;
     private DrawRecording _shown;
+    private long _shownVersion = -1;
     private (Color background, Letterbox layout) _shownAround;
     private bool _skipped;
     private int _framesSkipped;
@@ -239,16 +240,24 @@ public sealed partial class WindowHost : IDisposable
     {
         if (_minimised) return;
         var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
-        _frame.Clear();
-        engine.Renderers.Draw(_frame);
+        // nothing drawn changed since the calls on screen were recorded: they are this frame's too
+        var version = DrawVersion.Value;
+        var same = version == _shownVersion;
+        if (!same)
+        {
+            _frame.Clear();
+            engine.Renderers.Draw(_frame);
+            same = _frame.SameAs(_shown);
+            if (!same) (_frame, _shown) = (_shown, _frame);
+            _shownVersion = version;
+        }
         var around = (background, Layout);
-        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && _frame.SameAs(_shown))
+        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && same)
         {
             _skipped = true;
             _framesSkipped++;
             return;
         }
-        (_frame, _shown) = (_shown, _frame);
         _shownAround = around;
         _framesSkipped = 0;
         var clear = new RColor(background.R, background.G, background.B, (byte)255);

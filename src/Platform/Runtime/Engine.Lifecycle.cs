@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Platform.Drawing;
 
 namespace Platform.Runtime;
 
@@ -82,6 +83,7 @@ public sealed partial class Engine
     {
         if (c.IsRunning == running) return;
         c.IsRunning = running;
+        DrawVersion.Bump();
         if (c is Behaviour behaviour) ListHooks(behaviour, running);
         if (running)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Platform.Drawing;
 
 namespace Platform.Runtime;
 
@@ -15,7 +16,9 @@ public sealed class GameObject
 
     public Engine Engine { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    private string _tag = "Untagged";
+    // the main camera is found by its tag
+    public string Tag { get => _tag; set => DrawVersion.Set(ref _tag, value); }
     public Transform Transform { get; }
 
     /// <summary>False once the object has been destroyed (at the end of the frame it was asked for).</summary>
@@ -61,6 +64,7 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        DrawVersion.Bump();
         var was = ActiveInHierarchy;
         _activeSelf = active;
         HierarchyActivityMayHaveChanged(was);

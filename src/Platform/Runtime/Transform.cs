@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Drawing;
 
 namespace Platform.Runtime;
 
@@ -38,6 +39,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;
+        DrawVersion.Bump();
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
@@ -45,19 +47,19 @@ public sealed class Transform
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { DrawVersion.Set(ref _localPosition, value); MarkDirty(); }
     }
 
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        set { DrawVersion.Set(ref _localRotation, value); MarkDirty(); }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { DrawVersion.Set(ref _localScale, value); MarkDirty(); }
     }
 
     public Vector2 Position
@@ -123,6 +125,7 @@ public sealed class Transform
             _localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
         MarkDirty();
+        DrawVersion.Bump();
         GameObject.Engine.Physics.HierarchyChanged();
         GameObject.HierarchyActivityMayHaveChanged(wasActive);
     }
