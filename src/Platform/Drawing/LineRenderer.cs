@@ -11,13 +11,13 @@ public sealed class LineRenderer : Renderer
 
     /// <summary>Width in world units at the first point; the width runs linearly to <see cref="EndWidth"/>.</summary>
     private float _startWidth = 0.1f;
-    public float StartWidth { get => _startWidth; set => DrawVersion.Set(ref _startWidth, value); }
+    public float StartWidth { get => _startWidth; set => SetDrawn(ref _startWidth, value); }
     private float _endWidth = 0.1f;
-    public float EndWidth { get => _endWidth; set => DrawVersion.Set(ref _endWidth, value); }
+    public float EndWidth { get => _endWidth; set => SetDrawn(ref _endWidth, value); }
     private Color _color = Color.White;
-    public Color Color { get => _color; set => DrawVersion.Set(ref _color, value); }
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
     private bool _useWorldSpace = true;
-    public bool UseWorldSpace { get => _useWorldSpace; set => DrawVersion.Set(ref _useWorldSpace, value); }
+    public bool UseWorldSpace { get => _useWorldSpace; set => SetDrawn(ref _useWorldSpace, value); }
 
 
     public override bool IsVisible => _positions.Length >= 2 && Color.A > 0 && IsActiveAndEnabled;
@@ -25,10 +25,10 @@ public sealed class LineRenderer : Renderer
     public int PositionCount
     {
         get => _positions.Length;
-        set { if (_positions.Length == value) return; Array.Resize(ref _positions, value); DrawVersion.Bump(); }
+        set { if (_positions.Length == value) return; Array.Resize(ref _positions, value); ChangedDrawing(); }
     }
 
-    public void SetPosition(int index, Vector2 position) => DrawVersion.Set(ref _positions[index], position);
+    public void SetPosition(int index, Vector2 position) => SetDrawn(ref _positions[index], position);
     public Vector2 GetPosition(int index) => _positions[index];
     // a rope sets its points every frame: the same count reuses the buffer
     public void SetPositions(ReadOnlySpan<Vector2> positions)
@@ -36,7 +36,7 @@ public sealed class LineRenderer : Renderer
         if (_positions.Length != positions.Length) _positions = new Vector2[positions.Length];
         else if (positions.SequenceEqual(_positions)) return;
         positions.CopyTo(_positions);
-        DrawVersion.Bump();
+        ChangedDrawing();
     }
 
     public override void Draw(IDrawSurface surface, Camera camera)

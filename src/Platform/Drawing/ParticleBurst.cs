@@ -64,20 +64,20 @@ public sealed class ParticleBurst : Renderer
             };
         }
         _playing = _live > 0;
-        DrawVersion.Bump();
+        ChangedDrawing();
     }
 
     public void Stop()
     {
         _live = 0;
         _playing = false;
-        DrawVersion.Bump();
+        ChangedDrawing();
     }
 
     internal void Simulate(float dt)
     {
         if (!_playing) return;
-        DrawVersion.Bump();
+        ChangedDrawing();
         var gravity = Gravity;
         for (var i = 0; i < _live; i++)
         {

@@ -11,14 +11,14 @@ public sealed class SpriteRenderer : Renderer
 {
 
     private Sprite? _sprite;
-    public Sprite? Sprite { get => _sprite; set => DrawVersion.Set(ref _sprite, value); }
+    public Sprite? Sprite { get => _sprite; set => SetDrawn(ref _sprite, value); }
     private Color _color = Color.White;
-    public Color Color { get => _color; set => DrawVersion.Set(ref _color, value); }
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
     /// <summary>World size at scale 1; null uses the sprite's own size.</summary>
     private Vector2? _size;
-    public Vector2? Size { get => _size; set => DrawVersion.Set(ref _size, value); }
+    public Vector2? Size { get => _size; set => SetDrawn(ref _size, value); }
     private bool _flipX;
-    public bool FlipX { get => _flipX; set => DrawVersion.Set(ref _flipX, value); }
+    public bool FlipX { get => _flipX; set => SetDrawn(ref _flipX, value); }
 
 
     public override bool IsVisible => Sprite is not null && Color.A > 0 && IsActiveAndEnabled;

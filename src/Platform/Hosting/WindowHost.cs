@@ -241,7 +241,7 @@ public sealed partial class WindowHost : IDisposable
         if (_minimised) return;
         var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
         // nothing drawn changed since the calls on screen were recorded: they are this frame's too
-        var version = DrawVersion.Value;
+        var version = engine.Renderers.Version;
         var same = version == _shownVersion;
         if (!same)
         {

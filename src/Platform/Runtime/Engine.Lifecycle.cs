@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using Platform.Drawing;
 
 namespace Platform.Runtime;
 
@@ -83,7 +82,7 @@ public sealed partial class Engine
     {
         if (c.IsRunning == running) return;
         c.IsRunning = running;
-        DrawVersion.Bump();
+        Renderers.Version++;
         if (c is Behaviour behaviour) ListHooks(behaviour, running);
         if (running)
         {

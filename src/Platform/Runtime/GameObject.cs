@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Platform.Drawing;
 
 namespace Platform.Runtime;
 
@@ -18,7 +17,7 @@ public sealed class GameObject
     public string Name { get; set; }
     private string _tag = "Untagged";
     // the main camera is found by its tag
-    public string Tag { get => _tag; set => DrawVersion.Set(ref _tag, value); }
+    public string Tag { get => _tag; set { if (_tag == value) return; _tag = value; Engine.Renderers.Version++; } }
     public Transform Transform { get; }
 
     /// <summary>False once the object has been destroyed (at the end of the frame it was asked for).</summary>
@@ -64,7 +63,7 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        DrawVersion.Bump();
+        Engine.Renderers.Version++;
         var was = ActiveInHierarchy;
         _activeSelf = active;
         HierarchyActivityMayHaveChanged(was);

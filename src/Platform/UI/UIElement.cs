@@ -8,7 +8,7 @@ namespace Platform.UI;
 public abstract class UIElement : Component
 {
     private Vector2 _size = new(100, 100);
-    public Vector2 Size { get => _size; set => DrawVersion.Set(ref _size, value); }
+    public Vector2 Size { get => _size; set => SetDrawn(ref _size, value); }
     /// <summary>Whether the UI ray cast reports this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -13,17 +13,17 @@ public class UIImage : UIElement
     private const int RadialColumns = 16;
 
     private Sprite? _sprite;
-    public Sprite? Sprite { get => _sprite; set => DrawVersion.Set(ref _sprite, value); }
+    public Sprite? Sprite { get => _sprite; set => SetDrawn(ref _sprite, value); }
     private Color _color = Color.White;
-    public Color Color { get => _color; set => DrawVersion.Set(ref _color, value); }
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
     /// <summary>0..1 of the image drawn along <see cref="FillMethod"/>.</summary>
     private float _fillAmount = 1f;
-    public float FillAmount { get => _fillAmount; set => DrawVersion.Set(ref _fillAmount, value); }
+    public float FillAmount { get => _fillAmount; set => SetDrawn(ref _fillAmount, value); }
     /// <summary>Horizontal fills from the left, vertical from the bottom, radial clockwise from the top.</summary>
     private FillMethod _fillMethod = FillMethod.Horizontal;
-    public FillMethod FillMethod { get => _fillMethod; set => DrawVersion.Set(ref _fillMethod, value); }
+    public FillMethod FillMethod { get => _fillMethod; set => SetDrawn(ref _fillMethod, value); }
     private bool _preserveAspect;
-    public bool PreserveAspect { get => _preserveAspect; set => DrawVersion.Set(ref _preserveAspect, value); }
+    public bool PreserveAspect { get => _preserveAspect; set => SetDrawn(ref _preserveAspect, value); }
 
     /// <summary>The material this image draws with now: the masked one below a mask, the default elsewhere.</summary>
     public virtual UIMaterial MaterialForRendering => EnclosingMask() is null ? UIMaterial.Default() : UIMaterial.Masked();

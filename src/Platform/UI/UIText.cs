@@ -16,14 +16,14 @@ public sealed class UIText : UIElement
     public UIText() => RaycastTarget = false;
 
     private string _text = "";
-    public string Text { get => _text; set => DrawVersion.Set(ref _text, value); }
+    public string Text { get => _text; set => SetDrawn(ref _text, value); }
     /// <summary>In reference pixels, scaled with the element: the size the text is drawn at when it fits.</summary>
     private float _fontSize = 48f;
-    public float FontSize { get => _fontSize; set => DrawVersion.Set(ref _fontSize, value); }
+    public float FontSize { get => _fontSize; set => SetDrawn(ref _fontSize, value); }
     private Color _color = Color.White;
-    public Color Color { get => _color; set => DrawVersion.Set(ref _color, value); }
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
     private TextAlignment _alignment = TextAlignment.Center;
-    public TextAlignment Alignment { get => _alignment; set => DrawVersion.Set(ref _alignment, value); }
+    public TextAlignment Alignment { get => _alignment; set => SetDrawn(ref _alignment, value); }
 
     /// <summary>How the current text fits this label's rectangle, in reference pixels.</summary>
     public TextLayout Fit(Func<string, float, Vector2> measure) => TextFit.Layout(Text, FontSize, ReferenceSize, measure);

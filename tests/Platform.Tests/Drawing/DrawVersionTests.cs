@@ -42,18 +42,18 @@ public sealed class DrawVersionTests : IDisposable
     {
         _host.Step();
         var before = Record();
-        var version = DrawVersion.Value;
+        var version = _host.Engine.Renderers.Version;
         _host.Step();
         _sprite.Color = _sprite.Color;
         _sprite.Transform.Position = _sprite.Transform.Position;
         _text.Text = "one";
         _line.SetPositions([Vector2.Zero, Vector2.One]);
-        Assert.Equal(version, DrawVersion.Value);
+        Assert.Equal(version, _host.Engine.Renderers.Version);
 
         Apply(change);
         _host.Step();
 
-        Assert.NotEqual(version, DrawVersion.Value);
+        Assert.NotEqual(version, _host.Engine.Renderers.Version);
         Assert.False(before.SameAs(Record()));
     }
 

@@ -192,7 +192,7 @@ public sealed class PlayBench : IDisposable
                     var drawnAt = -1L;
                     e.DrawHook = engine =>
                     {
-                        var version = DrawVersion.Value;
+                        var version = engine.Renderers.Version;
                         if (version == drawnAt) return;
                         drawnAt = version;
                         engine.Renderers.Draw(surface);

@@ -5,7 +5,7 @@ using Threadlock.DevTools.Bench;
 namespace Threadlock.DevTools.Monkey;
 
 /// <summary>
-/// Hosts draw again only once the <see cref="DrawVersion"/> has moved. This records every frame's calls and
+/// Hosts draw again only once the draw version (<see cref="RenderList.Version"/>) has moved. This records every frame's calls and
 /// breaks when a frame that left the version where it was draws anything else than the frame before: a change
 /// to something drawn that does not count.
 /// </summary>
@@ -18,7 +18,7 @@ internal sealed class SamePictureCheck(Engine engine)
 
     public string? AfterFrame()
     {
-        var version = DrawVersion.Value;
+        var version = engine.Renderers.Version;
         _now.Clear();
         engine.Renderers.Draw(_now);
         var breach = version == _lastVersion && !_now.SameAs(_last)
