@@ -23,8 +23,12 @@ public abstract class Collider : Component
         get => _isTrigger;
         set
         {
+            if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Fixture is not null) Fixture.IsSensor = value;
+            if (Fixture is null) return;
+            Fixture.IsSensor = value;
+            // a trigger weighs nothing beside solid colliders
+            if (Owner?.Body is not null) Owner.ApplyMass();
         }
     }
 

@@ -155,10 +155,20 @@ public sealed class Rigidbody : Component
         body.SleepingAllowed = _sleepingAllowed;
     }
 
-    /// <summary>Fixtures carry density 1; scale mass and inertia so the body weighs <see cref="Mass"/>.</summary>
+    /// <summary>
+    /// Solid fixtures carry density 1 and triggers none, so a hole marker never moves a plate's centre of mass
+    /// (a body of triggers alone weighs them); mass and inertia are then scaled so the body weighs <see cref="Mass"/>.
+    /// </summary>
     internal void ApplyMass()
     {
         var body = Body!;
+        var solid = false;
+        foreach (var fixture in body.FixtureList) solid |= !fixture.IsSensor;
+        foreach (var fixture in body.FixtureList)
+        {
+            var density = solid && fixture.IsSensor ? 0f : 1f;
+            if (fixture.Shape.Density != density) fixture.Shape.Density = density;
+        }
         body.ResetMassData();
         if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return;
         var unitMass = body.Mass;

@@ -45,6 +45,26 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_weighs_nothing_beside_a_solid_collider_and_a_body_of_triggers_alone_still_weighs_them()
+    {
+        _scene.Physics.Gravity = Vector2.Zero;
+        var plate = _scene.Box("plate", Vector2.Zero, BodyType.Dynamic, size: new Vector2(4f, 1f));
+        var hole = _scene.Box("hole", new Vector2(1.5f, 0.3f), trigger: true, size: new Vector2(0.4f, 0.4f), parent: plate.Transform);
+        var marker = _scene.Box("marker", new Vector2(5f, 0f), BodyType.Dynamic, trigger: true);
+        _scene.Run();
+        var body = plate.AttachedRigidbody!;
+
+        Assert.Equal(0f, body.WorldCenterOfMass.X, 5);
+        Assert.Equal(0f, body.WorldCenterOfMass.Y, 5);
+        Assert.True(marker.AttachedRigidbody!.Inertia > 0f, "a body of triggers alone should still turn");
+
+        // made solid, the same box weighs again
+        hole.IsTrigger = false;
+        _scene.Run();
+        Assert.True(body.WorldCenterOfMass.X > 0.01f, $"centre of mass at {body.WorldCenterOfMass}");
+    }
+
+    [Fact]
     public void Kinematic_body_follows_its_transform_and_gravity_leaves_it_alone()
     {
         var bar = _scene.Box("bar", Vector2.Zero, BodyType.Kinematic, size: new Vector2(4, 0.2f));

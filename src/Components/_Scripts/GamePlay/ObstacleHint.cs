@@ -9,8 +9,9 @@ namespace Threadlock;
 /// <summary>
 /// The first time a player meets a kind of obstacle (whichever level it turns up in), a one-line hint
 /// says how it works, next to the first one on the board, which swells once. The pill goes above that
-/// screw, or below it, where it covers no screw; on a board too crowded for either it sits over the booster
-/// row. It steps aside while the hammer is taken, whose own hint shows then. Each hint shows once per
+/// screw, or below it, where it covers no screw; on a board too crowded for either it sits just under the
+/// trays, over the board's top edge. It never covers the trays, the holding row or the booster row. It
+/// steps aside while the hammer is taken, whose own hint shows then. Each hint shows once per
 /// player; the store remembers it under <see cref="GlobalValues.HintKey"/>. Several new kinds in one
 /// level are explained one after another.
 /// </summary>
@@ -34,7 +35,10 @@ public sealed class ObstacleHint : Behaviour
     /// <summary>The hint sits this many world units above the obstacle it explains.</summary>
     public float offsetAbove = 1f;
     /// <summary>Where the pill goes when the board has no clear place near the obstacle (reference space).</summary>
-    public float fallbackY = -820f;
+    public float fallbackY = 354f;
+    /// <summary>The highest and lowest the pill's centre may sit (reference space): clear of the trays above and the booster row below.</summary>
+    public float highestY = 354f;
+    public float lowestY = -655f;
     /// <summary>The pill's size in reference pixels, and how near a screw's centre may come to its edge.</summary>
     public Vector2 pillSize = new(1000, 110);
     public float screwClearance = 40f;
@@ -94,11 +98,10 @@ public sealed class ObstacleHint : Behaviour
     // Above the obstacle, else below it, wherever the pill covers no screw; kept inside the board's part of the screen.
     private Vector2 PlaceNear(Screw at)
     {
-        var half = Engine.UI.ReferenceSize / 2f;
         foreach (var offset in new[] { offsetAbove, -offsetAbove })
         {
             var reference = Engine.UI.WorldToReference(at.Transform.Position + new Vector2(0, offset));
-            var y = Math.Clamp(reference.Y, -half.Y + 300f, half.Y - 300f);
+            var y = Math.Clamp(reference.Y, lowestY, highestY);
             if (!CoversAScrew(y)) return new Vector2(0, y);
         }
         return new Vector2(0, fallbackY);

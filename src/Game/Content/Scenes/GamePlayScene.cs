@@ -18,6 +18,8 @@ namespace Threadlock.Content.Scenes;
 internal static partial class GamePlayScene
 {
     public const float BoosterRowY = -820f;
+    public const int BoosterButtonHeight = 210;
+    public const float ReferencePixelsPerUnit = 120f;
     public const float HudY = 870f;
     /// <summary>Tray-completion bursts on the level screen; trays of the sequence take them in turn.</summary>
     public const int TrayBursts = 3;
@@ -179,6 +181,8 @@ internal static partial class GamePlayScene
         guide.arrow.SetActive(false);
 
         var message = UiKit.Image("Hint Message", hud, new Vector2(0, BoosterRowY + 380f), GameArt.RoundedPanel(960, 250, UiKit.Ink.WithAlpha(0.9f)));
+        // the message only informs: a tap on a screw under it still reaches the board (its Restart button takes presses)
+        message.RaycastTarget = false;
         var text = UiKit.Text("Text", message.Transform, new Vector2(0, 40), "", 46f, width: 900f);
         // two lines: what the board holds, and what would rescue it
         text.Size = new Vector2(900f, 46f * 2.5f);
@@ -209,14 +213,14 @@ internal static partial class GamePlayScene
 
     private static (UIButton button, UIText count, UIImage badge) BoosterButton(Transform hud, string name, float x, Sprite icon, int unlockLevel)
     {
-        var image = UiKit.Image(name, hud, new Vector2(x, BoosterRowY), GameArt.Button(230, 210, UiKit.Cream));
+        var image = UiKit.Image(name, hud, new Vector2(x, BoosterRowY), GameArt.Button(230, BoosterButtonHeight, UiKit.Cream));
         var button = UiKit.PressableImage(image);
         UiKit.Image("Icon", image.Transform, new Vector2(0, 6), icon);
         var badge = UiKit.Image("Badge", image.Transform, new Vector2(82, 78), GameArt.Badge());
         var count = UiKit.Text("Count", badge.Transform, new Vector2(0, 2), "0", 40f, width: 64f);
 
         // Locked: the icon sits under a grey veil with a padlock and the level whose win unlocks it, as its strip says.
-        var lockMark = UiKit.Image("Lock", image.Transform, Vector2.Zero, GameArt.ButtonVeil(230, 210), UiKit.Ink.WithAlpha(0.6f));
+        var lockMark = UiKit.Image("Lock", image.Transform, Vector2.Zero, GameArt.ButtonVeil(230, BoosterButtonHeight), UiKit.Ink.WithAlpha(0.6f));
         UiKit.Image("Padlock", lockMark.Transform, new Vector2(0, 22), GameArt.BoosterLock());
         UiKit.Text("Unlock Level", lockMark.Transform, new Vector2(0, -58), "Win Level " + unlockLevel, 34f, width: 210f);
         lockMark.GameObject.SetActive(false);

@@ -65,6 +65,10 @@ public class HintSeekerTests
         Assert.Equal(restart, seeker.restartButton.ActiveSelf);
         Assert.False(seeker.guide.Showing);
         Assert.Equal(1, GlobalValues.Hints);
+        // a press on the message's text passes to the board; its Restart button answers
+        var ui = host.Engine.UI;
+        Assert.Empty(ui.RaycastElements(ui.ReferenceToScreen(ui.ReferencePositionOf(seeker.messageText.Transform))));
+        if (restart) Assert.NotNull(ui.ButtonAt(ui.ReferenceToScreen(ui.ReferencePositionOf(seeker.restartButton.Transform))));
     }
 
     [Fact]
@@ -93,6 +97,52 @@ public class HintSeekerTests
         Assert.Single(searchedAt);
         Assert.InRange(searchedAt[0] - pressedAt, 1.0, 2.0 + 1.5 / 60);
         Assert.Equal(0, GlobalValues.Hints);
+    }
+
+    // A square pinned at its centre by a screw of a colour no tray takes, turned at 60 degrees a second for
+    // turnsFor seconds after the press; the player takes b1, the line's first screw, in the frame tapAt seconds in (or never).
+    [Theory]
+    [InlineData(0.0, -1.0, 1.0 / 60, "b1")] // at rest already: read in the first frame after the press
+    [InlineData(1.0, 0.5, 1.0, "b2")]       // at rest 1 s in: read in that frame, after the tap
+    [InlineData(3.0, 0.5, 2.0, "b2")]       // still turning: read when the 2 s wait runs out
+    [InlineData(60.0, 1.9, 2.0, "b2")]      // a tap just before the wait runs out is on the board read
+    public void A_hint_waits_for_plates_to_rest_at_most_two_seconds_and_answers_from_the_board_as_it_then_is(double turnsFor, double tapAt, double readAt, string screw)
+    {
+        var level = Open().Screw("spin", 3, 1, ObjectColor.Green)
+            .Plate("turning", new System.Numerics.Vector2(3, 1), new System.Numerics.Vector2(1.2f, 1.2f), 1, "spin");
+        using var host = GameHost.GamePlay(level.ToData(), Unlocked());
+        var screen = host.Screen();
+        var seeker = screen.hintSeeker!;
+        var plate = host.Find<LevelManager>()!.shapes[0].thisBody;
+        var searchedAt = new List<double>();
+        seeker.run = work =>
+        {
+            searchedAt.Add(host.GameTime);
+            return Task.FromResult(work());
+        };
+        host.Advance(1);
+
+        var pressedAt = host.GameTime;
+        screen.hintBtn!.Click();
+        var tapped = tapAt < 0;
+        var shownAt = host.StepUntil(() =>
+        {
+            // set before the frame it acts in: the plate rests in the frames from turnsFor on
+            var next = host.GameTime + Platform.Hosting.HeadlessHost.FrameSeconds - pressedAt;
+            plate.AngularVelocity = next < turnsFor - 1e-6 ? 60f : 0f;
+            if (!tapped && next >= tapAt - 1e-6)
+            {
+                host.PressWorld(new System.Numerics.Vector2(-2, 0));
+                tapped = true;
+            }
+            return seeker.guide.Showing;
+        });
+
+        Assert.Single(searchedAt);
+        Assert.Equal(readAt, searchedAt[0] - pressedAt, 1e-6);
+        // the search is done at once here, so the answer shows in the next frame
+        Assert.Equal(readAt + 1.0 / 60, shownAt - pressedAt, 1e-6);
+        Assert.Equal("Screw " + screw, seeker.guide.target!.GameObject.Name);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Storage;
+using Platform.UI;
+using Threadlock.Content;
 using Threadlock.Levels.Format;
 using Threadlock.Tests.TestSupport;
 using static Threadlock.MyColor;
@@ -78,6 +80,31 @@ public sealed class ObstacleHintTests
 
         var obstacleY = scene.Host.Engine.UI.WorldToReference(scene.Screw("x").Transform.Position).Y;
         Assert.Equal(below, hint.hintPanel.Transform.Position.Y < obstacleY);
+    }
+
+    [Theory]
+    [InlineData(-1f, new[] { 0f, -2f })]  // screws where it would go above and below: the crowded board's place
+    [InlineData(2.5f, new float[0])]      // above would be over the trays
+    [InlineData(-5.7f, new[] { -4.7f })]  // below would be over the booster row
+    public void The_hint_never_covers_the_trays_the_holding_row_or_the_booster_row(float obstacleY, float[] otherYs)
+    {
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.Blue)
+            .Screw("x", 0f, obstacleY, ObjectColor.Blue, change: s => s with { Blockers = 2 });
+        for (var i = 0; i < otherYs.Length; i++) level.Screw("o" + i, 1f, otherYs[i], ObjectColor.Blue);
+        using var scene = BoardScene.Start(level);
+        var hint = scene.Host.Find<ObstacleHint>()!;
+        Timing.StepUntil(scene.Host, () => hint.hintPanel.ActiveSelf, 2);
+
+        var ui = scene.Host.Engine.UI;
+        var pillY = hint.hintPanel.Transform.Position.Y;
+        var pillHalf = hint.hintPanel.GetComponent<UIImage>()!.Size.Y / 2f;
+        var booster = scene.Screen.holeBtn.GameObject;
+        var boostersTop = booster.Transform.Position.Y + booster.GetComponent<UIImage>()!.Size.Y / 2f;
+        // the holding row sits above the trays
+        var traysBottom = ui.WorldToReference(scene.Board.selectedTray1.Transform.Position - new Vector2(0f, GameArt.TrayHeight / 2f)).Y;
+        Assert.InRange(pillY, boostersTop + pillHalf, traysBottom - pillHalf);
+        foreach (var screw in scene.Board.allScrews)
+            Assert.True(MathF.Abs(ui.WorldToReference(screw.Transform.Position).Y - pillY) > pillHalf, $"the pill covers {screw.GameObject.Name}");
     }
 
     [Fact]

@@ -74,6 +74,25 @@ public sealed class PlateFeelTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_plate_left_on_a_screw_at_its_centre_stays_as_laid_and_leaves_the_screw_below_it_free()
+    {
+        // the hole markers sit to one side of the centre; the solver counts the plate as resting where it lies
+        var level = new BoardLevel().Tray(ObjectColor.Blue).Tray(ObjectColor.red)
+            .Screw("centre", 0f, 0f, ObjectColor.red)
+            .Screw("side", -1.2f, 0f, ObjectColor.Blue)
+            .Screw("below", 0f, -1.5f, ObjectColor.red)
+            .Plate("bar", Vector2.Zero, new Vector2(4f, 0.8f), 1, "centre", "side");
+        using var scene = BoardScene.Start(level);
+        scene.Settle();
+
+        scene.Tap("side");
+        scene.Host.Advance(20);
+
+        Assert.Equal(0f, scene.Shape("bar").Transform.Rotation, 1);
+        Assert.True(scene.Screw("below").canClicked, "the bar turned down over the screw below its centre");
+    }
+
+    [Fact]
     public void A_bar_balanced_on_top_of_its_only_screw_tips_over_and_hangs()
     {
         using var scene = TwoScrewPlate(new Vector2(0f, -3f), new Vector2(0f, 0f), new Vector2(0.6f, 3.6f));
