@@ -9,7 +9,6 @@ public static class Program
     {
         // one scene's art at a time (and the scene's before it), not every level's ever played
         Platform.Runtime.AssetCaches.KeepRecentScenesOnly = true;
-        if (Environment.GetEnvironmentVariable("LOWLAT") is not null) System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.LowLatency;
         return PlainRun.TryRead(args) is { } plain ? plain.Run() : ParseAndInvoke(args);
     }
 

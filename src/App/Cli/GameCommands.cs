@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Platform.Hosting;
+using Threadlock.Levels.Generating;
 using Threadlock.Session;
 
 namespace Threadlock.Cli;
@@ -199,11 +200,17 @@ public static class GameCommands
             CustomParser = r => CommandArguments.Range(r, "--levels", 1, CommandArguments.MaxLevelNumber),
         };
         var output = new Option<string?>("--out") { Description = "Folder to write their level files into" }.Checked(CommandArguments.WritableFolderProblem);
-        var command = new Command("made", "Make the levels after the shipped ones, print their figures and the time each took") { range, output };
+        var width = new Option<int>("--width")
+        {
+            Description = $"Attempts run at once (1-64, default {LevelMaker.DefaultWidth} here); the levels made are the same at any width",
+            DefaultValueFactory = _ => LevelMaker.DefaultWidth,
+            CustomParser = r => CommandArguments.WholeNumber("--width", 1, 64)(r) ?? LevelMaker.DefaultWidth,
+        };
+        var command = new Command("made", "Make the levels after the shipped ones, print their figures and the time each took") { range, output, width };
         command.SetAction(r =>
         {
             var (from, to) = r.GetValue(range) ?? (61, 160);
-            return LevelsShowCommand.Made(from, to, r.GetValue(output), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
+            return LevelsShowCommand.Made(from, to, r.GetValue(output), r.GetValue(width), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error);
         });
         return command;
     }

@@ -41,27 +41,42 @@ public static class LevelClearance
     public static bool Inside(Vector2 p) => p.Y >= Bottom && p.Y <= Top && MathF.Abs(p.X) <= HalfWidth;
 
     /// <summary>Points on the plate's outline in world coordinates, enough to bound it.</summary>
-    public static IEnumerable<Vector2> Outline(PlateData plate)
+    public static Vector2[] Outline(PlateData plate)
     {
         var half = plate.Size * 0.5f;
-        IEnumerable<Vector2> local = plate.Kind switch
+        Vector2[] local;
+        switch (plate.Kind)
         {
-            PlateKind.Polygon => PlateGeometry.PolygonPoints(plate.Sides, plate.Size),
-            PlateKind.Circle => Round(Vector2.Zero, half),
-            PlateKind.Rounded => new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) }
-                .SelectMany(k => Round(k * (half - new Vector2(PlateGeometry.CornerRadius(plate))), new Vector2(PlateGeometry.CornerRadius(plate)))),
-            _ => new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(-1, 1) }.Select(k => k * half),
-        };
-        return local.Select(q => plate.Position + Rotation.Rotate(q, plate.Angle));
+            case PlateKind.Polygon:
+                local = PlateGeometry.PolygonPoints(plate.Sides, plate.Size);
+                break;
+            case PlateKind.Circle:
+                local = new Vector2[RoundPoints];
+                Round(local, 0, Vector2.Zero, half);
+                break;
+            case PlateKind.Rounded:
+                var radius = new Vector2(PlateGeometry.CornerRadius(plate));
+                local = new Vector2[Corners.Length * RoundPoints];
+                for (var k = 0; k < Corners.Length; k++) Round(local, k * RoundPoints, Corners[k] * (half - radius), radius);
+                break;
+            default:
+                local = new Vector2[Corners.Length];
+                for (var k = 0; k < Corners.Length; k++) local[k] = Corners[k] * half;
+                break;
+        }
+        for (var i = 0; i < local.Length; i++) local[i] = plate.Position + Rotation.Rotate(local[i], plate.Angle);
+        return local;
     }
 
-    private static IEnumerable<Vector2> Round(Vector2 centre, Vector2 radius)
+    private const int RoundPoints = 32;
+    private static readonly Vector2[] Corners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+    // made once: the layout asks for outlines thousands of times a level
+    private static readonly Vector2[] UnitCircle = Enumerable.Range(0, RoundPoints)
+        .Select(i => MathF.Tau * i / RoundPoints).Select(a => new Vector2(MathF.Cos(a), MathF.Sin(a))).ToArray();
+
+    private static void Round(Vector2[] into, int at, Vector2 centre, Vector2 radius)
     {
-        for (var i = 0; i < 32; i++)
-        {
-            var a = MathF.Tau * i / 32;
-            yield return centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-        }
+        for (var i = 0; i < RoundPoints; i++) into[at + i] = centre + UnitCircle[i] * radius;
     }
 
     private static string Format(float n) => LevelJsonReader.Format(n);

@@ -16,5 +16,6 @@ internal sealed record GeneratedScrew(string Id, Vector2 Position, ScrewColor Co
     public bool HasObstacle => Blockers > 0 || LockedBy is not null || Circle;
 }
 
-/// <summary>A generated level ready to write.</summary>
-internal sealed record GeneratedLevel(string Name, List<PlateDraft> Plates, List<GeneratedScrew> Screws, List<TrayData> Trays, List<string> Tutorial);
+/// <summary>A generated level ready to write; <see cref="Pairs"/> are the paired screws a rope may tie, the first to the second.</summary>
+internal sealed record GeneratedLevel(string Name, List<PlateDraft> Plates, List<GeneratedScrew> Screws, List<TrayData> Trays, List<string> Tutorial,
+    List<(GeneratedScrew From, GeneratedScrew To)> Pairs);

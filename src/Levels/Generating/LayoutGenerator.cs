@@ -36,11 +36,12 @@ internal sealed class LayoutGenerator(Random rng)
     private void TryPlace(List<PlateDraft> plates, List<Vector2> screws, List<int> screwOrder, int layer, int maxHoles)
     {
         var (plate, holes) = Propose(layer, maxHoles);
+        // the cheapest test first: most proposals on a filling board put a hole on a screw
+        var world = holes.Select(plate.ToWorld).ToList();
+        if (TooClose(world, screws)) return;
         var data = plate.Shape;
         if (!Clear(plate)) return;
-        var world = holes.Select(plate.ToWorld).ToList();
         if (world.Any(h => !PlateGeometry.Contains(data, h, HoleInset))) return;
-        if (world.Any(h => screws.Any(s => Vector2.Distance(s, h) < ScrewSpacing))) return;
         foreach (var other in plates.Where(p => p.Order == layer))
             if (Overlaps(plate, other)) return;
         // a new screw on a lower plate must pin it there too
@@ -116,16 +117,25 @@ internal sealed class LayoutGenerator(Random rng)
         }
     }
 
+    private static bool TooClose(List<Vector2> holes, List<Vector2> screws)
+    {
+        foreach (var h in holes)
+            foreach (var s in screws)
+                if (Vector2.Distance(s, h) < ScrewSpacing) return true;
+        return false;
+    }
+
     private const float TrapEdgeMargin = Solving.BoardModel.EdgeMargin + 0.02f;
 
     private static bool OnTrapEdge(PlateDraft plate, Vector2 screw) =>
         plate.MayBeWithin(screw, BoardMeasures.TrapRadius + TrapEdgeMargin)
         && MathF.Abs(PlateGeometry.ColliderDistance(plate.Shape, screw) - BoardMeasures.TrapRadius) < TrapEdgeMargin;
 
+    // the box's four corners before the outline's many points
     private static bool Clear(PlateDraft draft) =>
-        draft.Outline.All(LevelClearance.Inside)
-        && PlateGeometry.BoxCorners(draft.Shape).All(c => c.X >= LevelValidator.BoardArea.Min.X && c.X <= LevelValidator.BoardArea.Max.X
-                                                && c.Y >= LevelValidator.BoardArea.Min.Y && c.Y <= LevelValidator.BoardArea.Max.Y);
+        PlateGeometry.BoxCorners(draft.Shape).All(c => c.X >= LevelValidator.BoardArea.Min.X && c.X <= LevelValidator.BoardArea.Max.X
+                                                && c.Y >= LevelValidator.BoardArea.Min.Y && c.Y <= LevelValidator.BoardArea.Max.Y)
+        && draft.Outline.All(LevelClearance.Inside);
 
     // Every outline point of each lies surely more than 0.1 from the other: no overlap test can pass.
     private static bool Apart(PlateDraft a, PlateDraft b)

@@ -24,23 +24,32 @@ public static class LevelGenerator
          "Quilt", "Engine", "Orchard", "Crate", "Ladder", "Window", "Market", "Forge", "Compass", "Canal", "Loom", "Pantry"];
 
     /// <param name="keepGoing">Asked before each attempt (1-based); false ends the search there with no level.</param>
-    public static Outcome? Generate(GeneratorSettings settings, string fileName, Func<int, bool>? keepGoing = null)
+    /// <param name="cancel">Stops the solver mid-search too, with no level.</param>
+    public static Outcome? Generate(GeneratorSettings settings, string fileName, Func<int, bool>? keepGoing = null, CancellationToken cancel = default)
     {
         // Random takes the seed's absolute value, so a negative seed would make its positive twin's levels
         ArgumentOutOfRangeException.ThrowIfNegative(settings.Seed);
         var rng = new Random(settings.Seed);
         for (var attempt = 1; attempt <= settings.Attempts; attempt++)
         {
-            if (keepGoing is not null && !keepGoing(attempt)) return null;
+            if ((keepGoing is not null && !keepGoing(attempt)) || cancel.IsCancellationRequested) return null;
             if (Candidate(rng, settings) is not { } candidate) continue;
             var json = LevelWriter.Write(candidate);
             LevelData level;
             try { level = LevelFile.Parse(json, fileName); }
             catch (LevelFileException) { continue; }
-            if (LevelClearance.Check(level).Count > 0 || HasEdgeOnTrap(level)) continue;
-            if (TooEasy(level, settings)) continue;
-            var result = LevelSolver.Solve(level, new SolverOptions(MaxStates: settings.MaxStates));
+            if (HasEdgeOnTrap(level)) continue;
+            var result = LevelSolver.SolveWithin(level, settings.MinSlack, settings.MaxSlack, new SolverOptions(MaxStates: settings.MaxStates, Cancel: cancel));
+            if (cancel.IsCancellationRequested) return null;
             if (!result.Solved || !InBand(result, settings)) continue;
+            // the solver plays no ropes, so they are tied only once it keeps a candidate: their swing is simulated
+            if (TieRopes(settings, candidate))
+            {
+                json = LevelWriter.Write(candidate);
+                try { level = LevelFile.Parse(json, fileName); }
+                catch (LevelFileException) { continue; }
+            }
+            if (LevelClearance.Check(level).Count > 0) continue;
             if (settings.Helps == Booster.None) return new Outcome(json, level, result, attempt);
             // a booster widens the search; it stays within what `levels check` grants a level, or check would refuse it
             var boosted = LevelSolver.Solve(level, WithBooster(settings.Helps, Math.Min(settings.MaxStates * 4, LevelSolver.DefaultMaxStates)));
@@ -57,16 +66,6 @@ public static class LevelGenerator
         Booster.Tray => new SolverOptions(ExtraTrays: 1, MaxStates: maxStates),
         _ => new SolverOptions(MaxStates: maxStates),
     };
-
-    // A line on which no more than c screws ever wait keeps more than the band's slack free: with a holding
-    // row of c holes the search is small, so ruling such a level out first is cheap, and it rejects only what
-    // the full figures would reject.
-    private static bool TooEasy(LevelData level, GeneratorSettings s)
-    {
-        var rowCap = BoardLayout.InitialSpareHoles - s.MaxSlack - 1;
-        if (rowCap < 0) return false;
-        return LevelSolver.Solve(level, new SolverOptions(SpareHoles: rowCap, MaxStates: s.MaxStates, Figures: false)).Solved;
-    }
 
     public static int WinPercent(LevelSolver.Result r) => r.FirstTaps == 0 ? 0 : r.WinningFirstTaps * 100 / r.FirstTaps;
 
@@ -92,11 +91,11 @@ public static class LevelGenerator
 
         var freeOrder = order.ToList();
         AddObstacles(rng, s, data, points, freeOrder, screws);
-        AddPairs(rng, s, freeOrder, screws);
+        var pairs = AddPairs(rng, s, freeOrder, screws);
         // drawn even when named, so a name never changes the layout a seed makes
         var drawn = $"{Adjectives[rng.Next(Adjectives.Length)]} {Nouns[rng.Next(Nouns.Length)]}";
         var name = s.Name ?? drawn;
-        return new GeneratedLevel(name, plates, screws, trays, []);
+        return new GeneratedLevel(name, plates, screws, trays, [], pairs);
     }
 
     // A random order in which the screws can be taken, each uncovered when its turn comes.
@@ -169,8 +168,9 @@ public static class LevelGenerator
         foreach (var p in open.OrderBy(_ => rng.Next()).Take(s.Circles)) At(p).Circle = true;
     }
 
-    private static void AddPairs(Random rng, GeneratorSettings s, List<int> order, List<GeneratedScrew> screws)
+    private static List<(GeneratedScrew, GeneratedScrew)> AddPairs(Random rng, GeneratorSettings s, List<int> order, List<GeneratedScrew> screws)
     {
+        var pairs = new List<(GeneratedScrew, GeneratedScrew)>();
         var keyCarriers = screws.Where(x => x.LockedBy is not null).Select(x => x.LockedBy).ToHashSet();
         for (var k = 0; k < s.Pairs; k++)
             for (var attempt = 0; attempt < 30; attempt++)
@@ -182,15 +182,29 @@ public static class LevelGenerator
                 if (a == b || x.Pair is not null || y.Pair is not null || keyCarriers.Contains(x.Id) || keyCarriers.Contains(y.Id) || gap < 1.2f || gap > 5f) continue;
                 x.Pair = y.Id;
                 y.Pair = x.Id;
-                var points = RopeLayout.Points(x.Position, y.Position);
-                var (lowest, widest) = RopeLayout.Reach(x.Position, y.Position, points);
-                if (s.Ropes && lowest > LevelClearance.Bottom + 0.1f && widest < LevelClearance.HalfWidth)
-                {
-                    x.RopeTo = y.Id;
-                    x.RopePoints = points;
-                }
+                pairs.Add((x, y));
                 break;
             }
+        return pairs;
+    }
+
+    // A rope ties a pair whose rope, as it swings, stays clear of the booster bar and the sides; true when one is tied.
+    private static bool TieRopes(GeneratorSettings s, GeneratedLevel level)
+    {
+        if (!s.Ropes) return false;
+        var tied = false;
+        foreach (var (x, y) in level.Pairs)
+        {
+            var points = RopeLayout.Points(x.Position, y.Position);
+            var (lowest, widest) = RopeLayout.Reach(x.Position, y.Position, points);
+            if (lowest > LevelClearance.Bottom + 0.1f && widest < LevelClearance.HalfWidth)
+            {
+                x.RopeTo = y.Id;
+                x.RopePoints = points;
+                tied = true;
+            }
+        }
+        return tied;
     }
 
     // A plate edge this close to a screw's trap edge may or may not cover it once the plate sags on its hinges.

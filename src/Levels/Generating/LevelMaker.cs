@@ -10,25 +10,45 @@ public static class LevelMaker
     public static LevelGenerator.Outcome? Make(GeneratorSettings settings, string fileName, int width, CancellationToken cancel = default)
     {
         width = Math.Max(1, width);
-        for (var first = 0; first < settings.Attempts; first += width)
+        var passed = new LevelGenerator.Outcome?[settings.Attempts];
+        var taken = -1;
+        var firstPassed = settings.Attempts;
+        // what each worker runs now, so a pass can stop the attempts above it; firstPassed is read and written under its lock
+        var running = new (int Attempt, CancellationTokenSource? Stop)[width];
+        // Each worker takes the next attempt in order until one below it has passed: every attempt below the
+        // first that passes is then run to the end, and any above it is stopped or never started.
+        void Work(int worker)
         {
-            if (cancel.IsCancellationRequested) return null;
-            var batch = new LevelGenerator.Outcome?[Math.Min(width, settings.Attempts - first)];
-            Parallel.For(0, batch.Length, new ParallelOptions { MaxDegreeOfParallelism = width }, k =>
+            while (!cancel.IsCancellationRequested)
             {
-                if (!cancel.IsCancellationRequested) batch[k] = Attempt(settings, first + k, fileName);
-            });
-            // a batch cut short may have skipped an earlier attempt that passes
-            if (cancel.IsCancellationRequested) return null;
-            for (var k = 0; k < batch.Length; k++)
-                if (batch[k] is { } made) return made with { Attempts = first + k + 1 };
+                var k = Interlocked.Increment(ref taken);
+                using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+                lock (running)
+                {
+                    if (k >= firstPassed) return;
+                    running[worker] = (k, stop);
+                }
+                var made = Attempt(settings, k, fileName, stop.Token);
+                lock (running)
+                {
+                    running[worker] = (k, null);
+                    if (made is null) continue;
+                    passed[k] = made;
+                    firstPassed = Math.Min(firstPassed, k);
+                    foreach (var (attempt, other) in running)
+                        if (attempt > k) other?.Cancel();
+                }
+            }
         }
-        return null;
+        Parallel.For(0, width, new ParallelOptions { MaxDegreeOfParallelism = width }, Work);
+        // cut short, an attempt below the one that passed may not have run
+        if (cancel.IsCancellationRequested || firstPassed >= settings.Attempts) return null;
+        return passed[firstPassed]! with { Attempts = firstPassed + 1 };
     }
 
     /// <summary>Attempts run side by side on this machine: every core but one, at least one.</summary>
     public static int DefaultWidth => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
-    private static LevelGenerator.Outcome? Attempt(GeneratorSettings settings, int attempt, string fileName) =>
-        LevelGenerator.Generate(settings with { Seed = SeedMix.Of(settings.Seed, attempt + 1), Attempts = 1 }, fileName);
+    private static LevelGenerator.Outcome? Attempt(GeneratorSettings settings, int attempt, string fileName, CancellationToken stop) =>
+        LevelGenerator.Generate(settings with { Seed = SeedMix.Of(settings.Seed, attempt + 1), Attempts = 1 }, fileName, cancel: stop);
 }

@@ -19,7 +19,7 @@ internal sealed class PlateDraft(PlateKind kind, int sides, Vector2 size, Vector
     public PlateData Shape => _shape ??= ToData("shape");
 
     /// <summary>The points the clearance and overlap checks walk, made once.</summary>
-    public Vector2[] Outline => _outline ??= LevelClearance.Outline(Shape).ToArray();
+    public Vector2[] Outline => _outline ??= LevelClearance.Outline(Shape);
 
     private PlateData? _shape;
     private Vector2[]? _outline;

@@ -13,17 +13,19 @@ public static class PlateGeometry
     /// <summary>Corners of a polygon plate: a regular polygon, first corner up, stretched to touch the plate's box.</summary>
     public static Vector2[] PolygonPoints(int sides, Vector2 size)
     {
-        var unit = new Vector2[sides];
+        // plain loops: the layout and the solver's set-up ask this thousands of times a level
+        var points = new Vector2[sides];
+        Vector2 min = default, max = default;
         for (int i = 0; i < sides; i++)
         {
             float a = MathF.Tau * i / sides;
-            unit[i] = new Vector2(-MathF.Sin(a), MathF.Cos(a)); // counter-clockwise, symmetric about the vertical
+            points[i] = new Vector2(-MathF.Sin(a), MathF.Cos(a)); // counter-clockwise, symmetric about the vertical
+            (min, max) = i == 0 ? (points[0], points[0]) : (Vector2.Min(min, points[i]), Vector2.Max(max, points[i]));
         }
-        var min = unit.Aggregate(Vector2.Min);
-        var max = unit.Aggregate(Vector2.Max);
         var mid = (min + max) * 0.5f;
         var scale = size / (max - min);
-        return unit.Select(v => (v - mid) * scale).ToArray();
+        for (int i = 0; i < sides; i++) points[i] = (points[i] - mid) * scale;
+        return points;
     }
 
     /// <summary>Corners of an oval plate's collider: a convex polygon with its corners on the painted oval.</summary>

@@ -60,6 +60,7 @@ internal sealed class BoardModel
     public int TraysLeft => TutorialStep + 2;
     public int HammersLeft => TraysLeft + 1;
     public int Length => HammersLeft + 1;
+    public int KeyLength => Length + RowSlots;
 
     public BoardModel(LevelData level, SolverOptions options)
     {
@@ -112,11 +113,12 @@ internal sealed class BoardModel
     /// that cover nothing left, and which of two free plain screws of one colour and head, pinning only
     /// such plates, is the one still on the board (they play alike from here on).
     /// </summary>
+    /// <remarks>Written into <paramref name="key"/>, <see cref="KeyLength"/> bytes, so a search looks a state up without making a key.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public byte[] Canonical(byte[] state)
+    public void Canonical(byte[] state, byte[] key)
     {
-        var key = new byte[Length + RowSlots];
         state.CopyTo(key, 0);
+        Array.Clear(key, Length, RowSlots);
         Span<bool> idle = Plates <= 256 ? stackalloc bool[Plates] : new bool[Plates];
         for (var p = 0; p < Plates; p++)
         {
@@ -134,7 +136,6 @@ internal sealed class BoardModel
             key[s] = 0xC0;
             key[Length + Color[s] * 2 + Head[s]]++;
         }
-        return key;
     }
 
     private bool CoversNothing(byte[] state, int plate)

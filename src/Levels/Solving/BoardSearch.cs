@@ -38,6 +38,13 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
     public List<(int Move, byte[] Next)> Moves(byte[] state, int rowCap)
     {
         var found = new List<(int, byte[])>();
+        Moves(state, rowCap, found);
+        return found;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Moves(byte[] state, int rowCap, List<(int, byte[])> found)
+    {
         var later = 0;
         for (var s = 0; s < model.Screws; s++)
         {
@@ -61,31 +68,47 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
         if (moves.AddTray(state) is { } withTray) found.Add((model.Screws, withTray));
         for (var p = 0; p < model.Plates; p++)
             if (moves.Hammer(state, p) is { } broken) found.Add((model.Screws + 1 + p, broken));
-        return found;
     }
+
+    // A key buffer and a move list per depth of the line: a state is looked up without making a key (only a lost
+    // one keeps a copy), and its moves are listed without making a list.
+    private readonly List<byte[]> _keys = [];
+    private readonly List<List<(int, byte[])>> _moves = [];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Visit(byte[] state, int rowCap, HashSet<byte[]> lost, List<int> line)
     {
         if (model.Won(state)) return true;
-        var key = model.Canonical(state);
+        var depth = line.Count;
+        if (depth == _keys.Count)
+        {
+            _keys.Add(new byte[model.KeyLength]);
+            _moves.Add([]);
+        }
+        var key = _keys[depth];
+        model.Canonical(state, key);
         if (lost.Contains(key)) return false;
         if (OverBudget()) return false;
         StatesSearched++;
-        foreach (var (move, next) in Moves(state, rowCap))
+        var found = _moves[depth];
+        found.Clear();
+        Moves(state, rowCap, found);
+        foreach (var (move, next) in found)
         {
             line.Add(move);
             if (Visit(next, rowCap, lost, line)) return true;
             line.RemoveAt(line.Count - 1);
             if (Exceeded) return false;
         }
-        lost.Add(key);
+        // the boards tried are garbage now: let them die young
+        found.Clear();
+        lost.Add(key.AsSpan().ToArray());
         return false;
     }
 
     private bool OverBudget()
     {
-        if (StatesSearched >= options.MaxStates
+        if (StatesSearched >= options.MaxStates || options.Cancel.IsCancellationRequested
             || options.TimeLimit is { } limit && Stopwatch.GetElapsedTime(_started) > limit)
             Exceeded = true;
         return Exceeded;

@@ -42,12 +42,8 @@ public static class LevelSolver
         var model = new BoardModel(level, options);
         var moves = new BoardMoves(model);
         var search = new BoardSearch(model, moves, options);
-        var hopeful = new Lazy<(BoardMoves Moves, BoardSearch Search)>(() =>
-        {
-            var m = new BoardMoves(model, hopeful: true);
-            return (m, new BoardSearch(model, m, options));
-        });
-        var start = options.From is { } from ? PositionState.Pack(model, from) : model.Start();
+        var hopeful = Hopeful(model, options);
+        var start = Start(model, options);
         int holes = options.SpareHoles;
 
         var line = search.Solve(start, holes);
@@ -61,8 +57,60 @@ public static class LevelSolver
             line = better;
             peak = Peak(model, moves, start, better);
         }
-        if (search.Exceeded) return Exceeded(search.StatesSearched);
+        return Figures(model, search, hopeful, options, start, line, peak);
+    }
 
+    /// <summary>
+    /// Solve for a level wanted only with a slack of <paramref name="minSlack"/> to <paramref name="maxSlack"/>: won,
+    /// with the figures <see cref="Solve(LevelData, SolverOptions)"/> gives, when its slack falls there; otherwise
+    /// not solved, saying why. It first searches with the holding row cut to where only a level too easy wins, then
+    /// with the widest row the band allows, so a level outside the band costs a search or two and no proof that
+    /// nothing wins (an answer other than won is undecided, never lost).
+    /// </summary>
+    public static Result SolveWithin(LevelData level, int minSlack, int maxSlack, SolverOptions options)
+    {
+        var model = new BoardModel(level, options);
+        var moves = new BoardMoves(model);
+        var search = new BoardSearch(model, moves, options);
+        var start = Start(model, options);
+        int holes = options.SpareHoles;
+
+        // a line on which no more than this many screws ever wait keeps more than maxSlack free
+        var tooEasy = Math.Max(holes - maxSlack - 1, -1);
+        if (tooEasy >= 0 && search.Solve(start, tooEasy) is not null) return OutOfBand(search, $"a line keeps more than {maxSlack} spare holes free");
+        var widest = holes - minSlack;
+        var line = widest >= 0 && !search.Exceeded ? search.Solve(start, widest) : null;
+        if (search.Exceeded) return Exceeded(search.StatesSearched);
+        if (line is null) return OutOfBand(search, $"no line keeps {minSlack} spare holes free");
+
+        // the search under the too easy row has failed already: no line keeps more than maxSlack free
+        var peak = Peak(model, moves, start, line);
+        while (peak - 1 > tooEasy && search.Solve(start, peak - 1) is { } better)
+        {
+            line = better;
+            peak = Peak(model, moves, start, better);
+        }
+        return Figures(model, search, Hopeful(model, options), options, start, line, peak);
+    }
+
+    private static Result OutOfBand(BoardSearch search, string why) =>
+        search.Exceeded ? Exceeded(search.StatesSearched) : new Result(SolverVerdict.Undecided, [], search.StatesSearched, why);
+
+    private static Lazy<(BoardMoves Moves, BoardSearch Search)> Hopeful(BoardModel model, SolverOptions options) => new(() =>
+    {
+        var m = new BoardMoves(model, hopeful: true);
+        return (m, new BoardSearch(model, m, options));
+    });
+
+    private static byte[] Start(BoardModel model, SolverOptions options) =>
+        options.From is { } from ? PositionState.Pack(model, from) : model.Start();
+
+    // The slack of the best line, and how many first taps still win.
+    private static Result Figures(BoardModel model, BoardSearch search, Lazy<(BoardMoves Moves, BoardSearch Search)> hopeful,
+        SolverOptions options, byte[] start, List<int> line, int peak)
+    {
+        if (search.Exceeded) return Exceeded(search.StatesSearched);
+        int holes = options.SpareHoles;
         int first = 0, winning = 0;
         var won = new HashSet<int>();
         foreach (var (move, next) in search.Moves(start, holes))

@@ -7,6 +7,7 @@ namespace Threadlock.Levels.Solving;
 /// (for comparing with the game; it costs a search of each losing first tap again).
 /// <see cref="From"/> starts the search from a board part-way through the level instead of its start;
 /// without <see cref="Figures"/> the answer is the first winning line found, with no slack or first-tap figures.
+/// <see cref="Cancel"/> stops the search as its budget would: a search no longer wanted ends at its next state.
 /// </summary>
 public sealed record SolverOptions(
     int SpareHoles = BoardLayout.InitialSpareHoles,
@@ -16,7 +17,8 @@ public sealed record SolverOptions(
     TimeSpan? TimeLimit = null,
     bool CountUndecidedFirstTaps = false,
     BoardPosition? From = null,
-    bool Figures = true)
+    bool Figures = true,
+    CancellationToken Cancel = default)
 {
     public static readonly SolverOptions Default = new();
 }

@@ -94,6 +94,8 @@ public abstract class Collider : Component
     internal int NewPairs { get; set; }
     // The live overlaps this collider is part of.
     internal List<ColliderPair> Pairs { get; } = new();
+    // Who hears this collider's events, as last looked up (see PhysicsWorld.ReceiversOf).
+    internal ColliderReceivers? Receivers { get; set; }
 
     internal AetherBody? HostBody => Owner?.Body ?? StaticBody;
     internal Transform HostTransform => Owner?.Transform ?? Transform;

@@ -11,14 +11,14 @@ namespace Platform.Physics;
 // pairs touch only the colliders concerned, never the whole set.
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<ColliderPair> _pairs = new();
-    private readonly HashSet<ColliderPair> _found = new();
-    private readonly List<ColliderPair> _foundInOrder = new();
+    private readonly PairSet _pairs = new();
+    private readonly PairSet _found = new();
+    private readonly PairList _foundInOrder = new();
     private readonly List<Collider> _moved = new();
     private readonly List<ColliderPair> _pendingExits = new();
     private readonly List<ColliderPair> _triggerExits = new();
-    private readonly List<ColliderPair> _triggerEnters = new();
-    private readonly List<ColliderPair> _collisionEnters = new();
+    private readonly PairList _triggerEnters = new();
+    private readonly PairList _collisionEnters = new();
     private readonly List<ColliderPair> _endedScratch = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
             if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
             MovedColliders++;
             c.Queried = true;
+            _broadPhase.MarkQueried(fixture);
             c.TestedAt = fixture.Body.Position;
             c.TestedRotation = fixture.Body.Rotation;
             fixture.Body.GetTransform(out _queryTransform);
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld
             _broadPhase.QueryFixtures(_queryCallback, ref box, c.CollisionCategories, c.CollidesWith);
         }
         _queryCollider = null;
+        _broadPhase.EndPass();
 
         // pairs that were live and were not found again have ended
         var hadPairs = false;
@@ -63,7 +65,7 @@ public sealed partial class PhysicsWorld
         if (hadPairs)
         {
             _found.EnsureCapacity(_foundInOrder.Count);
-            foreach (var p in _foundInOrder) _found.Add(p);
+            for (var i = 0; i < _foundInOrder.Count; i++) _found.Add(_foundInOrder[i]);
             foreach (var c in _moved)
             {
                 foreach (var p in c.Pairs)
@@ -76,13 +78,15 @@ public sealed partial class PhysicsWorld
 
         // a big board can find tens of thousands of pairs in one pass: room is made once, not by doubling
         _pairs.EnsureCapacity(_pairs.Count + _foundInOrder.Count);
-        foreach (var p in _foundInOrder)
+        for (var i = 0; i < _foundInOrder.Count; i++)
         {
+            var p = _foundInOrder[i];
             p.A.NewPairs++;
             p.B.NewPairs++;
         }
-        foreach (var p in _foundInOrder)
+        for (var i = 0; i < _foundInOrder.Count; i++)
         {
+            var p = _foundInOrder[i];
             if (p.A.NewPairs > 0) { p.A.Pairs.EnsureCapacity(p.A.Pairs.Count + p.A.NewPairs); p.A.NewPairs = 0; }
             if (p.B.NewPairs > 0) { p.B.Pairs.EnsureCapacity(p.B.Pairs.Count + p.B.NewPairs); p.B.NewPairs = 0; }
             if (!_pairs.Add(p)) continue;
@@ -118,9 +122,9 @@ public sealed partial class PhysicsWorld
     private bool OnQueryFixture(Fixture candidate)
     {
         var c = _queryCollider!;
-        if (candidate.Tag is not Collider other || other == c || candidate.Body == c.Fixture!.Body) return true;
-        // a moved collider that queried before this one has tested the pair already
-        if (other.Queried || !MayPair(c, other)) return true;
+        // a moved collider that queried before this one has tested the pair already: in a first pass, half the candidates
+        if (candidate.Tag is not Collider other || other.Queried || other == c || candidate.Body == c.Fixture!.Body) return true;
+        if (!MayPair(c, other)) return true;
         candidate.Body.GetTransform(out var otherTransform);
         if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _foundInOrder.Add(ColliderPair.Of(c, other));
         return true;
@@ -150,8 +154,8 @@ public sealed partial class PhysicsWorld
         _triggerExits.InsertRange(0, _pendingExits);
         _pendingExits.Clear();
         foreach (var p in _triggerExits) SendTrigger(p, enter: false);
-        foreach (var p in _triggerEnters) SendTrigger(p, enter: true);
-        foreach (var p in _collisionEnters) SendCollision(p);
+        for (var i = 0; i < _triggerEnters.Count; i++) SendTrigger(_triggerEnters[i], enter: true);
+        for (var i = 0; i < _collisionEnters.Count; i++) SendCollision(_collisionEnters[i]);
         _triggerExits.Clear();
         _triggerEnters.Clear();
         _collisionEnters.Clear();
@@ -169,14 +173,12 @@ public sealed partial class PhysicsWorld
 
     private void SendTriggerTo(Collider own, Collider other, bool enter)
     {
-        CollectReceivers(own, triggers: true);
-        foreach (var b in _receivers)
+        foreach (var b in ReceiversOf(own, triggers: true))
         {
             if (!b.IsActiveAndEnabled) continue;
             if (enter) _engine.Guard(b, nameof(Behaviour.OnTriggerEnter), TriggerEnter, other);
             else _engine.Guard(b, nameof(Behaviour.OnTriggerExit), TriggerExit, other);
         }
-        _receivers.Clear();
     }
 
     private void SendCollision(ColliderPair p)
@@ -188,21 +190,35 @@ public sealed partial class PhysicsWorld
 
     private void SendCollisionTo(Collider own, Collider other, Vector2 point)
     {
-        CollectReceivers(own, triggers: false);
-        if (_receivers.Count > 0)
-        {
-            var collision = new Collision(other, own, point);
-            foreach (var b in _receivers)
-                if (b.IsActiveAndEnabled) _engine.Guard(b, nameof(Behaviour.OnCollisionEnter), CollisionEnter, collision);
-        }
-        _receivers.Clear();
+        var receivers = ReceiversOf(own, triggers: false);
+        if (receivers.Length == 0) return;
+        var collision = new Collision(other, own, point);
+        foreach (var b in receivers)
+            if (b.IsActiveAndEnabled) _engine.Guard(b, nameof(Behaviour.OnCollisionEnter), CollisionEnter, collision);
     }
 
-    // The behaviours that hear the event on the collider's own object, and on its body's object when that is another one.
-    private void CollectReceivers(Collider c, bool triggers)
+    // The behaviours that hear the event on the collider's own object, and on its body's object when that is
+    // another one. Kept on the collider until a component comes or goes on either object or its body changes:
+    // a big board's first step sends tens of thousands of events to the same few behaviours.
+    private Behaviour[] ReceiversOf(Collider c, bool triggers)
+    {
+        var body = c.AttachedRigidbody;
+        var bodyVersion = body?.GameObject.ComponentsVersion ?? 0;
+        if (c.Receivers is not { } cached || cached.Body != body || cached.Version != c.GameObject.ComponentsVersion || cached.BodyVersion != bodyVersion)
+        {
+            cached = new ColliderReceivers(Collect(c, body, triggers: true), Collect(c, body, triggers: false), body, c.GameObject.ComponentsVersion, bodyVersion);
+            c.Receivers = cached;
+        }
+        return triggers ? cached.Triggers : cached.Collisions;
+    }
+
+    private Behaviour[] Collect(Collider c, Rigidbody? body, bool triggers)
     {
         AddBehaviours(c.GameObject, triggers);
-        if (c.AttachedRigidbody is { } rb && rb.GameObject != c.GameObject) AddBehaviours(rb.GameObject, triggers);
+        if (body is not null && body.GameObject != c.GameObject) AddBehaviours(body.GameObject, triggers);
+        var found = _receivers.Count == 0 ? [] : _receivers.ToArray();
+        _receivers.Clear();
+        return found;
     }
 
     private void AddBehaviours(GameObject o, bool triggers)

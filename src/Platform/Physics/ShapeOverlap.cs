@@ -52,16 +52,17 @@ internal static class ShapeOverlap
         // work in the polygon's frame
         var centre = ToLocal(tp, ToWorld(tc, circle.Position));
         var vertices = polygon.Vertices;
+        var reach = Square(circle.Radius + polygon.Radius);
         var inside = true;
-        var nearest = float.MaxValue;
         for (var i = 0; i < vertices.Count; i++)
         {
             var from = vertices[i].ToNumerics();
             var to = vertices[(i + 1) % vertices.Count].ToNumerics();
             if (Vector2.Dot(polygon.Normals[i].ToNumerics(), centre - from) > 0) inside = false;
-            nearest = MathF.Min(nearest, DistanceSquaredToSegment(centre, from, to));
+            // one edge within reach answers it
+            if (DistanceSquaredToSegment(centre, from, to) < reach) return true;
         }
-        return inside || nearest < Square(circle.Radius + polygon.Radius);
+        return inside;
     }
 
     private static float DistanceSquaredToSegment(Vector2 p, Vector2 from, Vector2 to)

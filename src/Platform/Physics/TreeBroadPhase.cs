@@ -15,6 +15,8 @@ namespace Platform.Physics;
 internal sealed class TreeBroadPhase : IBroadPhase
 {
     private readonly List<FilterTree> _trees = [new(1, ~0)];
+    // by filter (categories and mask packed), the trees it meets, in the order of _trees
+    private readonly Dictionary<long, FilterTree[]> _meeting = new();
     // a proxy's id as Aether knows it, to its tree and its id there
     private readonly List<(FilterTree tree, int id)> _slots = new();
     private readonly Stack<int> _freeSlots = new();
@@ -44,6 +46,7 @@ internal sealed class TreeBroadPhase : IBroadPhase
         var tree = _trees[0];
         var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
         _slots[slot] = (tree, tree.Tree.AddProxy(ref aabb));
+        tree.Proxies++;
         ProxyCount++;
         BufferMove(slot);
         return slot;
@@ -55,6 +58,7 @@ internal sealed class TreeBroadPhase : IBroadPhase
             if (_moved[i] == proxyId) _moved[i] = -1;
         var (tree, id) = _slots[proxyId];
         tree.Tree.RemoveProxy(id);
+        tree.Proxies--;
         _slots[proxyId] = (null!, -1);
         _freeSlots.Push(proxyId);
         ProxyCount--;
@@ -110,14 +114,44 @@ internal sealed class TreeBroadPhase : IBroadPhase
     public void QueryFixtures(QueryReportFixtureDelegate report, ref AABB aabb, int categories, int mask)
     {
         _fixtureCallback = report;
-        foreach (var tree in _trees)
+        foreach (var tree in TreesMeeting(categories, mask))
         {
-            if ((categories & tree.Mask) == 0 || (tree.Categories & mask) == 0) continue;
+            if (tree.Queried == tree.Proxies) continue;
             _queriedTree = tree;
             tree.Tree.Query(_treeCallback, ref aabb);
         }
         _fixtureCallback = null;
     }
+
+    /// <summary>
+    /// The fixture has queried in this pass: a tree all of whose proxies have is skipped by later queries, since
+    /// every pair there has been tested already (a first pass on a stacked board skips half the trees so).
+    /// </summary>
+    public void MarkQueried(Fixture fixture)
+    {
+        for (var i = 0; i < fixture.ProxyCount; i++) _slots[fixture.Proxies[i].ProxyId].tree.Queried++;
+    }
+
+    /// <summary>The pass is over: no proxy counts as queried.</summary>
+    public void EndPass()
+    {
+        foreach (var tree in _trees) tree.Queried = 0;
+    }
+
+    // A stacked board has a tree for each of a hundred filters and thousands of colliders query at once:
+    // the trees a filter meets are picked out once, until a tree is added.
+    private FilterTree[] TreesMeeting(int categories, int mask)
+    {
+        var key = (long)categories << 32 | (uint)mask;
+        if (_meeting.TryGetValue(key, out var trees)) return trees;
+        trees = PickTreesMeeting(categories, mask);
+        _meeting[key] = trees;
+        return trees;
+    }
+
+    // apart from the lookup, so a query that finds its trees kept allocates no closure
+    private FilterTree[] PickTreesMeeting(int categories, int mask) =>
+        _trees.Where(t => (categories & t.Mask) != 0 && (t.Categories & mask) != 0).ToArray();
 
     /// <summary>Moves the fixture's proxies to the tree of its collider's filter.</summary>
     public void Refile(Fixture fixture, int categories, int mask)
@@ -129,7 +163,9 @@ internal sealed class TreeBroadPhase : IBroadPhase
             var (tree, id) = _slots[proxy.ProxyId];
             if (tree == target) continue;
             tree.Tree.RemoveProxy(id);
+            tree.Proxies--;
             var moved = target.Tree.AddProxy(ref proxy.AABB);
+            target.Proxies++;
             target.Tree.SetUserData(moved, proxy);
             _slots[proxy.ProxyId] = (target, moved);
             BufferMove(proxy.ProxyId);
@@ -178,6 +214,7 @@ internal sealed class TreeBroadPhase : IBroadPhase
             if (tree.Categories == categories && tree.Mask == mask) return tree;
         var made = new FilterTree(categories, mask);
         _trees.Add(made);
+        _meeting.Clear();
         return made;
     }
 
@@ -205,5 +242,8 @@ internal sealed class TreeBroadPhase : IBroadPhase
         public readonly DynamicTree<FixtureProxy> Tree = new();
         public int Categories { get; } = categories;
         public int Mask { get; } = mask;
+        public int Proxies { get; set; }
+        /// <summary>Proxies of fixtures that have queried in the current pass.</summary>
+        public int Queried { get; set; }
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class Engine
     /// <summary>Builds a template under <paramref name="parent"/>; Created runs for the whole tree after it is built.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
     {
+        if (_prepared.Count > 0 && TakePrepared(template, parent) is { } prepared) return prepared;
         BeginBatch();
         try { return template.Build(this, parent); }
         finally { EndBatch(); }
@@ -51,7 +52,8 @@ public sealed partial class Engine
 
     internal void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) Track(b);
+        // a prepared tree's behaviours join the update lists when it is taken, where a fresh build's would
+        if (c is Behaviour b && !_preparing) Track(b);
         if (_batchDepth > 0)
         {
             c.InBatch = true;

@@ -51,14 +51,16 @@ public sealed partial class Engine
     private void SwapScene(string name)
     {
         var build = Scenes.Get(name);
+        var replacing = ActiveScene.Length > 0;
         DestroyScene();
         AssetCaches.SceneBuilding();
-        // the scene left behind is garbage now: collected here, it costs the new scene's first second nothing
-        if (_collectOnSceneChange && ActiveScene.Length > 0) GC.Collect();
         ActiveScene = name;
         BeginBatch();
         try { build(this); }
         finally { EndBatch(); }
+        // Once the new scene is built: the one left behind is garbage and the new one (a prepared level
+        // with it) leaves the young generation, so no collection lands in the first frames of play.
+        if (_collectOnSceneChange && replacing) GC.Collect();
         Log.Info($"Scene '{name}' loaded.");
         SceneLoaded?.Invoke(name);
     }
@@ -66,6 +68,7 @@ public sealed partial class Engine
     // its own method, so no list of the old roots is still held while they are collected
     private void DestroyScene()
     {
+        _prepared.Clear();
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoads) root.DestroyNow();
         _destroyQueue.RemoveAll(static o => !o.IsAlive);

@@ -119,6 +119,7 @@ public sealed partial class Engine : IDisposable
         Audio.Update();
         DrawHook?.Invoke(this);
         RunRoutines(endOfFrame: true);
+        DropUnusedPrepared();
         FlushDestroys();
         _inFrame = false;
         ActivatePendingScene();

@@ -26,9 +26,9 @@ public sealed class EngineOptions
     public IAudioBackend? AudioBackend { get; init; }
     public bool RethrowExceptions { get; init; }
     /// <summary>
-    /// Whether a scene replacing another is built on a collected heap: the engine collects garbage once,
-    /// after the old scene is destroyed and before the new one is built, so a big scene does not meet a
-    /// full collection in its first frames. The pause lands in the scene change itself.
+    /// Whether a scene replacing another is followed by a collection: the engine collects garbage once,
+    /// after the old scene is destroyed and the new one built, so a big scene does not meet a collection
+    /// in its first frames (the new scene is no longer young). The pause lands in the scene change itself.
     /// </summary>
     public bool CollectOnSceneChange { get; init; }
     /// <summary>Sorting layer names, back to front; must include "Default" and "UI".</summary>

@@ -96,10 +96,18 @@ public sealed class GameObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'.");
         c.Bind(this);
         _components.Add(c);
+        ComponentsVersion++;
         Engine.ComponentAdded(c);
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Moves on whenever a component is added here or removed, so what was looked up among them can be kept until then.</summary>
+    internal int ComponentsVersion { get; set; }
 
     public T? GetComponent<T>() where T : class
     {

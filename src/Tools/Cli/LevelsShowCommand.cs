@@ -67,8 +67,11 @@ internal static class LevelsShowCommand
         return problems == 0 ? 0 : 1;
     }
 
-    /// <summary>Makes levels <paramref name="from"/>..<paramref name="to"/>, optionally writing them, and prints the time each took and the p99.</summary>
-    public static int Made(int from, int to, string? directory, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Makes levels <paramref name="from"/>..<paramref name="to"/> with <paramref name="width"/> attempts at a time,
+    /// optionally writing them, and prints the time each took and the p99.
+    /// </summary>
+    public static int Made(int from, int to, string? directory, int width, TextWriter output, TextWriter error)
     {
         if (directory is not null) Directory.CreateDirectory(directory);
         var times = new List<double>();
@@ -78,7 +81,7 @@ internal static class LevelsShowCommand
         {
             var started = Stopwatch.GetTimestamp();
             var settings = EndlessCurve.Settings(n);
-            var made = LevelMaker.Make(settings, EndlessLevels.FileName(n), LevelMaker.DefaultWidth);
+            var made = LevelMaker.Make(settings, EndlessLevels.FileName(n), width);
             var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
             times.Add(seconds);
             var feel = EndlessCurve.FeelOf(n).ToString().ToLowerInvariant();
@@ -94,7 +97,7 @@ internal static class LevelsShowCommand
                 + $"{LevelMechanics.Describe(level),-30}{r.Slack,6}{$"{r.WinningFirstTaps}/{r.FirstTaps}",8}{made.Attempts,8}{seconds,7:0.00}");
         }
         times.Sort();
-        output.WriteLine($"made {times.Count - failed} of {times.Count} level(s), {LevelMaker.DefaultWidth} attempts at a time; time per level median {Percentile(times, 0.5):0.00} s, p99 {Percentile(times, 0.99):0.00} s, worst {times[^1]:0.00} s");
+        output.WriteLine($"made {times.Count - failed} of {times.Count} level(s), {width} attempts at a time; time per level median {Percentile(times, 0.5):0.00} s, p99 {Percentile(times, 0.99):0.00} s, worst {times[^1]:0.00} s");
         return failed == 0 ? 0 : 1;
     }
 

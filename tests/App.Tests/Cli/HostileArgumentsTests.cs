@@ -82,6 +82,7 @@ public sealed class HostileArgumentsTests : IDisposable
             (["hint", "--taps", "zzz"], "--level", [.. Numbers, "0", "10000"]),
             (["levels", "made", "--levels", "61-61"], "--out", Folders()),
             (["levels", "made", "--out", In("made")], "--levels", ["", "abc", "5-2", "0-61", "1-99999999999", HugeNumber]),
+            (["levels", "made", "--levels", "61-61"], "--width", [.. Numbers, "0", "-1", "65"]),
             (["levels", "daily", "2026-12-24"], "--out", Paths()),
             (["levels", "daily", "2026-12-24", "--out", In("daily")], "--days", [.. Numbers, "0", "367"]),
             (["monkey", "--presses", "1"], "--seed", Numbers),

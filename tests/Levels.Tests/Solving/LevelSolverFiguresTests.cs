@@ -40,6 +40,46 @@ public class LevelSolverFiguresTests
         Assert.Equal(winningFirstTaps, result.WinningFirstTaps);
     }
 
+    [Theory]
+    [InlineData(7, 1, 3, "solved")]
+    [InlineData(7, 2, 2, "solved")]
+    [InlineData(7, 0, 1, "a line keeps more than 1 spare holes free")]
+    [InlineData(7, 3, 5, "no line keeps 3 spare holes free")]
+    [InlineData(5, 0, 5, "no line keeps 0 spare holes free")] // lost, but not searched hopefully to prove it
+    public void A_level_wanted_within_a_band_of_slack_is_won_only_inside_it_with_the_full_figures(int spareHoles, int minSlack, int maxSlack, string reason)
+    {
+        var options = new SolverOptions(SpareHoles: spareHoles);
+        var full = LevelSolver.Solve(Parse(FivePinkOnTheLid), options);
+
+        var within = LevelSolver.SolveWithin(Parse(FivePinkOnTheLid), minSlack, maxSlack, options);
+
+        Assert.Equal(reason, within.Reason);
+        Assert.Equal(reason == "solved" ? SolverVerdict.Won : SolverVerdict.Undecided, within.Verdict);
+        Assert.False(within.BudgetExceeded);
+        if (within.Solved)
+            Assert.Equal((full.Slack, full.FirstTaps, full.WinningFirstTaps), (within.Slack, within.FirstTaps, within.WinningFirstTaps));
+    }
+
+    [Theory]
+    [InlineData("level_20.json")] // slack 3
+    [InlineData("level_44.json")] // slack 1, a spike
+    [InlineData("level_57.json")] // slack 3, pairs and ropes
+    public void On_a_shipped_board_the_band_around_its_slack_keeps_it_and_the_bands_either_side_turn_it_down(string file)
+    {
+        var level = ShippedLevels.Load(Path.Combine(ShippedLevels.Directory, file));
+        var full = LevelSolver.Solve(level);
+        Assert.True(full.Solved, full.Reason);
+
+        var inside = LevelSolver.SolveWithin(level, full.Slack, full.Slack, SolverOptions.Default);
+        var above = LevelSolver.SolveWithin(level, full.Slack + 1, 5, SolverOptions.Default);
+        var below = LevelSolver.SolveWithin(level, 0, full.Slack - 1, SolverOptions.Default);
+
+        Assert.True(inside.Solved, inside.Reason);
+        Assert.Equal((full.Slack, full.FirstTaps, full.WinningFirstTaps), (inside.Slack, inside.FirstTaps, inside.WinningFirstTaps));
+        Assert.False(above.Solved, "a band above its slack");
+        Assert.False(below.Solved, "a band below its slack");
+    }
+
     [Fact]
     public void The_extra_tray_or_the_hammer_wins_the_level_the_row_cannot()
     {

@@ -111,14 +111,15 @@ public class LevelSolverTests
     }
 
     [Theory]
-    [InlineData(10, null, "budget exceeded after 10 states")]
-    [InlineData(LevelSolver.DefaultMaxStates, 0, "budget exceeded after 0 states")]
-    public void A_search_past_its_budget_says_so_instead_of_calling_the_level_unsolvable(int maxStates, int? timeLimitMs, string reason)
+    [InlineData(10, null, false, "budget exceeded after 10 states")]
+    [InlineData(LevelSolver.DefaultMaxStates, 0, false, "budget exceeded after 0 states")]
+    [InlineData(LevelSolver.DefaultMaxStates, null, true, "budget exceeded after 0 states")] // a search no longer wanted
+    public void A_search_past_its_budget_says_so_instead_of_calling_the_level_unsolvable(int maxStates, int? timeLimitMs, bool cancelled, string reason)
     {
         var level = ShippedLevels.Load(ShippedLevels.Files().Last());
         var timeLimit = timeLimitMs is { } ms ? TimeSpan.FromMilliseconds(ms) : (TimeSpan?)null;
 
-        var result = LevelSolver.Solve(level, maxStates, timeLimit);
+        var result = LevelSolver.Solve(level, new SolverOptions(MaxStates: maxStates, TimeLimit: timeLimit, Cancel: new CancellationToken(cancelled)));
 
         Assert.False(result.Solved);
         Assert.True(result.BudgetExceeded);

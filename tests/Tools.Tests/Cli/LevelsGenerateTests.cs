@@ -50,7 +50,7 @@ public sealed class LevelsGenerateTests : IDisposable
 
         var texts = _dir.GetFiles().Select(f => File.ReadAllText(f.FullName)).ToList();
         Assert.Equal(3, texts.Distinct().Count());
-        Assert.Throws<ArgumentOutOfRangeException>(() => LevelGenerator.Generate(Small with { Seed = -1 }, "level_01.json"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelGenerator.Generate(Small with { Seed = -1 }, "level_01.json", cancel: TestContext.Current.CancellationToken));
     }
 
     [Fact]

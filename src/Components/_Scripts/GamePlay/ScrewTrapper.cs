@@ -31,9 +31,17 @@ public sealed class ScrewTrapper : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Shape) || other.GameObject.GetComponent<Shape>() is not { } shape) return;
-        if (collidedShapes.Contains(shape)) return;
+        if (Holds(collidedShapes, shape)) return;
         collidedShapes.Add(shape);
         CheckIfCanClicked();
+    }
+
+    // A screw under a stacked board meets a hundred plates in one step: looked for by reference, not through Equals.
+    private static bool Holds(List<Shape> shapes, Shape shape)
+    {
+        foreach (var s in shapes)
+            if (ReferenceEquals(s, shape)) return true;
+        return false;
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -78,6 +78,19 @@ public partial class UIManager : Behaviour
     // The one handler the screen put on each booster button, so the next refresh can take it off again.
     private readonly Dictionary<UIButton, Action> _boosterHandlers = new();
 
+    // The level is built while the scene loads, so the first frame of play only wakes it (LoadLevel takes it).
+    protected override void Created()
+    {
+        if (LevelToPrepare() is { } level) Engine.Prepare(level);
+    }
+
+    // The shipped level LoadLevel will build; a daily or made level is left to it.
+    private Template? LevelToPrepare()
+    {
+        var index = GlobalValues.LevelNo;
+        return GlobalValues.dailyDay is null && index >= 0 && index < levels.Length ? levels[index] : null;
+    }
+
     protected override void Start()
     {
         var missing = MissingHudReferences();

@@ -174,9 +174,6 @@ public sealed class PlayBench : IDisposable
 
         public static Target Headless(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
         {
-            // A player enters a level through a scene change, which collects what the scene left behind
-            // (the window's CollectOnSceneChange); a fresh host leaves nothing, so the plays before are collected here.
-            GC.Collect();
             var surface = new CountingSurface();
             var host = HeadlessHost.Create(GameSettings.Headless with
             {
@@ -199,6 +196,10 @@ public sealed class PlayBench : IDisposable
                     };
                 },
             });
+            // A player enters a level through a scene change, which collects once the level's scene is built
+            // (the window's CollectOnSceneChange); a fresh host has no scene before, so the plays before and
+            // the new board are collected here.
+            GC.Collect();
             return new Target(host.Engine, host.Step, host);
         }
 
