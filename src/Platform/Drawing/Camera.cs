@@ -7,8 +7,10 @@ namespace Platform.Drawing;
 public sealed class Camera : Component
 {
     /// <summary>Half the visible height in world units.</summary>
-    public float OrthographicSize { get; set; } = 8f;
-    public Color BackgroundColor { get; set; } = Color.FromHex(0x2B3A55);
+    private float _orthographicSize = 8f;
+    public float OrthographicSize { get => _orthographicSize; set => SetDrawn(ref _orthographicSize, value); }
+    private Color _backgroundColor = Color.FromHex(0x2B3A55);
+    public Color BackgroundColor { get => _backgroundColor; set => SetDrawn(ref _backgroundColor, value); }
 
     /// <summary>The tag that marks the object whose camera draws the world.</summary>
     public const string MainTag = "MainCamera";

@@ -7,7 +7,7 @@ namespace Platform.Drawing;
 /// surface: a window whose frame draws exactly what the last one drew need not draw it again. Text is
 /// measured by the real surface, so layouts come out as they would there.
 /// </summary>
-internal sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
+public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
 {
     private readonly List<DrawCall> _calls = new();
     private readonly List<Vector2> _points = new();

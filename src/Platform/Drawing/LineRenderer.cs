@@ -10,10 +10,14 @@ public sealed class LineRenderer : Renderer
     private Vector2[] _screen = [];
 
     /// <summary>Width in world units at the first point; the width runs linearly to <see cref="EndWidth"/>.</summary>
-    public float StartWidth { get; set; } = 0.1f;
-    public float EndWidth { get; set; } = 0.1f;
-    public Color Color { get; set; } = Color.White;
-    public bool UseWorldSpace { get; set; } = true;
+    private float _startWidth = 0.1f;
+    public float StartWidth { get => _startWidth; set => SetDrawn(ref _startWidth, value); }
+    private float _endWidth = 0.1f;
+    public float EndWidth { get => _endWidth; set => SetDrawn(ref _endWidth, value); }
+    private Color _color = Color.White;
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
+    private bool _useWorldSpace = true;
+    public bool UseWorldSpace { get => _useWorldSpace; set => SetDrawn(ref _useWorldSpace, value); }
 
 
     public override bool IsVisible => _positions.Length >= 2 && Color.A > 0 && IsActiveAndEnabled;
@@ -21,16 +25,18 @@ public sealed class LineRenderer : Renderer
     public int PositionCount
     {
         get => _positions.Length;
-        set => Array.Resize(ref _positions, value);
+        set { if (_positions.Length == value) return; Array.Resize(ref _positions, value); ChangedDrawing(); }
     }
 
-    public void SetPosition(int index, Vector2 position) => _positions[index] = position;
+    public void SetPosition(int index, Vector2 position) => SetDrawn(ref _positions[index], position);
     public Vector2 GetPosition(int index) => _positions[index];
     // a rope sets its points every frame: the same count reuses the buffer
     public void SetPositions(ReadOnlySpan<Vector2> positions)
     {
         if (_positions.Length != positions.Length) _positions = new Vector2[positions.Length];
+        else if (positions.SequenceEqual(_positions)) return;
         positions.CopyTo(_positions);
+        ChangedDrawing();
     }
 
     public override void Draw(IDrawSurface surface, Camera camera)

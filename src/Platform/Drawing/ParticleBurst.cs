@@ -64,17 +64,20 @@ public sealed class ParticleBurst : Renderer
             };
         }
         _playing = _live > 0;
+        ChangedDrawing();
     }
 
     public void Stop()
     {
         _live = 0;
         _playing = false;
+        ChangedDrawing();
     }
 
     internal void Simulate(float dt)
     {
         if (!_playing) return;
+        ChangedDrawing();
         var gravity = Gravity;
         for (var i = 0; i < _live; i++)
         {

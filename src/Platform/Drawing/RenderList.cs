@@ -30,10 +30,17 @@ public sealed class RenderList
 
     public int Count => _items.Count;
 
+    /// <summary>
+    /// Counts changes to anything drawn: poses, renderer and UI settings, what runs and what shows, particles in
+    /// flight. A host that finds it where it was at its last draw has the same picture and need not draw again.
+    /// </summary>
+    public long Version { get; internal set; }
+
     /// <summary>Adds an item; adding one already present keeps its place.</summary>
     public void Add(IRenderable item)
     {
         if (!_members.Add(item)) return;
+        Version++;
         var entry = new Entry(item, _nextSequence++, item.SortingLayerIndex, item.SortingOrder);
         _items.Add(entry);
         _view.Add(item);
@@ -43,6 +50,7 @@ public sealed class RenderList
     public void Remove(IRenderable item)
     {
         if (!_members.Remove(item)) return;
+        Version++;
         var i = IndexOf(item);
         _items.RemoveAt(i);
         _view.RemoveAt(i);
@@ -54,6 +62,7 @@ public sealed class RenderList
     public void OrderChanged(IRenderable item)
     {
         if (!_members.Contains(item)) return;
+        Version++;
         var i = IndexOf(item);
         var entry = _items[i] with { Layer = item.SortingLayerIndex, Order = item.SortingOrder };
         _items[i] = entry;

@@ -10,11 +10,15 @@ namespace Platform.Drawing;
 public sealed class SpriteRenderer : Renderer
 {
 
-    public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
+    private Sprite? _sprite;
+    public Sprite? Sprite { get => _sprite; set => SetDrawn(ref _sprite, value); }
+    private Color _color = Color.White;
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
     /// <summary>World size at scale 1; null uses the sprite's own size.</summary>
-    public Vector2? Size { get; set; }
-    public bool FlipX { get; set; }
+    private Vector2? _size;
+    public Vector2? Size { get => _size; set => SetDrawn(ref _size, value); }
+    private bool _flipX;
+    public bool FlipX { get => _flipX; set => SetDrawn(ref _flipX, value); }
 
 
     public override bool IsVisible => Sprite is not null && Color.A > 0 && IsActiveAndEnabled;

@@ -43,6 +43,7 @@ public sealed partial class WindowHost : IDisposable
     // the frame being drawn and the one on screen, as calls
     private DrawRecording _frame;
     private DrawRecording _shown;
+    private long _shownVersion = -1;
     private (Color background, Letterbox layout) _shownAround;
     private bool _skipped;
     private int _framesSkipped;
@@ -255,21 +256,30 @@ public sealed partial class WindowHost : IDisposable
     {
         if (_minimised) return;
         var background = engine.Renderers.MainCamera?.BackgroundColor ?? Color.Black;
-        _frame.Clear();
-        engine.Renderers.Draw(_frame);
+        // nothing drawn changed since the calls on screen were recorded: they are this frame's too
+        var version = engine.Renderers.Version;
+        var unchanged = version == _shownVersion;
+        if (!unchanged)
+        {
+            _frame.Clear();
+            engine.Renderers.Draw(_frame);
+        }
         var around = (background, Layout);
         var clear = new RColor(background.R, background.G, background.B, (byte)255);
         if (_throttled && !_capturing && around == _shownAround && _backBufferHoldsShown && _subBufferCopy is not null)
         {
-            DrawChangedPart(clear);
+            DrawChangedPart(clear, unchanged);
+            _shownVersion = version;
             return;
         }
-        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && _frame.SameAs(_shown))
+        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && (unchanged || _frame.SameAs(_shown)))
         {
+            _shownVersion = version;
             SkipFrame();
             return;
         }
-        (_frame, _shown) = (_shown, _frame);
+        if (!unchanged) (_frame, _shown) = (_shown, _frame);
+        _shownVersion = version;
         _drawingDirect = !_capturing;
         // a back buffer is only copied from once it is surely the window's size: drawn at the same size as the
         // frame before, with the window library agreeing on the size; a screenshot's frame leaves it as it was
@@ -297,9 +307,9 @@ public sealed partial class WindowHost : IDisposable
     }
 
     // Over the picture already in the back buffer: the changed part cleared and drawn again, the rest cut away.
-    private void DrawChangedPart(RColor background)
+    private void DrawChangedPart(RColor background, bool unchanged)
     {
-        var changed = _frame.ChangedSince(_shown);
+        var changed = unchanged ? default : _frame.ChangedSince(_shown);
         if (changed.IsEmpty)
         {
             SkipFrame();

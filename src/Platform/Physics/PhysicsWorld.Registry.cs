@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
             if (h.Joint is { } j && (j.BodyA == body || j.BodyB == body)) RemoveJoint(h);
         SwapRemove(_bodies, rb.RegistryIndex, static (x, i) => x.RegistryIndex = i);
         _dynamic.Remove(rb);
+        if (rb.Asleep) SetAsleep(rb, false);
         rb.RegistryIndex = -1;
         rb.Body = null;
         rb.Transform.PhysicsUsers--;
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
         body.Awake = true;
+        if (rb.Asleep) SetAsleep(rb, false);
     }
 
     internal void Add(HingeJoint h)
@@ -111,9 +113,12 @@ public sealed partial class PhysicsWorld
 
     private void RemoveJoint(HingeJoint h)
     {
-        if (h.Joint is null) return;
-        if (h.Joint.World is not null) _world!.Remove(h.Joint);
+        if (h.Joint is not { } joint) return;
+        if (joint.World is not null) _world!.Remove(joint);
         h.Joint = null;
+        // letting go of a joint wakes both its bodies
+        if (joint.BodyA?.Tag is Rigidbody a) NoteWake(a);
+        if (joint.BodyB?.Tag is Rigidbody b) NoteWake(b);
     }
 
     // A body appeared or went away: the colliders gathered in _reassign may change hands, taken in

@@ -127,7 +127,12 @@ public sealed partial class PhysicsWorld
         foreach (var rb in _dynamic)
         {
             var body = rb.Body!;
-            if (!body.Awake) continue;
+            if (!body.Awake)
+            {
+                if (!rb.Asleep) SetAsleep(rb, true);
+                continue;
+            }
+            if (rb.Asleep) SetAsleep(rb, false);
             AwakeBodies++;
             // awake but exactly where the last step left it (hanging still on its hinges): nothing to re-test
             if (body.Position == rb.SteppedPosition && body.Rotation == rb.SteppedRotation && !rb.Queued) continue;
@@ -141,6 +146,18 @@ public sealed partial class PhysicsWorld
             rb.SyncedPosition = t.Position;
             rb.SyncedRotation = t.Rotation;
         }
+    }
+
+    /// <summary>Code may have woken the body (a velocity, force or setting, a joint let go): its sleepers run again at once.</summary>
+    internal void NoteWake(Rigidbody rb)
+    {
+        if (rb.Asleep && rb.Body is not { Awake: false }) SetAsleep(rb, false);
+    }
+
+    private void SetAsleep(Rigidbody rb, bool asleep)
+    {
+        rb.Asleep = asleep;
+        foreach (var b in rb.Sleepers) _engine.SetResting(b, asleep);
     }
 
     // A body settling on its joints creeps by far less than the pose tolerance a step: its colliders are

@@ -40,7 +40,7 @@ public sealed class Rigidbody : Component
         {
             if (_gravityScale == value) return;
             _gravityScale = value;
-            if (Body is not null) Body.Awake = true;
+            if (Body is not null) { Body.Awake = true; Engine.Physics.NoteWake(this); }
         }
     }
 
@@ -65,14 +65,14 @@ public sealed class Rigidbody : Component
     public Vector2 Velocity
     {
         get => Body?.LinearVelocity.ToNumerics() ?? _velocity;
-        set { _velocity = value; if (Body is not null) { Body.LinearVelocity = value.ToAether(); Engine.Physics.QueueBody(this); } }
+        set { _velocity = value; if (Body is not null) { Body.LinearVelocity = value.ToAether(); Engine.Physics.QueueBody(this); Engine.Physics.NoteWake(this); } }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
         get => Body is null ? _angularVelocity : Body.AngularVelocity * AetherConvert.RadToDeg;
-        set { _angularVelocity = value; if (Body is not null) { Body.AngularVelocity = value * AetherConvert.DegToRad; Engine.Physics.QueueBody(this); } }
+        set { _angularVelocity = value; if (Body is not null) { Body.AngularVelocity = value * AetherConvert.DegToRad; Engine.Physics.QueueBody(this); Engine.Physics.NoteWake(this); } }
     }
 
     public float Mass
@@ -104,7 +104,7 @@ public sealed class Rigidbody : Component
     public bool SleepingAllowed
     {
         get => _sleepingAllowed;
-        set { _sleepingAllowed = value; if (Body is not null) Body.SleepingAllowed = value; }
+        set { _sleepingAllowed = value; if (Body is not null) { Body.SleepingAllowed = value; Engine.Physics.NoteWake(this); } }
     }
 
     /// <summary>The centre of mass in world coordinates; the transform's position before the body exists.</summary>
@@ -116,10 +116,17 @@ public sealed class Rigidbody : Component
     /// <summary>A force at the centre of mass for the next physics step.</summary>
     public void AddForce(Vector2 force)
     {
-        if (Body is { } body) body.ApplyForce(force.ToAether(), body.WorldCenter);
+        if (Body is not { } body) return;
+        body.ApplyForce(force.ToAether(), body.WorldCenter);
+        Engine.Physics.NoteWake(this);
     }
 
-    public void AddTorque(float torque) => Body?.ApplyTorque(torque);
+    public void AddTorque(float torque)
+    {
+        if (Body is not { } body) return;
+        body.ApplyTorque(torque);
+        Engine.Physics.NoteWake(this);
+    }
 
     internal AetherBody? Body { get; set; }
     internal int RegistryIndex { get; set; } = -1;
@@ -135,6 +142,9 @@ public sealed class Rigidbody : Component
     internal bool Driven { get; set; }
     // The registered colliders this body carries.
     internal List<Collider> Attached { get; } = new();
+    // Dynamic and asleep when the world last looked; the behaviours that sleep with it rest meanwhile.
+    internal bool Asleep { get; set; }
+    internal List<Behaviour> Sleepers { get; } = new();
 
     internal void CopySettingsToBody(AetherBody body)
     {

@@ -49,6 +49,32 @@ public abstract class Behaviour : Component
     /// <summary>Whether its type overrides a trigger hook, or the collision hook: found once, when it is added.</summary>
     internal bool HearsTriggers { get; set; }
     internal bool HearsCollisions { get; set; }
+    /// <summary>Which per-frame hooks its type overrides, and where it was tracked among all behaviours: the hook lists' order.</summary>
+    internal bool HasUpdate { get; set; }
+    internal bool HasFixedUpdate { get; set; }
+    internal bool HasLateUpdate { get; set; }
+    internal long TrackOrder { get; set; }
+    /// <summary>Its <see cref="SleepsWith"/> body is asleep, so its FixedUpdate is not called.</summary>
+    internal bool Resting { get; set; }
+
+    private Rigidbody? _sleepsWith;
+
+    /// <summary>
+    /// A body this behaviour's FixedUpdate only tends: while that body sleeps it gets no FixedUpdate, so a
+    /// board at rest costs nothing per piece. Code that wakes the body through it wakes the behaviour too.
+    /// </summary>
+    protected Rigidbody? SleepsWith
+    {
+        get => _sleepsWith;
+        set
+        {
+            if (_sleepsWith == value) return;
+            _sleepsWith?.Sleepers.Remove(this);
+            _sleepsWith = value;
+            value?.Sleepers.Add(this);
+            Engine.SetResting(this, value is { Asleep: true });
+        }
+    }
 
     public Clock Time => Engine.Clock;
     public SeededRandom Random => Engine.Random;

@@ -54,6 +54,19 @@ public abstract class Component
         _gameObject?.RemoveComponentEntry(this);
     }
 
+    /// <summary>Sets a setting that shows in the picture; a change moves the engine's draw version.</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ChangedDrawing();
+    }
+
+    private protected void ChangedDrawing()
+    {
+        if (_gameObject is not null) _gameObject.Engine.Renderers.Version++;
+    }
+
     internal virtual void RunCreated() { }
     internal virtual void RunEnabled() { }
     internal virtual void RunDisabled() { }

@@ -7,9 +7,10 @@ namespace Platform.Runtime;
 public sealed partial class Engine
 {
     private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _fixedUpdaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly HookList _updaters = new();
+    private readonly HookList _fixedUpdaters = new();
+    private readonly HookList _lateUpdaters = new();
+    private long _nextTrackOrder;
     private readonly List<Component> _batch = new();
     private int _batchDepth;
     private readonly Queue<(bool isFocus, bool value)> _appEvents = new();
@@ -83,6 +84,8 @@ public sealed partial class Engine
     {
         if (c.IsRunning == running) return;
         c.IsRunning = running;
+        Renderers.Version++;
+        if (c is Behaviour behaviour) ListHooks(behaviour, running);
         if (running)
         {
             c.RunEnabled();
@@ -131,9 +134,30 @@ public sealed partial class Engine
             Overrides.TryAdd(type, o);
         }
         (b.HearsTriggers, b.HearsCollisions) = ContactHooks(type);
-        if (o.update) _updaters.Add(b);
-        if (o.fixedUpdate) _fixedUpdaters.Add(b);
-        if (o.lateUpdate) _lateUpdaters.Add(b);
+        b.TrackOrder = _nextTrackOrder++;
+        (b.HasUpdate, b.HasFixedUpdate, b.HasLateUpdate) = o;
+    }
+
+    // Only running behaviours are in the hook lists; one resting with a sleeping body is out of the fixed one.
+    private void ListHooks(Behaviour b, bool running)
+    {
+        if (b.HasUpdate) Toggle(_updaters, b, running);
+        if (b.HasFixedUpdate) Toggle(_fixedUpdaters, b, running && !b.Resting);
+        if (b.HasLateUpdate) Toggle(_lateUpdaters, b, running);
+    }
+
+    private static void Toggle(HookList list, Behaviour b, bool listed)
+    {
+        if (listed) list.Add(b);
+        else list.Remove(b);
+    }
+
+    /// <summary>The behaviour's body fell asleep (resting) or woke: its FixedUpdate stops or runs again.</summary>
+    internal void SetResting(Behaviour b, bool resting)
+    {
+        if (b.Resting == resting) return;
+        b.Resting = resting;
+        if (b.HasFixedUpdate) Toggle(_fixedUpdaters, b, b.IsRunning && !resting);
     }
 
     private static bool HandlesPresses([DynamicallyAccessedMembers(Behaviour.ReflectedMembers)] Type type)
@@ -172,22 +196,10 @@ public sealed partial class Engine
         }
     }
 
-    private void RunUpdates() => RunEach(_updaters, static b => b.Update(), nameof(Behaviour.Update));
-    private void RunFixedUpdates() => RunEach(_fixedUpdaters, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
-    private void RunLateUpdates() => RunEach(_lateUpdaters, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+    private void RunUpdates() => _updaters.Run(this, static b => b.Update(), nameof(Behaviour.Update));
+    private void RunLateUpdates() => _lateUpdaters.Run(this, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
 
-    private void RunEach(List<Behaviour> list, Action<Behaviour> hook, string name)
-    {
-        list.RemoveAll(static b => b.IsDestroyed);
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b.HasStarted || !b.IsActiveAndEnabled) continue;
-            try { hook(b); }
-            catch (Exception e) { ReportException(e, $"{b.GetType().Name}.{name} on '{b.GameObject.Name}'"); }
-        }
-    }
+    private void RunFixedUpdates() => _fixedUpdaters.Run(this, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
 
     /// <summary>Window hosts report focus and minimise here; behaviours hear it at the next frame start.</summary>
     public void QueueFocusChange(bool focused) => _appEvents.Enqueue((true, focused));

@@ -75,6 +75,7 @@ public sealed partial class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Audio = new AudioSystem(this, options.AudioBackend);
         Renderers = new RenderList(this);
+        Screen.Drawn = Renderers;
         UI = new UISystem(this, options.UIReferenceSize);
         _current = this;
     }

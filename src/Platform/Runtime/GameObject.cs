@@ -15,7 +15,9 @@ public sealed class GameObject
 
     public Engine Engine { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    private string _tag = "Untagged";
+    // the main camera is found by its tag
+    public string Tag { get => _tag; set { if (_tag == value) return; _tag = value; Engine.Renderers.Version++; } }
     public Transform Transform { get; }
 
     /// <summary>False once the object has been destroyed (at the end of the frame it was asked for).</summary>
@@ -61,6 +63,7 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        Engine.Renderers.Version++;
         var was = ActiveInHierarchy;
         _activeSelf = active;
         HierarchyActivityMayHaveChanged(was);

@@ -38,6 +38,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;
+        GameObject.Engine.Renderers.Version++;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
@@ -45,19 +46,19 @@ public sealed class Transform
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { Drawn(ref _localPosition, value); MarkDirty(); }
     }
 
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        set { Drawn(ref _localRotation, value); MarkDirty(); }
     }
 
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { Drawn(ref _localScale, value); MarkDirty(); }
     }
 
     public Vector2 Position
@@ -123,11 +124,19 @@ public sealed class Transform
             _localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
         MarkDirty();
+        GameObject.Engine.Renderers.Version++;
         GameObject.Engine.Physics.HierarchyChanged();
         GameObject.HierarchyActivityMayHaveChanged(wasActive);
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);
+
+    private void Drawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        GameObject.Engine.Renderers.Version++;
+    }
 
     private void MarkDirty()
     {

@@ -7,7 +7,8 @@ namespace Platform.UI;
 /// <summary>A rectangle of the UI, centred on its object, sized in reference pixels (before transform scale).</summary>
 public abstract class UIElement : Component
 {
-    public Vector2 Size { get; set; } = new(100, 100);
+    private Vector2 _size = new(100, 100);
+    public Vector2 Size { get => _size; set => SetDrawn(ref _size, value); }
     /// <summary>Whether the UI ray cast reports this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 

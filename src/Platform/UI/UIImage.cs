@@ -12,13 +12,18 @@ public class UIImage : UIElement
 {
     private const int RadialColumns = 16;
 
-    public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
+    private Sprite? _sprite;
+    public Sprite? Sprite { get => _sprite; set => SetDrawn(ref _sprite, value); }
+    private Color _color = Color.White;
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
     /// <summary>0..1 of the image drawn along <see cref="FillMethod"/>.</summary>
-    public float FillAmount { get; set; } = 1f;
+    private float _fillAmount = 1f;
+    public float FillAmount { get => _fillAmount; set => SetDrawn(ref _fillAmount, value); }
     /// <summary>Horizontal fills from the left, vertical from the bottom, radial clockwise from the top.</summary>
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
-    public bool PreserveAspect { get; set; }
+    private FillMethod _fillMethod = FillMethod.Horizontal;
+    public FillMethod FillMethod { get => _fillMethod; set => SetDrawn(ref _fillMethod, value); }
+    private bool _preserveAspect;
+    public bool PreserveAspect { get => _preserveAspect; set => SetDrawn(ref _preserveAspect, value); }
 
     /// <summary>The material this image draws with now: the masked one below a mask, the default elsewhere.</summary>
     public virtual UIMaterial MaterialForRendering => EnclosingMask() is null ? UIMaterial.Default() : UIMaterial.Masked();

@@ -15,11 +15,14 @@ public sealed class UIParticles : UIElement
 
     public UIParticles() => RaycastTarget = false;
 
-    public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
+    private Sprite? _sprite;
+    public Sprite? Sprite { get => _sprite; set => SetDrawn(ref _sprite, value); }
+    private Color _color = Color.White;
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
     public int Count { get; set; } = 10;
     /// <summary>In reference pixels, scaled with the element.</summary>
-    public float ParticleSize { get; set; } = 64f;
+    private float _particleSize = 64f;
+    public float ParticleSize { get => _particleSize; set => SetDrawn(ref _particleSize, value); }
     public float BurstRadius { get; set; } = 200f;
     public float BurstTime { get; set; } = 0.35f;
     public float FlyTime { get; set; } = 0.6f;
@@ -54,13 +57,19 @@ public sealed class UIParticles : UIElement
                 Delay = random.Range(0f, Math.Max(0f, FlyStagger)),
             });
         }
+        ChangedDrawing();
     }
 
-    public void Stop() => _particles.Clear();
+    public void Stop()
+    {
+        _particles.Clear();
+        ChangedDrawing();
+    }
 
     internal void Step(float gameDt, float realDt)
     {
         if (_particles.Count == 0) return;
+        ChangedDrawing();
         var dt = UseRealTime ? realDt : gameDt;
         var target = AttractionTarget is { GameObject.IsAlive: true } t ? Engine.UI.ReferencePositionOf(t) : (Vector2?)null;
         var arrived = 0;

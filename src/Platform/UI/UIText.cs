@@ -15,11 +15,15 @@ public sealed class UIText : UIElement
 
     public UIText() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+    public string Text { get => _text; set => SetDrawn(ref _text, value); }
     /// <summary>In reference pixels, scaled with the element: the size the text is drawn at when it fits.</summary>
-    public float FontSize { get; set; } = 48f;
-    public Color Color { get; set; } = Color.White;
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    private float _fontSize = 48f;
+    public float FontSize { get => _fontSize; set => SetDrawn(ref _fontSize, value); }
+    private Color _color = Color.White;
+    public Color Color { get => _color; set => SetDrawn(ref _color, value); }
+    private TextAlignment _alignment = TextAlignment.Center;
+    public TextAlignment Alignment { get => _alignment; set => SetDrawn(ref _alignment, value); }
 
     /// <summary>How the current text fits this label's rectangle, in reference pixels.</summary>
     public TextLayout Fit(Func<string, float, Vector2> measure) => TextFit.Layout(Text, FontSize, ReferenceSize, measure);

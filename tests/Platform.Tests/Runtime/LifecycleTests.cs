@@ -156,6 +156,51 @@ public class LifecycleTests
         Assert.Equal(9, counter.Steps);
     }
 
+    [Fact]
+    public void Updates_keep_the_order_behaviours_were_added_in_as_they_are_disabled_and_enabled_mid_frame()
+    {
+        using var host = RuntimeHost.Empty();
+        var journal = new List<string>();
+        var o = new GameObject("o");
+        var (a, b, c) = (o.AddComponent<Switcher>(), o.AddComponent<Switcher>(), o.AddComponent<Switcher>());
+        (a.Name, b.Name, c.Name) = ("a", "b", "c");
+        foreach (var s in new[] { a, b, c }) s.Journal = journal;
+        host.Step();
+        b.Enabled = false;
+        b.Enabled = true;
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["a", "b", "c"], journal);
+
+        // switched on mid-frame: one later in the order is called in that frame, one earlier from the next
+        c.Enabled = false;
+        a.OnUpdate = () => c.Enabled = true;
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["a", "b", "c"], journal);
+
+        a.OnUpdate = null;
+        a.Enabled = false;
+        c.OnUpdate = () => { a.Enabled = true; b.Enabled = false; };
+        journal.Clear();
+        host.Step();
+        host.Step();
+        Assert.Equal(["b", "c", "a", "c"], journal);
+    }
+
+    private sealed class Switcher : Behaviour
+    {
+        public List<string> Journal { get; set; } = new();
+        public string Name { get; set; } = "";
+        public Action? OnUpdate { get; set; }
+
+        protected internal override void Update()
+        {
+            Journal.Add(Name);
+            OnUpdate?.Invoke();
+        }
+    }
+
     private sealed class FixedCounter : Behaviour
     {
         public int Steps { get; private set; }

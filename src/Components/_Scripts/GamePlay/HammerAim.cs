@@ -25,8 +25,10 @@ public class HammerAim : Behaviour
         var aiming = screen.isHammerSelected && !screen.hammer.ActiveSelf;
         cursor.SetActive(aiming);
         hint.SetActive(aiming);
-        if (Camera.Main is { } camera && aiming)
+        if (aiming && Camera.Main is { } camera)
             cursor.Transform.Position = camera.ScreenToWorld(Engine.Input.PointerPosition) + cursorOffset;
+        // not aiming and no halo made yet: every plate would be passed over
+        if (!aiming && _halos.Count == 0) return;
 
         var pulse = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * pulsesPerSecond * (float)Engine.Clock.GameTime);
         var shapes = screen.levelManager is { } board && Alive(board) ? board.shapes : [];

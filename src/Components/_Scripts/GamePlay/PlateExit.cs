@@ -15,6 +15,9 @@ public sealed class PlateExit : Behaviour
     /// <summary>How far below the view's bottom edge the plate's farthest point must be: past any camera shake.</summary>
     public float marginBelowView = 1.6f;
 
+    // a sleeping plate is not falling
+    protected override void Created() => SleepsWith = shape.thisBody;
+
     protected override void FixedUpdate()
     {
         if (shape.thisBody.BodyType != BodyType.Dynamic || Camera.Main is not { } camera) return;

@@ -33,6 +33,9 @@ public sealed class PlateFeel : Behaviour
     private (int Pins, Screw? Pin, bool Hanging) _damped = (-1, null, false);
     private bool _pushed;
 
+    // A sleeping plate has nothing to tend: whatever changes its pins (a joint let go, gravity switched on) wakes it.
+    protected override void Created() => SleepsWith = shape.thisBody;
+
     protected override void FixedUpdate()
     {
         var body = shape.thisBody;

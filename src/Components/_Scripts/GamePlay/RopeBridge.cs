@@ -29,6 +29,15 @@ public sealed class RopeBridge : Behaviour
 
     private Vector2[] _linePositions = [];
     private bool _stillLastStep;
+    // A pinned rope never comes exactly still: its points tremble by a millionth of a unit. Once they have
+    // stayed within RestTolerance for RestSteps steps it rests, until an end screw moves or is let go.
+    private const float RestTolerance = 1e-5f;
+    private const int RestSteps = 30;
+    private int _quietSteps;
+    private bool _resting;
+    private (Screw? Start, Screw? End, Vector2 StartAt, Vector2 EndAt) _restEnds;
+    private bool _lineStale = true;
+    private float _drawnWidth = float.NaN;
 
     protected override void Created()
     {
@@ -41,12 +50,27 @@ public sealed class RopeBridge : Behaviour
         }
     }
 
-    protected override void Update() => DrawRope();
+    protected override void Update()
+    {
+        // a resting rope's line is already drawn as it lies
+        if (_lineStale || _drawnWidth != lineWidth) DrawRope();
+    }
 
     protected override void FixedUpdate()
     {
+        if (_resting && _restEnds == Ends()) return;
+        _resting = false;
         Simulate();
-        if (StartPoint is not null || EndPoint is not null) return;
+        _lineStale = true;
+        if (StartPoint is not null || EndPoint is not null)
+        {
+            _quietSteps = Trembles() ? _quietSteps + 1 : 0;
+            if (_quietSteps < RestSteps) return;
+            _quietSteps = 0;
+            _resting = true;
+            _restEnds = Ends();
+            return;
+        }
         // Two steps in a row that leave every point where it was: the next starts as this one did, so the
         // rope would repeat itself exactly forever. It stops simulating and its line stays as drawn.
         var still = IsStill();
@@ -62,8 +86,21 @@ public sealed class RopeBridge : Behaviour
         return true;
     }
 
+    private (Screw?, Screw?, Vector2, Vector2) Ends() =>
+        (StartPoint, EndPoint, StartPoint?.Transform.Position ?? Vector2.Zero, EndPoint?.Transform.Position ?? Vector2.Zero);
+
+    // every point within the tolerance of where the step before left it
+    private bool Trembles()
+    {
+        for (var i = 1; i < ropeSegments.Count; i++)
+            if (Vector2.DistanceSquared(ropeSegments[i].posNow, ropeSegments[i].posOld) > RestTolerance * RestTolerance) return false;
+        return true;
+    }
+
     public void DrawRope()
     {
+        _lineStale = false;
+        _drawnWidth = lineWidth;
         lineRenderer.StartWidth = lineWidth;
         lineRenderer.EndWidth = lineWidth;
         if (_linePositions.Length != ropeSegments.Count) _linePositions = new Vector2[ropeSegments.Count];

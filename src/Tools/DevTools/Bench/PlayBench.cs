@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Drawing;
 using Platform.Hosting;
 using Platform.Runtime;
 using Platform.Storage;
@@ -184,7 +185,15 @@ public sealed class PlayBench : IDisposable
                 Setup = e =>
                 {
                     setup(e);
-                    e.DrawHook = engine => engine.Renderers.Draw(surface);
+                    // as the window does: the calls are made again only once something drawn has changed
+                    var drawnAt = -1L;
+                    e.DrawHook = engine =>
+                    {
+                        var version = engine.Renderers.Version;
+                        if (version == drawnAt) return;
+                        drawnAt = version;
+                        engine.Renderers.Draw(surface);
+                    };
                 },
             });
             // A player enters a level through a scene change, which collects once the level's scene is built

@@ -7,7 +7,8 @@ namespace Threadlock.DevTools.Monkey;
 /// <summary>
 /// What must hold after every frame of a run: no error line in the log; every screw of the level in
 /// exactly one place (on the board, in a tray hole or in a holding-row hole); and no board stuck, that
-/// is without a panel, a screw that a tap would take and anything moving, for <see cref="StuckSeconds"/>.
+/// is without a panel, a screw that a tap would take and anything moving, for <see cref="StuckSeconds"/>; and
+/// no picture that changed while its draw version did not (<see cref="SamePictureCheck"/>).
 /// Allocation-free while nothing is wrong, so it can run every frame.
 /// </summary>
 internal sealed class MonkeyChecks
@@ -22,6 +23,7 @@ internal sealed class MonkeyChecks
 
     private readonly Engine _engine;
     private readonly LevelWatch _level;
+    private readonly SamePictureCheck _picture;
     private List<float> _poses = new(512);
     private List<float> _lastPoses = new(512);
     private LevelManager? _watched;
@@ -34,10 +36,11 @@ internal sealed class MonkeyChecks
     {
         _engine = engine;
         _level = level;
+        _picture = new SamePictureCheck(engine);
     }
 
     /// <summary>What broke, or null when all holds.</summary>
-    public string? AfterFrame() => NewErrorLine() ?? BoardBreach();
+    public string? AfterFrame() => NewErrorLine() ?? _picture.AfterFrame() ?? BoardBreach();
 
     private string? NewErrorLine()
     {

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Platform.Drawing;
+using Platform.Hosting;
+using Platform.Runtime;
+using Platform.Tests.UI;
+using Platform.UI;
+
+namespace Platform.Tests.Drawing;
+
+public sealed class DrawVersionTests : IDisposable
+{
+    private readonly HeadlessHost _host = DrawRecorder.World(out _);
+    private readonly SpriteRenderer _sprite;
+    private readonly LineRenderer _line;
+    private readonly UIImage _image;
+    private readonly UIText _text;
+
+    public DrawVersionTests()
+    {
+        var holder = new GameObject("holder");
+        _sprite = new GameObject("sprite", holder.Transform).AddComponent<SpriteRenderer>();
+        _sprite.Sprite = DrawRecorder.Square("a");
+        _line = new GameObject("line").AddComponent<LineRenderer>();
+        _line.SetPositions([Vector2.Zero, Vector2.One]);
+        var canvas = new GameObject("canvas").AddComponent<Canvas>();
+        _image = UITestScene.Image("image", canvas.Transform, Vector2.Zero, new Vector2(100, 50), UITestScene.Sprite("i"));
+        _text = UITestScene.Node("text", canvas.Transform).AddComponent<UIText>();
+        _text.Text = "one";
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string> Changes() =>
+    [
+        "parent moved", "sprite tinted", "sorting order", "object hidden", "renderer off",
+        "line point", "image filled", "text", "camera zoomed", "child reordered",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_change_to_what_is_drawn_moves_the_version_and_a_quiet_frame_or_a_same_value_set_does_not(string change)
+    {
+        _host.Step();
+        var before = Record();
+        var version = _host.Engine.Renderers.Version;
+        _host.Step();
+        _sprite.Color = _sprite.Color;
+        _sprite.Transform.Position = _sprite.Transform.Position;
+        _text.Text = "one";
+        _line.SetPositions([Vector2.Zero, Vector2.One]);
+        Assert.Equal(version, _host.Engine.Renderers.Version);
+
+        Apply(change);
+        _host.Step();
+
+        Assert.NotEqual(version, _host.Engine.Renderers.Version);
+        Assert.False(before.SameAs(Record()));
+    }
+
+    private void Apply(string change)
+    {
+        switch (change)
+        {
+            case "parent moved": _sprite.Transform.Parent!.Position = new Vector2(1, 0); break;
+            case "sprite tinted": _sprite.Color = Color.FromHex(0x112233); break;
+            case "sorting order": _line.SortingOrder = -1; break;
+            case "object hidden": _sprite.GameObject.SetActive(false); break;
+            case "renderer off": _line.Enabled = false; break;
+            case "line point": _line.SetPosition(1, new Vector2(2, 0)); break;
+            case "image filled": _image.FillAmount = 0.5f; break;
+            case "text": _text.Text = "two"; break;
+            case "camera zoomed": Camera.FindMain(_host.Engine)!.OrthographicSize = 4f; break;
+            case "child reordered": _text.Transform.SetSiblingIndex(0); break;
+        }
+    }
+
+    private DrawRecording Record()
+    {
+        var recording = new DrawRecording(new DrawRecorder());
+        _host.Engine.Renderers.Draw(recording);
+        return recording;
+    }
+}
