@@ -264,22 +264,21 @@ public sealed partial class WindowHost : IDisposable
             _frame.Clear();
             engine.Renderers.Draw(_frame);
         }
+        // every way on from here leaves this frame's calls on screen
+        _shownVersion = version;
         var around = (background, Layout);
         var clear = new RColor(background.R, background.G, background.B, (byte)255);
         if (_throttled && !_capturing && around == _shownAround && _backBufferHoldsShown && _subBufferCopy is not null)
         {
             DrawChangedPart(clear, unchanged);
-            _shownVersion = version;
             return;
         }
         if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && (unchanged || _frame.SameAs(_shown)))
         {
-            _shownVersion = version;
             SkipFrame();
             return;
         }
         if (!unchanged) (_frame, _shown) = (_shown, _frame);
-        _shownVersion = version;
         _drawingDirect = !_capturing;
         // a back buffer is only copied from once it is surely the window's size: drawn at the same size as the
         // frame before, with the window library agreeing on the size; a screenshot's frame leaves it as it was
