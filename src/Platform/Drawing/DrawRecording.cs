@@ -11,6 +11,10 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
 {
     private readonly List<DrawCall> _calls = new();
     private readonly List<Vector2> _points = new();
+    // the pixels each call covers, worked out once a call: a stamp of the clear they belong to tells them valid
+    private PixelRect[] _covers = [];
+    private int[] _coverStamps = [];
+    private int _stamp = 1;
 
     public int Width => measurer.Width;
     public int Height => measurer.Height;
@@ -19,7 +23,12 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     {
         _calls.Clear();
         _points.Clear();
+        _stamp++;
     }
+
+    /// <summary>The calls held.</summary>
+    public int Count => _calls.Count;
+    internal int PointCount => _points.Count;
 
     public void DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, Vector2 uvMin, Vector2 uvMax) =>
         _calls.Add(new DrawCall(DrawCall.Kind.Sprite, sprite, null, center, size, uvMin, uvMax, rotationDegrees, tint, 0, 0));
@@ -80,6 +89,60 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     private ReadOnlySpan<Vector2> PointsOf(DrawCall c) =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points).Slice(c.FirstPoint, c.PointCount);
 
+    /// <summary>
+    /// Writes <paramref name="count"/> calls of <paramref name="from"/> (and their points) over the same number here,
+    /// from <paramref name="first"/> on; the points must fit where these calls' points were. Returns the pixels that
+    /// may differ: what the calls that differ cover before and after, not cut to the view.
+    /// </summary>
+    internal PixelRect Patch(int first, int firstPoint, int count, DrawRecording from, int fromFirst, int fromFirstPoint)
+    {
+        var changed = default(PixelRect);
+        var differs = false;
+        for (var k = 0; k < count; k++)
+        {
+            if (SamePlacedCall(first + k, firstPoint, from, fromFirst + k, fromFirstPoint)) continue;
+            differs = true;
+            changed = changed.Union(CoveredKnown(first + k));
+        }
+        if (!differs) return default;
+        for (var k = 0; k < count; k++)
+        {
+            var call = from._calls[fromFirst + k];
+            if (call.PointCount > 0)
+            {
+                var at = firstPoint + call.FirstPoint - fromFirstPoint;
+                for (var p = 0; p < call.PointCount; p++) _points[at + p] = from._points[call.FirstPoint + p];
+                call = call with { FirstPoint = at };
+            }
+            _calls[first + k] = call;
+            if (first + k < _coverStamps.Length) _coverStamps[first + k] = 0;
+            changed = changed.Union(CoveredKnown(first + k));
+        }
+        return changed;
+    }
+
+    // the same call, its points counted from where each recording's run of calls starts
+    private bool SamePlacedCall(int index, int firstPoint, DrawRecording from, int fromIndex, int fromFirstPoint)
+    {
+        var (a, b) = (_calls[index], from._calls[fromIndex]);
+        if (a.What != DrawCall.Kind.LineStrip && b.What != DrawCall.Kind.LineStrip) return a == b;
+        return a.FirstPoint - firstPoint == b.FirstPoint - fromFirstPoint && SameCall(index, from, fromIndex);
+    }
+
+    // Covered, worked out once a call until the call changes
+    private PixelRect CoveredKnown(int index)
+    {
+        if (_coverStamps.Length < _calls.Count)
+        {
+            var size = Math.Max(_calls.Count, _coverStamps.Length * 2);
+            Array.Resize(ref _covers, size);
+            Array.Resize(ref _coverStamps, size);
+        }
+        if (_coverStamps[index] == _stamp) return _covers[index];
+        _coverStamps[index] = _stamp;
+        return _covers[index] = Covered(index);
+    }
+
     // Pixels a call may touch: a pixel is filled when its centre is inside, so the edge pixels are enough;
     // one more for rounding. Glyphs can reach past the measured box by their padding and overhang.
     private PixelRect Covered(int index)
@@ -118,7 +181,7 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     public void ReplayOn(IDrawSurface target, PixelRect part)
     {
         for (var i = 0; i < _calls.Count; i++)
-            if (!Covered(i).Intersect(part).IsEmpty) Replay(i, target);
+            if (!CoveredKnown(i).Intersect(part).IsEmpty) Replay(i, target);
     }
 
     private void Replay(int index, IDrawSurface target)

@@ -1,3 +1,5 @@
+using Platform.Drawing;
+
 namespace Platform.Runtime;
 
 /// <summary>
@@ -64,7 +66,10 @@ public abstract class Component
 
     private protected void ChangedDrawing()
     {
-        if (_gameObject is not null) _gameObject.Engine.Renderers.Version++;
+        if (_gameObject is null) return;
+        // a renderer's own change redraws that renderer alone; anything else may show anywhere
+        if (this is IRenderable drawn) _gameObject.Engine.Renderers.Changed(drawn);
+        else _gameObject.Engine.Renderers.Version++;
     }
 
     internal virtual void RunCreated() { }
