@@ -180,13 +180,18 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     /// <summary>Replays only the calls that may touch <paramref name="part"/>: the others draw nothing there.</summary>
     public void ReplayOn(IDrawSurface target, PixelRect part)
     {
+        if (part.IsEmpty) return;
         for (var i = 0; i < _calls.Count; i++)
-            if (!CoveredKnown(i).Intersect(part).IsEmpty) Replay(i, target);
+        {
+            var covered = CoveredKnown(i);
+            if (covered.X < part.Right && part.X < covered.Right && covered.Y < part.Bottom && part.Y < covered.Bottom && !covered.IsEmpty)
+                Replay(i, target);
+        }
     }
 
     private void Replay(int index, IDrawSurface target)
     {
-        var c = _calls[index];
+        ref readonly var c = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls)[index];
         switch (c.What)
         {
             case DrawCall.Kind.Sprite: target.DrawSprite(c.Sprite!, c.A, c.B, c.Number, c.Color, c.UvMin, c.UvMax); break;

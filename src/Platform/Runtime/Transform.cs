@@ -121,6 +121,7 @@ public sealed class Transform
         if (Parent is null) GameObject.Engine.RemoveRoot(GameObject);
         else Parent._children.Remove(this);
         Parent = parent;
+        GameObject.Engine.ActivityVersion++;
         if (parent is null) GameObject.Engine.AddRoot(GameObject);
         else parent._children.Add(this);
 
