@@ -15,6 +15,7 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     private PixelRect[] _covers = [];
     private int[] _coverStamps = [];
     private int _stamp = 1;
+    private readonly List<int> _differing = new();
 
     public int Width => measurer.Width;
     public int Height => measurer.Height;
@@ -71,10 +72,29 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
         while (start < count && start < shownCount && SameCall(start, shown, start)) start++;
         var end = 0;
         while (end < count - start && end < shownCount - start && SameCall(count - 1 - end, shown, shownCount - 1 - end)) end++;
+        // the calls both share cover what they covered there, so a part replay after this works out only the others
+        for (var i = 0; i < start; i++) TakeCover(i, shown, i);
+        for (var k = 0; k < end; k++) TakeCover(count - 1 - k, shown, shownCount - 1 - k);
         var changed = default(PixelRect);
-        for (var i = start; i < count - end; i++) changed = changed.Union(Covered(i));
-        for (var i = start; i < shownCount - end; i++) changed = changed.Union(shown.Covered(i));
+        for (var i = start; i < count - end; i++) changed = changed.Union(CoveredKnown(i));
+        for (var i = start; i < shownCount - end; i++) changed = changed.Union(shown.CoveredKnown(i));
         return changed.Intersect(new PixelRect(0, 0, Width, Height));
+    }
+
+    private void TakeCover(int index, DrawRecording from, int fromIndex)
+    {
+        if (fromIndex >= from._coverStamps.Length || from._coverStamps[fromIndex] != from._stamp) return;
+        MakeCoverRoom();
+        _covers[index] = from._covers[fromIndex];
+        _coverStamps[index] = _stamp;
+    }
+
+    private void MakeCoverRoom()
+    {
+        if (_coverStamps.Length >= _calls.Count) return;
+        var size = Math.Max(_calls.Count, _coverStamps.Length * 2);
+        Array.Resize(ref _covers, size);
+        Array.Resize(ref _coverStamps, size);
     }
 
     private bool SameCall(int index, DrawRecording other, int otherIndex)
@@ -97,14 +117,15 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     internal PixelRect Patch(int first, int firstPoint, int count, DrawRecording from, int fromFirst, int fromFirstPoint)
     {
         var changed = default(PixelRect);
-        var differs = false;
+        _differing.Clear();
         for (var k = 0; k < count; k++)
         {
             if (SamePlacedCall(first + k, firstPoint, from, fromFirst + k, fromFirstPoint)) continue;
-            differs = true;
+            _differing.Add(k);
             changed = changed.Union(CoveredKnown(first + k));
         }
-        if (!differs) return default;
+        if (_differing.Count == 0) return default;
+        // every call is written, as a strip's points may sit elsewhere; only the differing ones mark pixels
         for (var k = 0; k < count; k++)
         {
             var call = from._calls[fromFirst + k];
@@ -116,8 +137,8 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
             }
             _calls[first + k] = call;
             if (first + k < _coverStamps.Length) _coverStamps[first + k] = 0;
-            changed = changed.Union(CoveredKnown(first + k));
         }
+        foreach (var k in _differing) changed = changed.Union(CoveredKnown(first + k));
         return changed;
     }
 
@@ -132,12 +153,7 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     // Covered, worked out once a call until the call changes
     private PixelRect CoveredKnown(int index)
     {
-        if (_coverStamps.Length < _calls.Count)
-        {
-            var size = Math.Max(_calls.Count, _coverStamps.Length * 2);
-            Array.Resize(ref _covers, size);
-            Array.Resize(ref _coverStamps, size);
-        }
+        MakeCoverRoom();
         if (_coverStamps[index] == _stamp) return _covers[index];
         _coverStamps[index] = _stamp;
         return _covers[index] = Covered(index);
@@ -165,7 +181,8 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
                 return PixelRect.Covering(c.A, c.A + size, c.Number * 0.25f + 2f);
             default:
                 var angle = c.Number * MathF.PI / 180f;
-                float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
+                // unturned, as most are: the cosine and sine of 0 are exactly 1 and 0
+                float cos = angle == 0 ? 1f : MathF.Abs(MathF.Cos(angle)), sin = angle == 0 ? 0f : MathF.Abs(MathF.Sin(angle));
                 float w = MathF.Abs(c.B.X) / 2f, h = MathF.Abs(c.B.Y) / 2f;
                 var half = new Vector2(cos * w + sin * h, sin * w + cos * h);
                 return PixelRect.Covering(c.A - half, c.A + half, 1f);

@@ -1,4 +1,5 @@
 using Platform.Runtime;
+using Platform.UI;
 
 namespace Platform.Drawing;
 
@@ -67,13 +68,21 @@ public sealed class RenderList
         PinnedVersion++;
     }
 
-    /// <summary>The world pose of <paramref name="o"/> went stale: its renderers draw elsewhere.</summary>
+    /// <summary>The world pose of <paramref name="o"/> went stale: its renderers, and the canvases of its UI elements, draw elsewhere.</summary>
     internal void Moved(GameObject o)
     {
         if (Keeper is null) return;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Renderer r && _members.Contains(r)) _changed.Add(r);
+        {
+            IRenderable? drawn = components[i] switch
+            {
+                Renderer r => r,
+                UIElement e => e.Canvas?.Renderable,
+                _ => null,
+            };
+            if (drawn is not null && _members.Contains(drawn)) _changed.Add(drawn);
+        }
     }
 
     /// <summary>Adds an item; adding one already present keeps its place.</summary>

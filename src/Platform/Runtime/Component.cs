@@ -67,10 +67,13 @@ public abstract class Component
     private protected void ChangedDrawing()
     {
         if (_gameObject is null) return;
-        // a renderer's own change redraws that renderer alone; anything else may show anywhere
-        if (this is IRenderable drawn) _gameObject.Engine.Renderers.Changed(drawn);
+        // what draws this records it again alone; a change nothing owns may show anywhere
+        if (DrawnBy is { } drawn) _gameObject.Engine.Renderers.Changed(drawn);
         else _gameObject.Engine.Renderers.Version++;
     }
+
+    /// <summary>The one item of the render list that draws this component, if there is one.</summary>
+    private protected virtual IRenderable? DrawnBy => this as IRenderable;
 
     internal virtual void RunCreated() { }
     internal virtual void RunEnabled() { }

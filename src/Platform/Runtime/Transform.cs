@@ -30,7 +30,7 @@ public sealed class Transform
     /// <summary>Renderers of this object in the draw list: they hear when the world pose goes stale.</summary>
     internal int DrawUsers { get; set; }
 
-    /// <summary>UI elements on this object: their canvas draws them, so a move of theirs redraws everything.</summary>
+    /// <summary>UI elements on this object: they hear, through their canvas, when the world pose goes stale.</summary>
     internal int UIUsers { get; set; }
 
     /// <summary>Bumped when this transform's own local values are set.</summary>
@@ -154,8 +154,7 @@ public sealed class Transform
     {
         if (_drawnPoseMoved) return;
         _drawnPoseMoved = true;
-        if (DrawUsers > 0) GameObject.Engine.Renderers.Moved(GameObject);
-        if (UIUsers > 0) GameObject.Engine.Renderers.Version++;
+        if (DrawUsers > 0 || UIUsers > 0) GameObject.Engine.Renderers.Moved(GameObject);
         foreach (var c in _children) c.DrawnPoseMoved();
     }
 

@@ -57,13 +57,13 @@ public sealed class DrawVersionTests : IDisposable
         Assert.False(before.SameAs(Record()));
     }
 
-    // change -> whether only the renderer it reaches is recorded again: a renderer's own setting or pose is;
-    // the order, what shows, the camera and the UI (drawn by its canvas) record everything
+    // change -> whether only what it reaches is recorded again: a renderer, or the canvas of a UI element, for
+    // its own setting or pose; the order, what shows and the camera record everything
     public static TheoryData<string, bool> KeptChanges() => new()
     {
-        { "parent moved", true }, { "sprite tinted", true }, { "line point", true },
-        { "sorting order", false }, { "object hidden", false }, { "renderer off", false }, { "image filled", false },
-        { "text", false }, { "camera zoomed", false }, { "child reordered", false }, { "camera moved", false }, { "image moved", false },
+        { "parent moved", true }, { "sprite tinted", true }, { "line point", true }, { "image filled", true }, { "text", true },
+        { "image moved", true }, { "sorting order", false }, { "object hidden", false }, { "renderer off", false },
+        { "camera zoomed", false }, { "child reordered", false }, { "camera moved", false },
     };
 
     [Theory]
