@@ -99,9 +99,11 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
 
     private bool SameCall(int index, DrawRecording other, int otherIndex)
     {
-        var (a, b) = (_calls[index], other._calls[otherIndex]);
+        // read in place: a full frame compares every call
+        ref readonly var a = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls)[index];
+        ref readonly var b = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other._calls)[otherIndex];
         // a strip's points sit at different places in two recordings that differ before it
-        if (a.What != DrawCall.Kind.LineStrip) return a == b;
+        if (a.What != DrawCall.Kind.LineStrip) return a.Equals(b);
         return a with { FirstPoint = 0 } == b with { FirstPoint = 0 }
             && PointsOf(a).SequenceEqual(other.PointsOf(b));
     }
