@@ -63,12 +63,6 @@ public sealed class KeptDrawing(IDrawSurface measurer)
         _runs.Clear();
         _sameAsBefore = null;
         list.PlacePending();
-        if (list.OrderVersion != _order)
-        {
-            _order = list.OrderVersion;
-            _places.Clear();
-            for (var i = 0; i < list.SortedCount; i++) _places[list.SortedAt(i)] = i;
-        }
         for (var i = 0; i < list.SortedCount; i++)
         {
             int first = _shown.Count, firstPoint = _shown.PointCount;
@@ -91,6 +85,13 @@ public sealed class KeptDrawing(IDrawSurface measurer)
         changed = default;
         _redrawn.Clear();
         _patches.Clear();
+        // the places are looked up once the order has changed and a frame patches, not on every whole record
+        if (list.OrderVersion != _order)
+        {
+            _order = list.OrderVersion;
+            _places.Clear();
+            for (var i = 0; i < list.SortedCount; i++) _places[list.SortedAt(i)] = i;
+        }
         foreach (var item in list.ChangedItems)
         {
             if (!_places.TryGetValue(item, out var place)) return false;
