@@ -10,8 +10,9 @@ namespace Threadlock.Cli;
 /// <summary>
 /// The start scene's first frame played once more on a headless engine, on a background thread, while the
 /// window opens: the pictures it paints and draws and the level file it reads land in the process-wide caches,
-/// so the real first frame finds them made. It runs on a copy of the store, with a log of its own and no
-/// services, so it leaves nothing behind but those caches. Making an asset is a pure function of its key, so
+/// so the real first frame finds them made. Before that it rasterizes the font, which the window's surface then
+/// only uploads. It runs on a copy of the store, with a log of its own and no services, so it leaves nothing
+/// behind but those caches. Making an asset is a pure function of its key, so
 /// which thread makes it changes nothing; a failure here only means the real frame does that work itself.
 /// </summary>
 internal static class StartRehearsal
@@ -23,7 +24,12 @@ internal static class StartRehearsal
         var copy = store.Copy();
         var thread = new Thread(() =>
         {
-            try { Rehearse(copy, launch, startScene, seed); }
+            try
+            {
+                // first, as the window's set-up needs it soonest
+                RaylibSurface.PrepareFont(GameSettings.FontSymbols);
+                Rehearse(copy, launch, startScene, seed);
+            }
             catch (Exception)
             {
                 // the real frame makes whatever this did not

@@ -8,17 +8,6 @@ namespace Platform.Drawing;
 /// </summary>
 internal static unsafe class FontAtlasMipmaps
 {
-    /// <summary>Uploads <paramref name="atlas"/> (8 bits a channel) with every level down to 1x1.</summary>
-    public static Texture2D Upload(Image atlas)
-    {
-        var channels = Raylib.GetPixelDataSize(1, 1, atlas.Format);
-        int width = atlas.Width, height = atlas.Height;
-        var chain = Chain(new ReadOnlySpan<byte>(atlas.Data, width * height * channels), width, height, channels, out var levels);
-        uint id;
-        fixed (byte* data = chain) id = Rlgl.LoadTexture(data, width, height, atlas.Format, levels);
-        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = atlas.Format };
-    }
-
     /// <summary>The <paramref name="top"/> level followed by every smaller one down to 1x1, as one block.</summary>
     internal static byte[] Chain(ReadOnlySpan<byte> top, int width, int height, int channels, out int levels)
     {

@@ -40,15 +40,11 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     {
         Width = width;
         Height = height;
-        foreach (var path in FontPaths)
+        if (FontAtlas.Take(symbols) is { } atlas)
         {
-            if (!File.Exists(path)) continue;
-            var font = LoadFont(path, symbols);
-            if (!Raylib.IsFontValid(font)) continue;
-            _font = font;
-            _ownsFont = true;
-            FontPath = path;
-            break;
+            _font = atlas.Upload();
+            _ownsFont = Raylib.IsFontValid(_font);
+            FontPath = _ownsFont ? atlas.Path : null;
         }
         if (!_ownsFont)
         {
@@ -61,40 +57,11 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     internal static int[] Codepoints(string symbols) =>
         Enumerable.Range(32, 95).Concat(symbols.EnumerateRunes().Select(static r => r.Value)).ToArray();
 
-    // Raylib's own padding around each glyph in the atlas
-    private const int GlyphPadding = 4;
-
-    // As Raylib's LoadFontEx builds it, but the atlas goes to the GPU once, with its mipmaps made from the CPU
-    // copy (no upload and read back first), and the glyphs keep no pictures of their own: drawing reads the atlas.
-    private static Font LoadFont(string path, string symbols)
-    {
-        var bytes = File.ReadAllBytes(path);
-        var codepoints = Codepoints(symbols);
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(data, bytes.Length, FontAtlasSize, points, codepoints.Length, FontType.Default);
-        if (glyphs is null) return default;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlasSize, GlyphPadding, 0);
-        for (var i = 0; i < codepoints.Length; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-        var texture = FontAtlasMipmaps.Upload(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font
-        {
-            BaseSize = FontAtlasSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-    }
+    /// <summary>
+    /// Rasterizes the font for the next surface on this thread, so the window's set-up only uploads it;
+    /// see <see cref="FontAtlas"/>. Needs no window.
+    /// </summary>
+    public static void PrepareFont(string symbols) => FontAtlas.Prepare(symbols);
 
     public void DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, Vector2 uvMin, Vector2 uvMax)
     {
