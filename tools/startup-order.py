@@ -16,7 +16,7 @@ root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 out_file = os.path.join(root, "src/App/startup-methods.txt")
 work = tempfile.mkdtemp()
 publish = os.path.join(work, "publish")
-subprocess.run(["dotnet", "publish", "src/App", "-c", "Release", "-p:KeepSymbols=true", "-p:IlcOrderFile=", "-o", publish,
+subprocess.run(["dotnet", "publish", "src/App", "-c", "Release", "-p:KeepSymbols=true", "-o", publish,
                 "-v", "quiet", "-nologo"], stdout=subprocess.DEVNULL, check=True, cwd=root)
 # valgrind gives up on the native build's debug file, so it runs the executable without it beside
 symbols = os.path.join(work, "threadlock.dbg")
