@@ -76,24 +76,19 @@ internal sealed unsafe class FontAtlas
 
     private static FontAtlas? Load(string path, string symbols)
     {
-        var bytes = File.ReadAllBytes(path);
-        var codepoints = RaylibSurface.Codepoints(symbols);
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(data, bytes.Length, RaylibSurface.FontAtlasSize, points, codepoints.Length, FontType.Default);
+        var glyphs = RaylibSurface.LoadGlyphs(path, symbols, out var count);
         if (glyphs is null) return null;
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RaylibSurface.FontAtlasSize, GlyphPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, RaylibSurface.FontAtlasSize, GlyphPadding, 0);
         try
         {
             // drawing reads the atlas alone: the glyphs keep no pictures of their own
-            for (var i = 0; i < codepoints.Length; i++)
+            for (var i = 0; i < count; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
-            return new FontAtlas(path, symbols, glyphs, recs, codepoints.Length, atlas);
+            return new FontAtlas(path, symbols, glyphs, recs, count, atlas);
         }
         finally
         {

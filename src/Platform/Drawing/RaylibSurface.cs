@@ -57,6 +57,17 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     internal static int[] Codepoints(string symbols) =>
         Enumerable.Range(32, 95).Concat(symbols.EnumerateRunes().Select(static r => r.Value)).ToArray();
 
+    /// <summary>The glyphs of <see cref="Codepoints"/> rasterized from the font file at <paramref name="path"/>; null if it has none.</summary>
+    internal static GlyphInfo* LoadGlyphs(string path, string symbols, out int count)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = Codepoints(symbols);
+        count = codepoints.Length;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+            return Raylib.LoadFontData(data, bytes.Length, FontAtlasSize, points, count, FontType.Default);
+    }
+
     /// <summary>
     /// Rasterizes the font for the next surface on this thread, so the window's set-up only uploads it;
     /// see <see cref="FontAtlas"/>. Needs no window.
