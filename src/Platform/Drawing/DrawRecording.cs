@@ -144,6 +144,36 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
         return changed;
     }
 
+    /// <summary>
+    /// Adds <paramref name="count"/> calls of <paramref name="from"/> from <paramref name="first"/> on, with their
+    /// <paramref name="points"/> points from <paramref name="firstPoint"/> on and the pixels they were found to cover.
+    /// </summary>
+    internal void Append(DrawRecording from, int first, int count, int firstPoint, int points)
+    {
+        if (count == 0) return;
+        var at = _calls.Count;
+        _calls.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(from._calls).Slice(first, count));
+        var shift = _points.Count - firstPoint;
+        _points.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(from._points).Slice(firstPoint, points));
+        var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls).Slice(at, count);
+        if (shift != 0)
+            foreach (ref var c in calls)
+                if (c.PointCount > 0) c = c with { FirstPoint = c.FirstPoint + shift };
+        MakeCoverRoom();
+        var known = Math.Clamp(from._coverStamps.Length - first, 0, count);
+        if (known > 0) Array.Copy(from._covers, first, _covers, at, known);
+        for (var k = 0; k < count; k++)
+            _coverStamps[at + k] = k < known && from._coverStamps[first + k] == from._stamp ? _stamp : 0;
+    }
+
+    /// <summary>The pixels <paramref name="count"/> calls from <paramref name="first"/> on may touch, not cut to the view.</summary>
+    internal PixelRect CoverOf(int first, int count)
+    {
+        var covered = default(PixelRect);
+        for (var i = first; i < first + count; i++) covered = covered.Union(CoveredKnown(i));
+        return covered;
+    }
+
     // the same call, its points counted from where each recording's run of calls starts
     private bool SamePlacedCall(int index, int firstPoint, DrawRecording from, int fromIndex, int fromFirstPoint)
     {
@@ -196,10 +226,18 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
         for (var i = 0; i < _calls.Count; i++) Replay(i, target);
     }
 
-    /// <summary>Replays only the calls that may touch <paramref name="part"/>: the others draw nothing there.</summary>
+    /// <summary>
+    /// Replays only the calls that may touch <paramref name="part"/>: the others draw nothing there. A part holding
+    /// the view replays them all without measuring them, as the view cuts off what lies outside.
+    /// </summary>
     public void ReplayOn(IDrawSurface target, PixelRect part)
     {
         if (part.IsEmpty) return;
+        if (part.X <= 0 && part.Y <= 0 && part.Right >= Width && part.Bottom >= Height)
+        {
+            ReplayOn(target);
+            return;
+        }
         for (var i = 0; i < _calls.Count; i++)
         {
             var covered = CoveredKnown(i);

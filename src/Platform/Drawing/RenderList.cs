@@ -26,6 +26,8 @@ public sealed class RenderList
     private long _nextSequence;
     // items whose own settings or pose changed since the keeper last recorded them
     private readonly HashSet<IRenderable> _changed = new(ReferenceEqualityComparer.Instance);
+    // items listed since the keeper last recorded: they have no calls there yet
+    private readonly HashSet<IRenderable> _added = new(ReferenceEqualityComparer.Instance);
 
     private readonly record struct Entry(IRenderable Item, long Sequence, int Layer, int Order);
 
@@ -40,8 +42,9 @@ public sealed class RenderList
     public long Version { get; internal set; }
 
     /// <summary>
-    /// The moves of <see cref="Version"/> that came with the items they concern (<see cref="Changed"/>, a pose set):
-    /// while every move since a recording is one of these, only the changed items need recording again.
+    /// The moves of <see cref="Version"/> that came with the items they concern (<see cref="Changed"/>, a pose set,
+    /// an item added, removed or moved, a component started or stopped): while every move since a recording is one
+    /// of these, only the changed and added items need recording again.
     /// </summary>
     internal long PinnedVersion { get; private set; }
 
@@ -52,6 +55,50 @@ public sealed class RenderList
     internal KeptDrawing? Keeper { get; set; }
 
     internal HashSet<IRenderable> ChangedItems => _changed;
+
+    internal HashSet<IRenderable> AddedItems => _added;
+
+    /// <summary>An object was shown or hidden: what it draws changes only through the components that start or stop.</summary>
+    internal void ActivityChanged()
+    {
+        Version++;
+        PinnedVersion++;
+    }
+
+    /// <summary>The canvas that draws what <paramref name="o"/> and its children hold, if it holds anything.</summary>
+    internal Canvas? CanvasDrawing(GameObject o) =>
+        o.Components.Count > 0 || o.Transform.Children.Count > 0 ? o.GetComponentInParent<Canvas>() : null;
+
+    /// <summary>
+    /// <paramref name="o"/> moved to another parent: its renderers hear it as a pose moved, the canvas it left and
+    /// the one it joined draw it elsewhere or no more, and what starts or stops with it is heard as it does.
+    /// </summary>
+    internal void Reparented(Canvas? left, GameObject o)
+    {
+        Version++;
+        PinnedVersion++;
+        if (left is not null) Changed(left.Renderable);
+        if (CanvasDrawing(o) is { } joined) Changed(joined.Renderable);
+    }
+
+    /// <summary>
+    /// <paramref name="c"/> started or stopped: a renderer or canvas is added or removed after this, a UI element or
+    /// mask changes what its canvas draws, a camera may change everything; the rest draw nothing.
+    /// </summary>
+    internal void RunningChanged(Component c)
+    {
+        Version++;
+        switch (c)
+        {
+            case Camera:
+                return;
+            case UIElement or UIMask:
+                if (c.GameObject.GetComponentInParent<Canvas>() is not { } canvas) return;
+                Changed(canvas.Renderable);
+                break;
+        }
+        PinnedVersion++;
+    }
 
     /// <summary>Something of <paramref name="item"/>'s own that shows changed.</summary>
     internal void Changed(IRenderable item)
@@ -90,7 +137,9 @@ public sealed class RenderList
     {
         if (!_members.Add(item)) return;
         Version++;
+        PinnedVersion++;
         OrderVersion++;
+        if (Keeper is not null) _added.Add(item);
         if (item is Renderer r) r.Transform.DrawUsers++;
         var entry = new Entry(item, _nextSequence++, item.SortingLayerIndex, item.SortingOrder);
         _items.Add(entry);
@@ -102,8 +151,10 @@ public sealed class RenderList
     {
         if (!_members.Remove(item)) return;
         Version++;
+        PinnedVersion++;
         OrderVersion++;
         _changed.Remove(item);
+        _added.Remove(item);
         if (item is Renderer r) r.Transform.DrawUsers--;
         var i = IndexOf(item);
         _items.RemoveAt(i);
@@ -117,7 +168,10 @@ public sealed class RenderList
     {
         if (!_members.Contains(item)) return;
         Version++;
+        PinnedVersion++;
         OrderVersion++;
+        // drawn at its new place among the others, which keep theirs
+        if (Keeper is not null) _changed.Add(item);
         var i = IndexOf(item);
         var entry = _items[i] with { Layer = item.SortingLayerIndex, Order = item.SortingOrder };
         _items[i] = entry;
@@ -195,7 +249,7 @@ public sealed class RenderList
     }
 
     // A level builds thousands of renderers in one frame: placing each by insertion would move the list
-    // over and over, so a big batch is appended and sorted once.
+    // over and over, so a big batch is sorted on its own and merged in from the back, leaving the rest unsorted.
     internal void PlacePending()
     {
         if (_pending.Count == 0) return;
@@ -203,8 +257,13 @@ public sealed class RenderList
             foreach (var entry in _pending) Insert(entry);
         else
         {
+            _pending.Sort(static (a, b) => BackToFront(a, b));
+            var kept = _sorted.Count;
             _sorted.AddRange(_pending);
-            _sorted.Sort(static (a, b) => BackToFront(a, b));
+            var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sorted);
+            int i = kept - 1, j = _pending.Count - 1;
+            for (var at = sorted.Length - 1; j >= 0; at--)
+                sorted[at] = i >= 0 && BackToFront(sorted[i], _pending[j]) > 0 ? sorted[i--] : _pending[j--];
         }
         _pending.Clear();
     }

@@ -84,7 +84,7 @@ public sealed partial class Engine
     {
         if (c.IsRunning == running) return;
         c.IsRunning = running;
-        Renderers.Version++;
+        Renderers.RunningChanged(c);
         if (c is Behaviour behaviour) ListHooks(behaviour, running);
         if (running)
         {

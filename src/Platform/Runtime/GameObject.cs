@@ -74,7 +74,7 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        Engine.Renderers.Version++;
+        Engine.Renderers.ActivityChanged();
         var was = ActiveInHierarchy;
         _activeSelf = active;
         Engine.ActivityVersion++;

@@ -117,6 +117,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
+        var canvasLeft = GameObject.Engine.Renderers.CanvasDrawing(GameObject);
 
         if (Parent is null) GameObject.Engine.RemoveRoot(GameObject);
         else Parent._children.Remove(this);
@@ -133,7 +134,8 @@ public sealed class Transform
             _localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
         MarkDirty();
-        GameObject.Engine.Renderers.Version++;
+        GameObject.Engine.Renderers.Reparented(canvasLeft, GameObject);
+        DrawnPoseMoved();
         GameObject.Engine.Physics.HierarchyChanged();
         GameObject.HierarchyActivityMayHaveChanged(wasActive);
     }

@@ -57,23 +57,29 @@ public sealed class DrawVersionTests : IDisposable
         Assert.False(before.SameAs(Record()));
     }
 
-    // change -> whether only what it reaches is recorded again: a renderer, or the canvas of a UI element, for
-    // its own setting or pose; the order, what shows and the camera record everything
-    public static TheoryData<string, bool> KeptChanges() => new()
+    // change -> items recorded again (3 is all of them) and the part it marks: what a compare of the frames finds,
+    // the calls of the one item that moved in the order or changed in a canvas, or the whole view. A renderer's own
+    // setting, pose or parent patches it; an item added, removed or moved, or a UI element hidden, splices the kept
+    // calls of the rest; a moved camera records the renderers and keeps the canvas; a zoom or a reorder records all.
+    public static TheoryData<string, int, string> KeptChanges() => new()
     {
-        { "parent moved", true }, { "sprite tinted", true }, { "line point", true }, { "image filled", true }, { "text", true },
-        { "image moved", true }, { "sorting order", false }, { "object hidden", false }, { "renderer off", false },
-        { "camera zoomed", false }, { "child reordered", false }, { "camera moved", false },
+        { "parent moved", 1, "compare" }, { "sprite tinted", 1, "compare" }, { "line point", 1, "compare" },
+        { "image filled", 1, "compare" }, { "text", 1, "compare" }, { "image moved", 1, "compare" },
+        { "sprite reparented", 1, "compare" }, { "line longer", 1, "compare" }, { "sprite added", 1, "compare" },
+        { "object hidden", 0, "compare" }, { "renderer off", 0, "compare" }, { "sorting order", 1, "line" },
+        { "image hidden", 1, "canvas" }, { "camera moved", 2, "view" }, { "camera zoomed", 3, "compare" },
+        { "child reordered", 3, "compare" },
     };
 
     [Theory]
     [MemberData(nameof(KeptChanges))]
-    public void Kept_calls_record_again_what_a_change_reaches_and_end_as_a_whole_recording_would(string change, bool alone)
+    public void Kept_calls_record_again_what_a_change_reaches_and_end_as_a_whole_recording_would(string change, int recorded, string part)
     {
         var kept = new KeptDrawing(new DrawRecorder());
         _host.Step();
         kept.Update(_host.Engine.Renderers);
         var before = Record();
+        var itemBefore = RecordItem(part);
 
         Apply(change);
         _host.Step();
@@ -81,9 +87,15 @@ public sealed class DrawVersionTests : IDisposable
 
         var whole = Record();
         Assert.True(kept.Calls.SameAs(whole));
-        Assert.Equal(whole.ChangedSince(before), changed);
+        var expected = part switch
+        {
+            "compare" => whole.ChangedSince(before),
+            "view" => new PixelRect(0, 0, whole.Width, whole.Height),
+            _ => RecordItem(part).ChangedSince(new DrawRecording(new DrawRecorder())).Union(itemBefore.ChangedSince(new DrawRecording(new DrawRecorder()))),
+        };
+        Assert.Equal(expected, changed);
         Assert.False(kept.Same);
-        Assert.Equal(alone, kept.ItemsRecorded == 1);
+        Assert.Equal(recorded, kept.ItemsRecorded);
         Assert.Equal(default, kept.Update(_host.Engine.Renderers));
         Assert.True(kept.Same);
     }
@@ -104,7 +116,24 @@ public sealed class DrawVersionTests : IDisposable
             case "child reordered": _text.Transform.SetSiblingIndex(0); break;
             case "camera moved": Camera.FindMain(_host.Engine)!.Transform.Position = new Vector2(0.5f, 0); break;
             case "image moved": _image.Transform.Position += new Vector2(10, 0); break;
+            case "sprite reparented":
+                var other = new GameObject("other");
+                other.Transform.Position = new Vector2(2, 0);
+                _sprite.Transform.SetParent(other.Transform, keepWorld: false);
+                break;
+            case "line longer": _line.SetPositions([Vector2.Zero, Vector2.One, new Vector2(2, 0)]); break;
+            case "sprite added": new GameObject("added").AddComponent<SpriteRenderer>().Sprite = DrawRecorder.Square("b"); break;
+            case "image hidden": _image.GameObject.SetActive(false); break;
         }
+    }
+
+    // the calls of the item a part names, alone
+    private DrawRecording RecordItem(string part)
+    {
+        var recording = new DrawRecording(new DrawRecorder());
+        IRenderable? item = part switch { "line" => _line, "canvas" => _image.Canvas!.Renderable, _ => null };
+        if (item is { IsVisible: true }) item.Draw(recording, Camera.FindMain(_host.Engine)!);
+        return recording;
     }
 
     private DrawRecording Record()
