@@ -9,7 +9,7 @@ namespace Threadlock.Levels.Solving;
 internal sealed class SearchBuffers
 {
     /// <summary>The most a thread keeps for its next search; a larger one is let go (the hint thread is a pool thread).</summary>
-    public const long KeptBytes = 8 << 20;
+    public const long KeptBytes = 2 << 20;
 
     [ThreadStatic] private static Stack<SearchBuffers>? _spare;
 
