@@ -10,7 +10,7 @@ namespace Threadlock.Levels.Solving;
 /// </summary>
 internal sealed class PackedKeySet
 {
-    public const int BlockBytes = 1 << 18;
+    public const int BlockBytes = 1 << 16;
     private const int FirstSlots = 1 << 10;
 
     private readonly List<byte[]> _blocks = [];
