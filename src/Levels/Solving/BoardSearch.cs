@@ -7,8 +7,8 @@ namespace Threadlock.Levels.Solving;
 /// Depth-first search over board states that remembers every state it has proved lost, so a level with
 /// no winning line is shown to have none by running out of states, not by a guess. Every move takes a
 /// screw or spends a booster, so no state comes back and a state fully searched is lost for good.
-/// One search per holding-row cap: a line found under cap k never has more than k screws waiting, and a lost
-/// state is remembered with the cap it was lost under (the key's last byte).
+/// A line found under holding-row cap k never has more than k screws waiting; a lost state is remembered with
+/// the cap it was lost under (the key's last byte), as a state lost under one cap may win under a wider one.
 /// Dispose hands the search's buffers back to the thread for its next search.
 /// </summary>
 internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOptions options) : IDisposable
@@ -43,9 +43,10 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
         _buffers = null;
     }
 
-    /// <summary>The moves worth trying from a state: screws the active trays take first, then the rest, then boosters.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    /// <summary>The moves from a state, each to a board of its own that the caller may keep.</summary>
+    /// <summary>
+    /// The moves worth trying from a state: screws the active trays take first, then the rest, then boosters;
+    /// each leads to a board of its own that the caller may keep.
+    /// </summary>
     public List<(int Move, byte[] Next)> Moves(byte[] state, int rowCap)
     {
         var found = new List<(int, byte[])>();
