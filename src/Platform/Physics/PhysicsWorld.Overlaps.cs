@@ -7,7 +7,8 @@ namespace Platform.Physics;
 
 // Our own overlap pass: Aether only reports contacts that involve a dynamic body, so every step
 // each moved collider queries the broad phase and tests candidates exactly (ShapeOverlap); new pairs
-// enter, lost pairs exit. Each collider keeps its own live pairs, so the pass and every ending of
+// enter, lost pairs exit. A pass where most colliders moved (a board's first step) finds the same
+// candidates in the same order by one sweep (OverlapSweep). Each collider keeps its own live pairs, so the pass and every ending of
 // pairs touch only the colliders concerned, never the whole set.
 public sealed partial class PhysicsWorld
 {
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _endedScratch = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
+    private readonly OverlapSweep _sweep = new();
     private Collider? _queryCollider;
     private AetherTransform _queryTransform;
 
@@ -38,6 +40,9 @@ public sealed partial class PhysicsWorld
         foreach (var c in rb.Attached) MarkMoved(c);
     }
 
+    /// <summary>A pass where at least this share of the registered colliders moved sweeps them at once (<see cref="OverlapSweep"/>).</summary>
+    internal float SweepShare { get; set; } = 0.5f;
+
     // Only colliders that moved query the broad phase, in registration order; a pair of two settled colliders keeps its last answer.
     private void FindOverlaps()
     {
@@ -47,17 +52,11 @@ public sealed partial class PhysicsWorld
         {
             if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
             MovedColliders++;
-            c.Queried = true;
-            _broadPhase.MarkQueried(fixture);
             c.TestedAt = fixture.Body.Position;
             c.TestedRotation = fixture.Body.Rotation;
-            fixture.Body.GetTransform(out _queryTransform);
-            fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
-            _queryCollider = c;
-            _broadPhase.QueryFixtures(_queryCallback, ref box, c.CollisionCategories, c.CollidesWith);
         }
-        _queryCollider = null;
-        _broadPhase.EndPass();
+        if (_moved.Count > 0 && _moved.Count >= SweepShare * _colliders.Count) _sweep.Find(_broadPhase, _moved, _foundInOrder);
+        else QueryMoved();
 
         // pairs that were live and were not found again have ended
         var hadPairs = false;
@@ -98,6 +97,23 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _found.Clear();
         _foundInOrder.Clear();
+    }
+
+    // Each moved collider in turn asks the broad phase for what lies under its box.
+    private void QueryMoved()
+    {
+        foreach (var c in _moved)
+        {
+            if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
+            c.Queried = true;
+            _broadPhase.MarkQueried(fixture);
+            fixture.Body.GetTransform(out _queryTransform);
+            fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
+            _queryCollider = c;
+            _broadPhase.QueryFixtures(_queryCallback, ref box, c.CollisionCategories, c.CollidesWith);
+        }
+        _queryCollider = null;
+        _broadPhase.EndPass();
     }
 
     private static readonly Func<Collider, bool> IsMoved = static c => c.Moved;
