@@ -9,7 +9,7 @@ namespace Platform.Physics;
 /// <summary>
 /// Finds at once the overlaps that each moved collider's own broad-phase query would find, in the same order.
 /// A board's first step moves every collider, and thousands of queries, tree after tree, cost more than the rest
-/// of the step. Here each tree's fixtures are sorted along x and swept against every tree that meets it; a pair
+/// of the step. Here each tree's fixtures are sorted along y and swept against every tree that meets it; a pair
 /// goes to the one of its two colliders that would have queried first (the moved one earlier in registry order:
 /// a query skips the colliders that queried before it) and is a candidate when that one's box touches the other's
 /// fat box, the test a query makes. Overlaps come out by querier and, for each, in the order its query reports
@@ -20,7 +20,7 @@ internal sealed class OverlapSweep
 {
     private readonly List<Collider> _queriers = new();
     private readonly List<(Fixture fixture, AABB fat)> _leaves = new();
-    // by tree, its fixtures sorted along x; the details of each by rank
+    // by tree, its fixtures sorted along y; the details of each by rank
     private readonly List<Swept[]> _trees = new();
     private readonly List<int> _treeCounts = new();
     private readonly List<bool> _treeQueries = new();
@@ -85,9 +85,9 @@ internal sealed class OverlapSweep
                 _details.SetCount(rank + 1);
                 if (fixture.Tag is not Collider c) continue;
                 ref var detail = ref _details[rank];
-                detail = new Detail { Fat = fat, Collider = c, Body = fixture.Body, Shape = fixture.Shape };
+                detail = new Detail { Fat = fat, Collider = c, Body = fixture.Body, Shape = fixture.Shape, Ignoring = c.Ignoring, Radius = -1 };
                 fixture.Body.GetTransform(out detail.Pose);
-                if (fixture.Shape is CircleShape circle) detail.Centre = ShapeOverlap.Centre(circle, detail.Pose);
+                if (fixture.Shape is CircleShape circle) (detail.Centre, detail.Radius) = (ShapeOverlap.Centre(circle, detail.Pose), circle.Radius);
                 var box = fat;
                 if (c.SweepOrder >= 0)
                 {
@@ -95,8 +95,8 @@ internal sealed class OverlapSweep
                     box.Combine(ref detail.Box);
                     queries = true;
                 }
-                _keys[count] = box.LowerBound.X;
-                swept[count++] = new Swept(box.LowerBound.X, box.LowerBound.Y, box.UpperBound.X, box.UpperBound.Y, rank, c.SweepOrder);
+                _keys[count] = box.LowerBound.Y;
+                swept[count++] = new Swept(box.LowerBound.Y, box.UpperBound.Y, box.LowerBound.X, box.UpperBound.X, rank, c.SweepOrder);
             }
             Array.Sort(_keys, swept, 0, count);
             _treeCounts[t] = count;
@@ -108,23 +108,23 @@ internal sealed class OverlapSweep
     private void SweepWithin(Swept[] entries, int count)
     {
         for (var i = 0; i < count; i++)
-            for (var j = i + 1; j < count && entries[j].MinX <= entries[i].MaxX; j++) Consider(entries[i], entries[j]);
+            for (var j = i + 1; j < count && entries[j].Start <= entries[i].End; j++) Consider(entries[i], entries[j]);
     }
 
-    // Both lists sorted by MinX: whichever entry starts first meets those of the other list that start before it ends.
+    // Both lists sorted by where they start: whichever entry starts first meets those of the other list that start before it ends.
     private void SweepAcross(Swept[] a, int countA, Swept[] b, int countB)
     {
         int i = 0, j = 0;
         while (i < countA && j < countB)
         {
-            if (a[i].MinX <= b[j].MinX)
+            if (a[i].Start <= b[j].Start)
             {
-                for (var k = j; k < countB && b[k].MinX <= a[i].MaxX; k++) Consider(a[i], b[k]);
+                for (var k = j; k < countB && b[k].Start <= a[i].End; k++) Consider(a[i], b[k]);
                 i++;
             }
             else
             {
-                for (var k = i; k < countA && a[k].MinX <= b[j].MaxX; k++) Consider(a[k], b[j]);
+                for (var k = i; k < countA && a[k].Start <= b[j].End; k++) Consider(a[k], b[j]);
                 j++;
             }
         }
@@ -132,22 +132,23 @@ internal sealed class OverlapSweep
 
     private void Consider(in Swept a, in Swept b)
     {
-        if (a.MaxY < b.MinY || b.MaxY < a.MinY || (a.Querier < 0 && b.Querier < 0)) return;
+        if (a.High < b.Low || b.High < a.Low || (a.Querier < 0 && b.Querier < 0)) return;
         var aQueries = b.Querier < 0 || (a.Querier >= 0 && a.Querier < b.Querier);
         var querierRank = aQueries ? a.Rank : b.Rank;
         var otherRank = aQueries ? b.Rank : a.Rank;
         ref var querier = ref _details[querierRank];
         ref var other = ref _details[otherRank];
         // what the query's own test and its callback's checks leave, in their order
-        if (!AABB.TestOverlap(ref other.Fat, ref querier.Box) || querier.Body == other.Body || querier.Collider.IsIgnoring(other.Collider)) return;
-        var overlaps = querier.Shape is CircleShape qc && other.Shape is CircleShape oc
-            ? ShapeOverlap.CirclesOverlap(querier.Centre, qc.Radius, other.Centre, oc.Radius)
+        if (!AABB.TestOverlap(ref other.Fat, ref querier.Box) || querier.Body == other.Body) return;
+        if (querier.Ignoring is { } ignoring && ignoring.Contains(other.Collider)) return;
+        var overlaps = querier.Radius >= 0 && other.Radius >= 0
+            ? ShapeOverlap.CirclesOverlap(querier.Centre, querier.Radius, other.Centre, other.Radius)
             : ShapeOverlap.Test(querier.Shape, querier.Pose, other.Shape, other.Pose);
         if (overlaps) _found.Add(new Found(aQueries ? a.Querier : b.Querier, otherRank, other.Collider));
     }
 
     // The overlaps arrive by tree pair, each querier's in the order of the trees they lie in, and within a tree
-    // along x: a stable counting sort by querier, then each querier's run put in rank order (runs out of order
+    // along y: a stable counting sort by querier, then each querier's run put in rank order (runs out of order
     // only within one tree, so a few steps of insertion).
     private void GroupByQuerier()
     {
@@ -171,7 +172,8 @@ internal sealed class OverlapSweep
         }
     }
 
-    private readonly record struct Swept(float MinX, float MinY, float MaxX, float MaxY, int Rank, int Querier);
+    // a box from Start to End along y, the sweep's way (boards stand taller than wide), and from Low to High along x
+    private readonly record struct Swept(float Start, float End, float Low, float High, int Rank, int Querier);
 
     private readonly record struct Found(int Querier, int Rank, Collider Other);
 
@@ -181,8 +183,10 @@ internal sealed class OverlapSweep
         // the collider's own box, as its query would use it; only for a querier
         public AABB Box;
         public AetherTransform Pose;
-        // a circle's centre in the world
+        // a circle's centre in the world and its radius; -1 for a polygon
         public Vector2 Centre;
+        public float Radius;
+        public HashSet<Collider>? Ignoring;
         public Collider Collider;
         public Body Body;
         public Shape Shape;
