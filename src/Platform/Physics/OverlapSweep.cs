@@ -70,6 +70,7 @@ internal sealed class OverlapSweep
             _treeCounts.Add(0);
             _treeQueries.Add(false);
         }
+        _details.Reserve(broadPhase.ProxyCount);
         for (var t = 0; t < broadPhase.TreeCount; t++)
         {
             _leaves.Clear();

@@ -9,20 +9,21 @@ public class OverlapSweepTests
     // everything; a kind that meets itself and the first; one alone; one that meets all but the second
     private static readonly (int categories, int mask)[] Filters = [(1, ~0), (2, 3), (4, 4), (8, ~2)];
 
+    // the last board spans several of the sweep's chunks
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void A_pass_that_sweeps_reports_what_queries_collider_by_collider_report_in_the_same_order(int seed)
+    [InlineData(1, 80)]
+    [InlineData(2, 80)]
+    [InlineData(3, 80)]
+    [InlineData(4, 80)]
+    [InlineData(5, 700)]
+    public void A_pass_that_sweeps_reports_what_queries_collider_by_collider_report_in_the_same_order(int seed, int colliders)
     {
         using var swept = new PhysicsScene();
         using var queried = new PhysicsScene();
         swept.Physics.SweepShare = 0f;
         queried.Physics.SweepShare = float.PositiveInfinity;
-        var sweptBoard = Build(swept, seed);
-        var queriedBoard = Build(queried, seed);
+        var sweptBoard = Build(swept, seed, colliders);
+        var queriedBoard = Build(queried, seed, colliders);
 
         swept.Run();
         queried.Run();
@@ -39,19 +40,20 @@ public class OverlapSweepTests
         Assert.Equal(queried.Log, swept.Log);
     }
 
-    // Boxes, circles and polygons crowded into a few units, with every body type, colliders sharing a body,
-    // triggers and solids, several filters and a few ignored pairs.
-    private static List<GameObject> Build(PhysicsScene scene, int seed)
+    // Boxes, circles and polygons crowded together (80 into four units square), with every body type, colliders
+    // sharing a body, triggers and solids, several filters and a few ignored pairs.
+    private static List<GameObject> Build(PhysicsScene scene, int seed, int count)
     {
+        var reach = 2f * MathF.Sqrt(count / 80f);
         scene.Physics.Gravity = Vector2.Zero;
         var random = new SeededRandom(seed);
         var objects = new List<GameObject>();
         var colliders = new List<Collider>();
-        for (var i = 0; i < 80; i++)
+        for (var i = 0; i < count; i++)
         {
             var parent = i > 0 && random.Range(0, 4) == 0 ? objects[random.Range(0, objects.Count)].Transform : null;
             var o = new GameObject(scene.Host.Engine, $"c{i}", parent);
-            o.Transform.Position = new Vector2(random.Range(-2f, 2f), random.Range(-2f, 2f));
+            o.Transform.Position = new Vector2(random.Range(-reach, reach), random.Range(-reach, reach));
             o.Transform.Rotation = random.Range(0f, 360f);
             if (parent is null && random.Range(0, 3) > 0) o.AddComponent<Rigidbody>().BodyType = (BodyType)random.Range(0, 3);
             var collider = AddShape(o, random);
@@ -61,7 +63,7 @@ public class OverlapSweepTests
             objects.Add(o);
             colliders.Add(collider);
         }
-        for (var i = 0; i < 10; i++) scene.Physics.IgnoreCollision(colliders[random.Range(0, 80)], colliders[random.Range(0, 80)]);
+        for (var i = 0; i < count / 8; i++) scene.Physics.IgnoreCollision(colliders[random.Range(0, count)], colliders[random.Range(0, count)]);
         return objects;
     }
 
