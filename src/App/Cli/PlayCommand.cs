@@ -12,7 +12,12 @@ internal static class PlayCommand
     /// <param name="verbose">Every log line on the terminal too; otherwise it shows warnings and errors, and the log file has the rest.</param>
     public static int Run(string? dataDir, string? scene, LaunchOptions launch, int? maxFrames = null, bool verbose = false)
     {
-        using var session = GameSession.TryOpen(dataDir, out var refusal);
+        var scenes = DevScenes.Register(GameScenes.CreateCatalog());
+        var start = scene ?? GameScenes.StartScene(launch);
+        var seed = Environment.TickCount;
+        // the store opens and the start is rehearsed on another thread while the window opens
+        using var session = GameSession.TryOpen(dataDir, out var refusal,
+            scenes.Contains(start) ? open => StartRehearsal.OpenStoreAndBegin(open, launch, start, seed) : null);
         if (session is null)
         {
             Console.Error.WriteLine(refusal);
@@ -20,15 +25,11 @@ internal static class PlayCommand
             return 1;
         }
         session.Log.ConsoleLevel = verbose ? LogLevel.Debug : LogLevel.Warning;
-        var scenes = DevScenes.Register(GameScenes.CreateCatalog());
-        var start = scene ?? GameScenes.StartScene(launch);
         if (!scenes.Contains(start))
         {
             Console.Error.WriteLine($"Unknown scene '{start}'. Scenes: {string.Join(", ", scenes.Names.Order())}.");
             return 2;
         }
-        var seed = Environment.TickCount;
-        StartRehearsal.Begin(session.Store, launch, start, seed);
         try
         {
             using var host = WindowHost.Open(GameSettings.Window with

@@ -29,8 +29,10 @@ internal sealed class GameSession : IDisposable
     /// <summary>
     /// Opens the store and log in <paramref name="dataDirectory"/>, or in the user's data and state folders when null;
     /// null with <paramref name="refusal"/> when another game runs on that folder, which is then left untouched.
+    /// <paramref name="openStore"/>, given the store's opening, runs it and returns the store (it may run it on
+    /// another thread and return a <see cref="PendingStore"/>); by default the store opens here and now.
     /// </summary>
-    public static GameSession? TryOpen(string? dataDirectory, out string refusal)
+    public static GameSession? TryOpen(string? dataDirectory, out string refusal, Func<Func<IKeyValueStore>, IKeyValueStore>? openStore = null)
     {
         var dir = Path.GetFullPath(dataDirectory ?? GameSettings.DataDirectory());
         // taken before the log opens: a second game must not write even a log line there
@@ -42,7 +44,8 @@ internal sealed class GameSession : IDisposable
         }
         refusal = "";
         var log = new Log(Path.Combine(dataDirectory is null ? GameSettings.StateDirectory() : dir, LogFileName));
-        var store = SqliteStore.Open(GameSettings.StorePath(dir), log.Error);
+        IKeyValueStore Open() => SqliteStore.Open(GameSettings.StorePath(dir), log.Error);
+        var store = openStore is null ? Open() : openStore(Open);
         return new GameSession(log, store, dir, folderLock);
     }
 

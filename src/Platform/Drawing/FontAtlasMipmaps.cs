@@ -8,26 +8,6 @@ namespace Platform.Drawing;
 /// </summary>
 internal static unsafe class FontAtlasMipmaps
 {
-    /// <summary>Replaces <paramref name="atlas"/> (one level, 8 bits a channel) with a copy that has every level down to 1x1.</summary>
-    public static Texture2D Add(Texture2D atlas)
-    {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        try
-        {
-            var channels = Raylib.GetPixelDataSize(1, 1, image.Format);
-            int width = image.Width, height = image.Height;
-            var chain = Chain(new ReadOnlySpan<byte>(image.Data, width * height * channels), width, height, channels, out var levels);
-            uint id;
-            fixed (byte* data = chain) id = Rlgl.LoadTexture(data, width, height, image.Format, levels);
-            Raylib.UnloadTexture(atlas);
-            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = image.Format };
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     /// <summary>The <paramref name="top"/> level followed by every smaller one down to 1x1, as one block.</summary>
     internal static byte[] Chain(ReadOnlySpan<byte> top, int width, int height, int channels, out int levels)
     {

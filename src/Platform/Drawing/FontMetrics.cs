@@ -36,21 +36,16 @@ public sealed class FontMetrics
 
     public static unsafe FontMetrics? Load(string path, string symbols = "")
     {
-        var bytes = File.ReadAllBytes(path);
-        var codepoints = RaylibSurface.Codepoints(symbols);
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(data, bytes.Length, RaylibSurface.FontAtlasSize, points, codepoints.Length, FontType.Default);
+        var glyphs = RaylibSurface.LoadGlyphs(path, symbols, out var count);
         if (glyphs is null) return null;
-        var advances = new Dictionary<int, float>(codepoints.Length);
-        for (int i = 0; i < codepoints.Length; i++)
+        var advances = new Dictionary<int, float>(count);
+        for (int i = 0; i < count; i++)
         {
             var g = glyphs[i];
             // as Raylib measures: the advance, or the glyph's width past its offset when it has none
             advances[g.Value] = g.AdvanceX > 0 ? g.AdvanceX : g.Image.Width + g.OffsetX;
         }
-        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        Raylib.UnloadFontData(glyphs, count);
         return new FontMetrics(path, advances, RaylibSurface.FontAtlasSize);
     }
 

@@ -40,15 +40,11 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     {
         Width = width;
         Height = height;
-        foreach (var path in FontPaths)
+        if (FontAtlas.Take(symbols) is { } atlas)
         {
-            if (!File.Exists(path)) continue;
-            var font = LoadFont(path, symbols);
-            if (!Raylib.IsFontValid(font)) continue;
-            _font = font;
-            _ownsFont = true;
-            FontPath = path;
-            break;
+            _font = atlas.Upload();
+            _ownsFont = Raylib.IsFontValid(_font);
+            FontPath = _ownsFont ? atlas.Path : null;
         }
         if (!_ownsFont)
         {
@@ -61,14 +57,22 @@ public sealed unsafe class RaylibSurface : IDrawSurface, IDisposable
     internal static int[] Codepoints(string symbols) =>
         Enumerable.Range(32, 95).Concat(symbols.EnumerateRunes().Select(static r => r.Value)).ToArray();
 
-    private static Font LoadFont(string path, string symbols)
+    /// <summary>The glyphs of <see cref="Codepoints"/> rasterized from the font file at <paramref name="path"/>; null if it has none.</summary>
+    internal static GlyphInfo* LoadGlyphs(string path, string symbols, out int count)
     {
+        var bytes = File.ReadAllBytes(path);
         var codepoints = Codepoints(symbols);
-        var font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
-        font.Texture = FontAtlasMipmaps.Add(font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        count = codepoints.Length;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+            return Raylib.LoadFontData(data, bytes.Length, FontAtlasSize, points, count, FontType.Default);
     }
+
+    /// <summary>
+    /// Rasterizes the font for the next surface on this thread, so the window's set-up only uploads it;
+    /// see <see cref="FontAtlas"/>. Needs no window.
+    /// </summary>
+    public static void PrepareFont(string symbols) => FontAtlas.Prepare(symbols);
 
     public void DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, Vector2 uvMin, Vector2 uvMax)
     {

@@ -54,6 +54,7 @@ public sealed partial class WindowHost : IDisposable
     // whether the window's back buffer holds the picture of _shown (it was copied from, not swapped)
     private bool _backBufferHoldsShown;
     private bool _refreshDue;
+    private bool _collectedAfterFirstDraw;
     private double _presentedAt;
     private readonly bool _throttled;
 
@@ -294,9 +295,19 @@ public sealed partial class WindowHost : IDisposable
         }
         RaylibSurface.BeginStraightAlpha();
         _shown.ReplayOn(Surface);
+        if (!_collectedAfterFirstDraw) CollectAfterFirstDraw();
         Raylib.EndBlendMode();
         if (_drawingDirect) EndInWindow();
         else Raylib.EndTextureMode();
+    }
+
+    // The first frame's pictures are textures now and their pixels let go: those and the paint that made them go
+    // back to the system before software GL builds its pipelines at the end of this draw, where start-up peaks.
+    // An ordinary collection kept the freed regions committed (9 MiB), this one gives them back.
+    private void CollectAfterFirstDraw()
+    {
+        _collectedAfterFirstDraw = true;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void SkipFrame()

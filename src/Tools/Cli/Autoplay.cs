@@ -91,6 +91,9 @@ public sealed class Autoplay
         return new Autoplay(solution.Taps, pace ?? RestingInterval, startAt, maxTaps, atRest: pace is null);
     }
 
+    /// <summary>The same bot, not started yet, for a level whose scene opens <paramref name="seconds"/> later.</summary>
+    public Autoplay Delayed(double seconds) => new(_taps, Interval, StartAt + seconds, atRest: AtRest);
+
     public void BeforeFrame(Engine engine)
     {
         var time = engine.Clock.GameTime;

@@ -70,25 +70,42 @@ internal static class AutoplayCommand
         return Play(bot, store, setup: _ => GlobalValues.dailyDay = day);
     }
 
+    /// <summary>Game seconds the loading screen may take before the level is counted as not reached.</summary>
+    private const double LoadingLimit = 60;
+
+    // A level is entered as the game enters the next one: through the loading screen, which lets go of the
+    // last level's own art, and with the window's collection at each scene change, so a long run keeps what
+    // the game keeps. The bot's clock and the seconds reported start with the level's scene.
     private static (bool won, int taps, double seconds, string why) Play(Autoplay bot, MemoryStore store, Action<Platform.Runtime.Engine>? setup)
     {
         using var host = HeadlessHost.Create(GameSettings.Headless with
         {
             Scenes = GameSceneCatalog.Create(),
-            StartScene = SceneNames.GamePlay,
+            StartScene = SceneNames.Loading,
             Store = store,
             RethrowExceptions = false,
-            Setup = setup,
+            CollectOnSceneChange = GameSettings.Window.CollectOnSceneChange,
+            Setup = engine =>
+            {
+                GlobalValues.isLoadingFirstTime = false;
+                GlobalValues.sceneName = SceneNames.GamePlay;
+                setup?.Invoke(engine);
+            },
         });
         host.Step();
+        while (host.Engine.ActiveScene != SceneNames.GamePlay && host.GameTime < LoadingLimit) host.Step();
+        if (host.Engine.ActiveScene != SceneNames.GamePlay) return (false, 0, 0, $"the loading screen did not open the level in {LoadingLimit} s");
+        var levelStart = host.GameTime;
+        bot = bot.Delayed(levelStart);
+        host.Step();
         var screen = host.Find<UIManager>();
-        while (screen is not null && host.GameTime < TimeLimit && !screen.winPanel.ActiveSelf && !screen.failPanel.ActiveSelf)
+        while (screen is not null && host.GameTime - levelStart < TimeLimit && !screen.winPanel.ActiveSelf && !screen.failPanel.ActiveSelf)
         {
             bot.BeforeFrame(host.Engine);
             host.Step();
         }
         var won = screen is not null && screen.winPanel.ActiveSelf;
         var why = won ? "" : screen is not null && screen.failPanel.ActiveSelf ? "the fail panel opened" : bot.Describe(host.Engine);
-        return (won, bot.TapsMade, host.GameTime, why);
+        return (won, bot.TapsMade, host.GameTime - levelStart, why);
     }
 }

@@ -35,4 +35,32 @@ public sealed class StartRehearsalTests
         Assert.True(painted > 0);
         Assert.Equal(painted, GameArt.CachedCount);
     }
+
+    [Fact]
+    public void A_store_opened_on_the_rehearsal_thread_is_the_one_the_game_then_uses()
+    {
+        var opened = new MemoryStore();
+        opened.SetInt(GlobalValues.CoinsKey, 321);
+        int? openedOn = null;
+
+        using var store = StartRehearsal.OpenStoreAndBegin(() =>
+        {
+            openedOn = Environment.CurrentManagedThreadId;
+            return opened;
+        }, new LaunchOptions(null), SceneNames.Home, seed: 9);
+        store.SetInt("later", 5);
+
+        Assert.Equal(321, store.GetInt(GlobalValues.CoinsKey));
+        Assert.Equal(5, opened.GetInt("later"));
+        if (Environment.ProcessorCount > 1) Assert.NotEqual(Environment.CurrentManagedThreadId, openedOn);
+    }
+
+    [Fact]
+    public void A_store_that_fails_to_open_there_fails_the_game_s_first_use_of_it()
+    {
+        using var store = StartRehearsal.OpenStoreAndBegin(() => throw new IOException("disk gone"),
+            new LaunchOptions(null), SceneNames.Home, seed: 9);
+
+        Assert.Equal("disk gone", Assert.Throws<IOException>(() => store.GetInt("any")).Message);
+    }
 }

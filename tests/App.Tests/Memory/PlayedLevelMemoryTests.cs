@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Platform.Hosting;
 using Platform.Runtime;
 using Platform.Storage;
+using Threadlock.Cli;
 using Threadlock.Content;
 using Threadlock.Content.Scenes;
 using Threadlock.Levels;
@@ -60,6 +61,32 @@ public sealed class PlayedLevelMemoryTests
             Assert.Same(hole, GameArt.HoleMarker());
         }
         finally { AssetCaches.KeepRecentScenesOnly = false; }
+    }
+
+    [Fact]
+    public void The_bot_going_on_to_the_next_level_lets_go_of_the_plates_of_the_one_before_as_the_game_does()
+    {
+        // autoplay once built each level straight after the last, with no loading screen between, so a long
+        // run held two levels' plates where the game holds one
+        AssetCaches.KeepRecentScenesOnly = true;
+        try
+        {
+            Assert.Equal(0, AutoplayCommand.Run([5], TextWriter.Null));
+            var plate = FirstPlateOf(levelNumber: 5);
+
+            Assert.Equal(0, AutoplayCommand.Run([6], TextWriter.Null));
+            CollectAll();
+
+            Assert.False(plate.IsAlive, "level 5's plate picture is still held");
+        }
+        finally { AssetCaches.KeepRecentScenesOnly = false; }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference FirstPlateOf(int levelNumber)
+    {
+        var plate = LevelCatalog.LoadFile(LevelCatalog.ListFiles(LevelCatalog.DefaultDirectory)![levelNumber - 1]).Plates[0];
+        return new WeakReference(GameArt.Plate(plate.Kind, plate.Sides, plate.Size.X, plate.Size.Y, plate.Color.ToColor()));
     }
 
     // in methods of their own, so no local of the test keeps the level reachable
