@@ -29,8 +29,8 @@ for (var i = 0; i < warmUps; i++) Floor.Play(level, copies, solution.Taps, playS
 var play = Floor.Play(level, copies, solution.Taps, playSeconds);
 var settled = Floor.Settled(level, copies);
 Console.WriteLine($"aether floor: {System.IO.Path.GetFileName(args[0])} x{copies}, {level.Plates.Count * copies} plates, {level.Screws.Count * copies} screws, {Floor.JointCount(level) * copies} joints; {warmUps} warm-up play(s)");
-Console.WriteLine($"  play    {play.Length,6} frames  median {Floor.Percentile(play, 0.5),7:0.000} ms  p99 {Floor.Percentile(play, 0.99),7:0.000} ms");
-Console.WriteLine($"  settled {settled.Length,6} frames  median {Floor.Percentile(settled, 0.5),7:0.000} ms  p99 {Floor.Percentile(settled, 0.99),7:0.000} ms");
+Console.WriteLine($"  play    {play.Length,6} frames  median {Floor.Percentile(play, 0.5) * 1e3,7:0.0} us  p99 {Floor.Percentile(play, 0.99) * 1e3,7:0.0} us");
+Console.WriteLine($"  settled {settled.Length,6} frames  median {Floor.Percentile(settled, 0.5) * 1e3,7:0.0} us  p99 {Floor.Percentile(settled, 0.99) * 1e3,7:0.0} us");
 return 0;
 
 static class Floor

@@ -11,6 +11,11 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
 {
     private readonly List<DrawCall> _calls = new();
     private readonly List<Vector2> _points = new();
+    // the pixels each call covers, worked out once a call: a stamp of the clear they belong to tells them valid
+    private PixelRect[] _covers = [];
+    private int[] _coverStamps = [];
+    private int _stamp = 1;
+    private readonly List<int> _differing = new();
 
     public int Width => measurer.Width;
     public int Height => measurer.Height;
@@ -19,7 +24,12 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     {
         _calls.Clear();
         _points.Clear();
+        _stamp++;
     }
+
+    /// <summary>The calls held.</summary>
+    public int Count => _calls.Count;
+    internal int PointCount => _points.Count;
 
     public void DrawSprite(Sprite sprite, Vector2 center, Vector2 size, float rotationDegrees, Color tint, Vector2 uvMin, Vector2 uvMax) =>
         _calls.Add(new DrawCall(DrawCall.Kind.Sprite, sprite, null, center, size, uvMin, uvMax, rotationDegrees, tint, 0, 0));
@@ -62,23 +72,94 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
         while (start < count && start < shownCount && SameCall(start, shown, start)) start++;
         var end = 0;
         while (end < count - start && end < shownCount - start && SameCall(count - 1 - end, shown, shownCount - 1 - end)) end++;
+        // the calls both share cover what they covered there, so a part replay after this works out only the others
+        for (var i = 0; i < start; i++) TakeCover(i, shown, i);
+        for (var k = 0; k < end; k++) TakeCover(count - 1 - k, shown, shownCount - 1 - k);
         var changed = default(PixelRect);
-        for (var i = start; i < count - end; i++) changed = changed.Union(Covered(i));
-        for (var i = start; i < shownCount - end; i++) changed = changed.Union(shown.Covered(i));
+        for (var i = start; i < count - end; i++) changed = changed.Union(CoveredKnown(i));
+        for (var i = start; i < shownCount - end; i++) changed = changed.Union(shown.CoveredKnown(i));
         return changed.Intersect(new PixelRect(0, 0, Width, Height));
+    }
+
+    private void TakeCover(int index, DrawRecording from, int fromIndex)
+    {
+        if (fromIndex >= from._coverStamps.Length || from._coverStamps[fromIndex] != from._stamp) return;
+        MakeCoverRoom();
+        _covers[index] = from._covers[fromIndex];
+        _coverStamps[index] = _stamp;
+    }
+
+    private void MakeCoverRoom()
+    {
+        if (_coverStamps.Length >= _calls.Count) return;
+        var size = Math.Max(_calls.Count, _coverStamps.Length * 2);
+        Array.Resize(ref _covers, size);
+        Array.Resize(ref _coverStamps, size);
     }
 
     private bool SameCall(int index, DrawRecording other, int otherIndex)
     {
-        var (a, b) = (_calls[index], other._calls[otherIndex]);
+        // read in place: a full frame compares every call
+        ref readonly var a = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls)[index];
+        ref readonly var b = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other._calls)[otherIndex];
         // a strip's points sit at different places in two recordings that differ before it
-        if (a.What != DrawCall.Kind.LineStrip) return a == b;
+        if (a.What != DrawCall.Kind.LineStrip) return a.Equals(b);
         return a with { FirstPoint = 0 } == b with { FirstPoint = 0 }
             && PointsOf(a).SequenceEqual(other.PointsOf(b));
     }
 
     private ReadOnlySpan<Vector2> PointsOf(DrawCall c) =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points).Slice(c.FirstPoint, c.PointCount);
+
+    /// <summary>
+    /// Writes <paramref name="count"/> calls of <paramref name="from"/> (and their points) over the same number here,
+    /// from <paramref name="first"/> on; the points must fit where these calls' points were. Returns the pixels that
+    /// may differ: what the calls that differ cover before and after, not cut to the view.
+    /// </summary>
+    internal PixelRect Patch(int first, int firstPoint, int count, DrawRecording from, int fromFirst, int fromFirstPoint)
+    {
+        var changed = default(PixelRect);
+        _differing.Clear();
+        for (var k = 0; k < count; k++)
+        {
+            if (SamePlacedCall(first + k, firstPoint, from, fromFirst + k, fromFirstPoint)) continue;
+            _differing.Add(k);
+            changed = changed.Union(CoveredKnown(first + k));
+        }
+        if (_differing.Count == 0) return default;
+        // every call is written, as a strip's points may sit elsewhere; only the differing ones mark pixels
+        for (var k = 0; k < count; k++)
+        {
+            var call = from._calls[fromFirst + k];
+            if (call.PointCount > 0)
+            {
+                var at = firstPoint + call.FirstPoint - fromFirstPoint;
+                for (var p = 0; p < call.PointCount; p++) _points[at + p] = from._points[call.FirstPoint + p];
+                call = call with { FirstPoint = at };
+            }
+            _calls[first + k] = call;
+            if (first + k < _coverStamps.Length) _coverStamps[first + k] = 0;
+        }
+        foreach (var k in _differing) changed = changed.Union(CoveredKnown(first + k));
+        return changed;
+    }
+
+    // the same call, its points counted from where each recording's run of calls starts
+    private bool SamePlacedCall(int index, int firstPoint, DrawRecording from, int fromIndex, int fromFirstPoint)
+    {
+        var (a, b) = (_calls[index], from._calls[fromIndex]);
+        if (a.What != DrawCall.Kind.LineStrip && b.What != DrawCall.Kind.LineStrip) return a == b;
+        return a.FirstPoint - firstPoint == b.FirstPoint - fromFirstPoint && SameCall(index, from, fromIndex);
+    }
+
+    // Covered, worked out once a call until the call changes
+    private PixelRect CoveredKnown(int index)
+    {
+        MakeCoverRoom();
+        if (_coverStamps[index] == _stamp) return _covers[index];
+        _coverStamps[index] = _stamp;
+        return _covers[index] = Covered(index);
+    }
 
     // Pixels a call may touch: a pixel is filled when its centre is inside, so the edge pixels are enough;
     // one more for rounding. Glyphs can reach past the measured box by their padding and overhang.
@@ -102,7 +183,8 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
                 return PixelRect.Covering(c.A, c.A + size, c.Number * 0.25f + 2f);
             default:
                 var angle = c.Number * MathF.PI / 180f;
-                float cos = MathF.Abs(MathF.Cos(angle)), sin = MathF.Abs(MathF.Sin(angle));
+                // unturned, as most are: the cosine and sine of 0 are exactly 1 and 0
+                float cos = angle == 0 ? 1f : MathF.Abs(MathF.Cos(angle)), sin = angle == 0 ? 0f : MathF.Abs(MathF.Sin(angle));
                 float w = MathF.Abs(c.B.X) / 2f, h = MathF.Abs(c.B.Y) / 2f;
                 var half = new Vector2(cos * w + sin * h, sin * w + cos * h);
                 return PixelRect.Covering(c.A - half, c.A + half, 1f);
@@ -117,13 +199,18 @@ public sealed class DrawRecording(IDrawSurface measurer) : IDrawSurface
     /// <summary>Replays only the calls that may touch <paramref name="part"/>: the others draw nothing there.</summary>
     public void ReplayOn(IDrawSurface target, PixelRect part)
     {
+        if (part.IsEmpty) return;
         for (var i = 0; i < _calls.Count; i++)
-            if (!Covered(i).Intersect(part).IsEmpty) Replay(i, target);
+        {
+            var covered = CoveredKnown(i);
+            if (covered.X < part.Right && part.X < covered.Right && covered.Y < part.Bottom && part.Y < covered.Bottom && !covered.IsEmpty)
+                Replay(i, target);
+        }
     }
 
     private void Replay(int index, IDrawSurface target)
     {
-        var c = _calls[index];
+        ref readonly var c = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls)[index];
         switch (c.What)
         {
             case DrawCall.Kind.Sprite: target.DrawSprite(c.Sprite!, c.A, c.B, c.Number, c.Color, c.UvMin, c.UvMax); break;

@@ -17,6 +17,9 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
         return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>This rectangle with <paramref name="pixels"/> more on every side; an empty one stays empty.</summary>
+    public PixelRect Grown(int pixels) => IsEmpty ? this : new PixelRect(X - pixels, Y - pixels, Width + 2 * pixels, Height + 2 * pixels);
+
     /// <summary>The smallest rectangle holding both; an empty one adds nothing.</summary>
     public PixelRect Union(PixelRect other)
     {

@@ -1,4 +1,5 @@
 using Platform.Runtime;
+using Platform.UI;
 
 namespace Platform.Drawing;
 
@@ -23,6 +24,8 @@ public sealed class RenderList
     private readonly List<ParticleBurst> _bursts = new();
     private readonly List<ParticleBurst> _burstScratch = new();
     private long _nextSequence;
+    // items whose own settings or pose changed since the keeper last recorded them
+    private readonly HashSet<IRenderable> _changed = new(ReferenceEqualityComparer.Instance);
 
     private readonly record struct Entry(IRenderable Item, long Sequence, int Layer, int Order);
 
@@ -36,11 +39,59 @@ public sealed class RenderList
     /// </summary>
     public long Version { get; internal set; }
 
+    /// <summary>
+    /// The moves of <see cref="Version"/> that came with the items they concern (<see cref="Changed"/>, a pose set):
+    /// while every move since a recording is one of these, only the changed items need recording again.
+    /// </summary>
+    internal long PinnedVersion { get; private set; }
+
+    /// <summary>Moves when the draw order changes: an item added, removed or moved to another place.</summary>
+    internal long OrderVersion { get; private set; }
+
+    /// <summary>The recording that hears which items changed; another one taking over records everything once.</summary>
+    internal KeptDrawing? Keeper { get; set; }
+
+    internal HashSet<IRenderable> ChangedItems => _changed;
+
+    /// <summary>Something of <paramref name="item"/>'s own that shows changed.</summary>
+    internal void Changed(IRenderable item)
+    {
+        Version++;
+        PinnedVersion++;
+        if (Keeper is not null && _members.Contains(item)) _changed.Add(item);
+    }
+
+    /// <summary>A transform's own value changed; the renderers it moves hear it as its world pose goes stale (<see cref="Moved"/>).</summary>
+    internal void PoseChanged()
+    {
+        Version++;
+        PinnedVersion++;
+    }
+
+    /// <summary>The world pose of <paramref name="o"/> went stale: its renderers, and the canvases of its UI elements, draw elsewhere.</summary>
+    internal void Moved(GameObject o)
+    {
+        if (Keeper is null) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            IRenderable? drawn = components[i] switch
+            {
+                Renderer r => r,
+                UIElement e => e.Canvas?.Renderable,
+                _ => null,
+            };
+            if (drawn is not null && _members.Contains(drawn)) _changed.Add(drawn);
+        }
+    }
+
     /// <summary>Adds an item; adding one already present keeps its place.</summary>
     public void Add(IRenderable item)
     {
         if (!_members.Add(item)) return;
         Version++;
+        OrderVersion++;
+        if (item is Renderer r) r.Transform.DrawUsers++;
         var entry = new Entry(item, _nextSequence++, item.SortingLayerIndex, item.SortingOrder);
         _items.Add(entry);
         _view.Add(item);
@@ -51,6 +102,9 @@ public sealed class RenderList
     {
         if (!_members.Remove(item)) return;
         Version++;
+        OrderVersion++;
+        _changed.Remove(item);
+        if (item is Renderer r) r.Transform.DrawUsers--;
         var i = IndexOf(item);
         _items.RemoveAt(i);
         _view.RemoveAt(i);
@@ -63,6 +117,7 @@ public sealed class RenderList
     {
         if (!_members.Contains(item)) return;
         Version++;
+        OrderVersion++;
         var i = IndexOf(item);
         var entry = _items[i] with { Layer = item.SortingLayerIndex, Order = item.SortingOrder };
         _items[i] = entry;
@@ -97,9 +152,16 @@ public sealed class RenderList
             var item = _sorted[i].Item;
             if (!item.IsVisible) continue;
             try { item.Draw(surface, camera); }
-            catch (Exception e) { _engine.ReportException(e, $"drawing {item}"); }
+            catch (Exception e) { ReportDrawException(e, item); }
         }
     }
+
+    /// <summary>Every registered item, visible or not, back to front; a live view, in place once <see cref="PlacePending"/> ran.</summary>
+    internal int SortedCount => _sorted.Count;
+
+    internal IRenderable SortedAt(int index) => _sorted[index].Item;
+
+    internal void ReportDrawException(Exception e, IRenderable item) => _engine.ReportException(e, $"drawing {item}");
 
     /// <summary>The first running camera on an object tagged "MainCamera".</summary>
     public Camera? MainCamera
@@ -134,7 +196,7 @@ public sealed class RenderList
 
     // A level builds thousands of renderers in one frame: placing each by insertion would move the list
     // over and over, so a big batch is appended and sorted once.
-    private void PlacePending()
+    internal void PlacePending()
     {
         if (_pending.Count == 0) return;
         if (_pending.Count <= 16)

@@ -40,9 +40,8 @@ public sealed partial class WindowHost : IDisposable
     private bool _letterboxed;
     private bool _capturing;
     private bool _disposed;
-    // the frame being drawn and the one on screen, as calls
-    private DrawRecording _frame;
-    private DrawRecording _shown;
+    // the calls on screen, brought up to each changed frame
+    private readonly KeptDrawing _shown;
     private long _shownVersion = -1;
     private (Color background, Letterbox layout) _shownAround;
     private bool _skipped;
@@ -102,8 +101,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : TargetFps);
 
         Surface = new RaylibSurface(ViewSize.Width, ViewSize.Height, options.FontSymbols, Log.Error);
-        _frame = new DrawRecording(Surface);
-        _shown = new DrawRecording(Surface);
+        _shown = new KeptDrawing(Surface);
         // an unthrottled window (the bench) draws every frame, as it measures drawing
         _throttled = !options.Unthrottled;
         if (_throttled && !options.Hidden) _subBufferCopy = SubBufferCopy.ForCurrentWindow(Log);
@@ -260,26 +258,21 @@ public sealed partial class WindowHost : IDisposable
         // nothing drawn changed since the calls on screen were recorded: they are this frame's too
         var version = engine.Renderers.Version;
         var unchanged = version == _shownVersion;
-        if (!unchanged)
-        {
-            _frame.Clear();
-            engine.Renderers.Draw(_frame);
-        }
+        var changed = unchanged ? default : _shown.Update(engine.Renderers);
         // every way on from here leaves this frame's calls on screen
         _shownVersion = version;
         var around = (background, Layout);
         var clear = new RColor(background.R, background.G, background.B, (byte)255);
         if (_throttled && !_capturing && around == _shownAround && _backBufferHoldsShown && _subBufferCopy is not null)
         {
-            DrawChangedPart(clear, unchanged);
+            DrawChangedPart(clear, changed);
             return;
         }
-        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && (unchanged || _frame.SameAs(_shown)))
+        if (_throttled && !_capturing && _framesSkipped < RedrawAtLeastEveryFrames && around == _shownAround && (unchanged || _shown.Same))
         {
             SkipFrame();
             return;
         }
-        if (!unchanged) (_frame, _shown) = (_shown, _frame);
         _drawingDirect = !_capturing;
         // a back buffer is only copied from once it is surely the window's size: drawn at the same size as the
         // frame before, with the window library agreeing on the size; a screenshot's frame leaves it as it was
@@ -294,7 +287,7 @@ public sealed partial class WindowHost : IDisposable
             Raylib.ClearBackground(clear);
         }
         RaylibSurface.BeginStraightAlpha();
-        _shown.ReplayOn(Surface);
+        _shown.Calls.ReplayOn(Surface);
         if (!_collectedAfterFirstDraw) CollectAfterFirstDraw();
         Raylib.EndBlendMode();
         if (_drawingDirect) EndInWindow();
@@ -317,9 +310,8 @@ public sealed partial class WindowHost : IDisposable
     }
 
     // Over the picture already in the back buffer: the changed part cleared and drawn again, the rest cut away.
-    private void DrawChangedPart(RColor background, bool unchanged)
+    private void DrawChangedPart(RColor background, PixelRect changed)
     {
-        var changed = unchanged ? default : _frame.ChangedSince(_shown);
         if (changed.IsEmpty)
         {
             SkipFrame();
@@ -329,7 +321,6 @@ public sealed partial class WindowHost : IDisposable
             _refreshDue = true;
             return;
         }
-        (_frame, _shown) = (_shown, _frame);
         _framesSkipped = 0;
         var layout = Layout;
         var part = PixelRect.Covering(layout.ToWindow(new Vector2(changed.X, changed.Y)), layout.ToWindow(new Vector2(changed.Right, changed.Bottom)), 1f)
@@ -347,7 +338,7 @@ public sealed partial class WindowHost : IDisposable
         Raylib.BeginMode2D(new Camera2D(layout.Offset, Vector2.Zero, 0f, layout.Scale));
         RaylibSurface.BeginStraightAlpha();
         // the calls that reach the cleared window pixels, which are a little more than the changed view pixels
-        _shown.ReplayOn(Surface, PixelRect.Covering(layout.ToLogical(new Vector2(part.X, part.Y)), layout.ToLogical(new Vector2(part.Right, part.Bottom)), 1f));
+        _shown.Calls.ReplayOn(Surface, PixelRect.Covering(layout.ToLogical(new Vector2(part.X, part.Y)), layout.ToLogical(new Vector2(part.Right, part.Bottom)), 1f));
         Raylib.EndBlendMode();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();

@@ -1,3 +1,5 @@
+using Platform.Drawing;
+
 namespace Platform.Runtime;
 
 /// <summary>
@@ -64,8 +66,14 @@ public abstract class Component
 
     private protected void ChangedDrawing()
     {
-        if (_gameObject is not null) _gameObject.Engine.Renderers.Version++;
+        if (_gameObject is null) return;
+        // what draws this records it again alone; a change nothing owns may show anywhere
+        if (DrawnBy is { } drawn) _gameObject.Engine.Renderers.Changed(drawn);
+        else _gameObject.Engine.Renderers.Version++;
     }
+
+    /// <summary>The one item of the render list that draws this component, if there is one.</summary>
+    private protected virtual IRenderable? DrawnBy => this as IRenderable;
 
     internal virtual void RunCreated() { }
     internal virtual void RunEnabled() { }

@@ -31,6 +31,9 @@ public sealed partial class Engine : IDisposable
     private bool _inFrame;
 
     public Clock Clock { get; } = new();
+
+    /// <summary>Moves whenever an object's active flag, parent or life changes: what it is at tells a cached <see cref="GameObject.ActiveInHierarchy"/> still holds.</summary>
+    internal long ActivityVersion { get; set; }
     public SeededRandom Random { get; }
     public Log Log { get; }
     public IKeyValueStore Store { get; }

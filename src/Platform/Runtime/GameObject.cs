@@ -51,14 +51,25 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    // every running behaviour is asked each frame: the walk up the parents is kept until anything's activity changes
+    private long _activeKnownAt = -1;
+    private bool _activeKnown;
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject._activeSelf || t.GameObject._destroying) return false;
-            return IsAlive;
+            if (_activeKnownAt == Engine.ActivityVersion) return _activeKnown;
+            _activeKnownAt = Engine.ActivityVersion;
+            return _activeKnown = ActiveUpTheParents();
         }
+    }
+
+    private bool ActiveUpTheParents()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (!t.GameObject._activeSelf || t.GameObject._destroying) return false;
+        return IsAlive;
     }
 
     public void SetActive(bool active)
@@ -67,6 +78,7 @@ public sealed class GameObject
         Engine.Renderers.Version++;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.ActivityVersion++;
         HierarchyActivityMayHaveChanged(was);
     }
 
@@ -193,9 +205,11 @@ public sealed class GameObject
         if (!IsAlive) return;
         if (ActiveInHierarchy) Engine.PropagateActivity(this, false);
         _destroying = true;
+        Engine.ActivityVersion++;
         for (var i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).GameObject.DestroyNow();
         foreach (var c in _components.ToArray()) c.DestroyNow();
         IsAlive = false;
+        Engine.ActivityVersion++;
         if (Transform.Parent is null) Engine.RemoveRoot(this);
         else Transform.Parent.DetachChild(Transform);
         Engine.Unregister(this);

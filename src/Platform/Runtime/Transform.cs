@@ -14,6 +14,8 @@ public sealed class Transform
     private Vector2 _localScale = Vector2.One;
 
     private bool _worldDirty = true;
+    // moved by a drawn value here or above since the world pose was last worked out; implies _worldDirty
+    private bool _drawnPoseMoved;
     private Vector2 _worldPosition;
     private float _worldRotation;
     private Vector2 _lossyScale;
@@ -24,6 +26,12 @@ public sealed class Transform
 
     /// <summary>Registered colliders and bodies on this object: the physics world hears when the world pose changes.</summary>
     internal int PhysicsUsers { get; set; }
+
+    /// <summary>Renderers of this object in the draw list: they hear when the world pose goes stale.</summary>
+    internal int DrawUsers { get; set; }
+
+    /// <summary>UI elements on this object: they hear, through their canvas, when the world pose goes stale.</summary>
+    internal int UIUsers { get; set; }
 
     /// <summary>Bumped when this transform's own local values are set.</summary>
     internal int Version { get; private set; }
@@ -113,6 +121,7 @@ public sealed class Transform
         if (Parent is null) GameObject.Engine.RemoveRoot(GameObject);
         else Parent._children.Remove(this);
         Parent = parent;
+        GameObject.Engine.ActivityVersion++;
         if (parent is null) GameObject.Engine.AddRoot(GameObject);
         else parent._children.Add(this);
 
@@ -135,7 +144,18 @@ public sealed class Transform
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        GameObject.Engine.Renderers.Version++;
+        GameObject.Engine.Renderers.PoseChanged();
+        DrawnPoseMoved();
+    }
+
+    // Whatever draws from this pose read it through Refresh since it last moved, so the renderers below hear of a
+    // move once until their pose is read again; a pose moved and not read since was drawn by nothing.
+    private void DrawnPoseMoved()
+    {
+        if (_drawnPoseMoved) return;
+        _drawnPoseMoved = true;
+        if (DrawUsers > 0 || UIUsers > 0) GameObject.Engine.Renderers.Moved(GameObject);
+        foreach (var c in _children) c.DrawnPoseMoved();
     }
 
     private void MarkDirty()
@@ -169,6 +189,7 @@ public sealed class Transform
             _lossyScale = Parent.LossyScale * _localScale;
         }
         _worldDirty = false;
+        _drawnPoseMoved = false;
     }
 
     public static Vector2 Rotate(Vector2 v, float degrees)

@@ -31,6 +31,12 @@ public abstract class UIElement : Component
 
     internal abstract void Draw(IDrawSurface surface, UISystem ui);
 
+    internal override void RunCreated() => Transform.UIUsers++;
+    internal override void RunDestroyed() => Transform.UIUsers--;
+
+    // the nearest canvas above draws it: a nested one draws its own part
+    private protected override IRenderable? DrawnBy => Canvas?.Renderable;
+
     /// <summary>
     /// Draws the part [min, max] of a rectangle of <paramref name="full"/> reference size centred on the
     /// object (local reference units, y up), cropping the sprite's uv to match.

@@ -40,18 +40,21 @@ internal static class BenchCommand
         }
 
         Console.WriteLine($"  {"copies",6}{"pieces",7}{"frames",7}{"load",8}{"first",8}{"median",8}{"p99",8}{"worst",8}{"1st s",8}{"settled",8}{"B/set",7}{"B/frame",9}{"ns/piece",9}");
-        Console.WriteLine($"  {"",6}{"",7}{"",7}{"ms",8}{"ms",8}{"ms",8}{"ms",8}{"ms",8}{"ms",8}{"ms",8}{"max",7}{"mean",9}{"median",9}");
+        Console.WriteLine($"  {"",6}{"",7}{"",7}{"ms",8}{"ms",8}{"us",8}{"us",8}{"ms",8}{"ms",8}{"us",8}{"max",7}{"mean",9}{"median",9}");
         var lost = 0;
         PlayRun? last = null;
         foreach (var k in curve ? Enumerable.Range(1, copies) : [copies])
         {
             var run = bench.Play(k, window);
             if (!run.Won) lost++;
-            Console.WriteLine($"  {k,6}{run.Pieces,7}{run.FrameMs.Length,7}{run.LoadMs,8:0.0}{run.FirstFrameMs,8:0.00}{run.Median,8:0.000}{run.P99,8:0.000}" +
-                $"{run.WorstAfterFirst,8:0.00}{run.WorstFirstSecond,8:0.00}{run.SettledMedian,8:0.000}{run.MaxSettledBytes,7}{run.BytesPerPlayFrame,9:0}" +
+            Console.WriteLine($"  {k,6}{run.Pieces,7}{run.FrameMs.Length,7}{run.LoadMs,8:0.0}{run.FirstFrameMs,8:0.00}{run.Median * 1e3,8:0.0}{run.P99 * 1e3,8:0.0}" +
+                $"{run.WorstAfterFirst,8:0.00}{run.WorstFirstSecond,8:0.00}{run.SettledMedian * 1e3,8:0.0}{run.MaxSettledBytes,7}{run.BytesPerPlayFrame,9:0}" +
                 $"{run.Median * 1e6 / run.Pieces,9:0}{(run.Won ? "" : "  LOST")}");
             last = run;
         }
+        if (last?.Draws is { } draws)
+            Console.WriteLine($"  draw calls (last row): {draws.ReplayedPerChangedFrame:0} a changed frame, those reaching its changed part, as the window replays them where the display" +
+                $" keeps its back buffer; the frame holds {draws.FrameCallsPerChangedFrame:0}, all replayed where it does not ({draws.ChangedFrames} of {last.FrameMs.Length} frames changed)");
         Console.WriteLine("  first: the first frame after the load; median, p99, worst: the frames after it; 1st s: worst of the first 60 frames;");
         Console.WriteLine($"  settled: median of {PlayBench.SettledFrames} frames of the board left at rest (no awake body, moved collider or tween), B/set the most one allocated;");
         Console.WriteLine("  B/frame: bytes allocated per frame after the first; ns/piece: median frame cost over plates and screws");

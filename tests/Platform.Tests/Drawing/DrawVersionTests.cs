@@ -33,7 +33,7 @@ public sealed class DrawVersionTests : IDisposable
     public static TheoryData<string> Changes() =>
     [
         "parent moved", "sprite tinted", "sorting order", "object hidden", "renderer off",
-        "line point", "image filled", "text", "camera zoomed", "child reordered",
+        "line point", "image filled", "text", "camera zoomed", "child reordered", "camera moved", "image moved",
     ];
 
     [Theory]
@@ -57,6 +57,37 @@ public sealed class DrawVersionTests : IDisposable
         Assert.False(before.SameAs(Record()));
     }
 
+    // change -> whether only what it reaches is recorded again: a renderer, or the canvas of a UI element, for
+    // its own setting or pose; the order, what shows and the camera record everything
+    public static TheoryData<string, bool> KeptChanges() => new()
+    {
+        { "parent moved", true }, { "sprite tinted", true }, { "line point", true }, { "image filled", true }, { "text", true },
+        { "image moved", true }, { "sorting order", false }, { "object hidden", false }, { "renderer off", false },
+        { "camera zoomed", false }, { "child reordered", false }, { "camera moved", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptChanges))]
+    public void Kept_calls_record_again_what_a_change_reaches_and_end_as_a_whole_recording_would(string change, bool alone)
+    {
+        var kept = new KeptDrawing(new DrawRecorder());
+        _host.Step();
+        kept.Update(_host.Engine.Renderers);
+        var before = Record();
+
+        Apply(change);
+        _host.Step();
+        var changed = kept.Update(_host.Engine.Renderers);
+
+        var whole = Record();
+        Assert.True(kept.Calls.SameAs(whole));
+        Assert.Equal(whole.ChangedSince(before), changed);
+        Assert.False(kept.Same);
+        Assert.Equal(alone, kept.ItemsRecorded == 1);
+        Assert.Equal(default, kept.Update(_host.Engine.Renderers));
+        Assert.True(kept.Same);
+    }
+
     private void Apply(string change)
     {
         switch (change)
@@ -71,6 +102,8 @@ public sealed class DrawVersionTests : IDisposable
             case "text": _text.Text = "two"; break;
             case "camera zoomed": Camera.FindMain(_host.Engine)!.OrthographicSize = 4f; break;
             case "child reordered": _text.Transform.SetSiblingIndex(0); break;
+            case "camera moved": Camera.FindMain(_host.Engine)!.Transform.Position = new Vector2(0.5f, 0); break;
+            case "image moved": _image.Transform.Position += new Vector2(10, 0); break;
         }
     }
 

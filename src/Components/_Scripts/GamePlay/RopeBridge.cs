@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Drawing;
 using Platform.Runtime;
 
@@ -111,32 +112,39 @@ public sealed class RopeBridge : Behaviour
 
     public void Simulate()
     {
-        for (var i = 1; i < ropeSegments.Count; i++)
+        var points = CollectionsMarshal.AsSpan(ropeSegments);
+        for (var i = 1; i < points.Length; i++)
         {
-            var segment = ropeSegments[i];
+            ref var segment = ref points[i];
             var velocity = segment.posNow - segment.posOld;
             segment.posOld = segment.posNow;
             segment.posNow += velocity + RopeGravity * Clock.FixedDeltaTime;
-            ropeSegments[i] = segment;
         }
-        for (var pass = 0; pass < ConstraintPasses; pass++) ApplyConstraint();
+        // the ends hold still while the rope relaxes
+        Vector2? start = StartPoint?.Transform.Position, end = EndPoint?.Transform.Position;
+        for (var pass = 0; pass < ConstraintPasses; pass++) Relax(start, end);
     }
 
-    public void ApplyConstraint()
+    public void ApplyConstraint() => Relax(StartPoint?.Transform.Position, EndPoint?.Transform.Position);
+
+    // One pass of distance constraints down the chain; this runs fifty times a step on every moving rope.
+    private void Relax(Vector2? start, Vector2? end)
     {
-        var last = ropeSegments.Count - 1;
+        var points = CollectionsMarshal.AsSpan(ropeSegments);
+        var last = points.Length - 1;
         if (last < 0) return;
-        if (StartPoint is not null) SetNow(0, StartPoint.Transform.Position);
-        if (EndPoint is not null) SetNow(last, EndPoint.Transform.Position);
+        if (start is { } s) points[0].posNow = s;
+        if (end is { } e) points[last].posNow = e;
 
         for (var i = 0; i < last; i++)
         {
-            var a = ropeSegments[i];
-            var b = ropeSegments[i + 1];
+            ref var a = ref points[i];
+            ref var b = ref points[i + 1];
             var distance = Vector2.Distance(a.posNow, b.posNow);
             var error = MathF.Abs(distance - ropeSegLen);
-            var direction = distance > ropeSegLen ? Normalized(a.posNow - b.posNow)
-                : distance < ropeSegLen ? Normalized(b.posNow - a.posNow)
+            // a - b and b - a have the same length to the bit: the distance is it
+            var direction = distance > ropeSegLen ? Along(a.posNow - b.posNow, distance)
+                : distance < ropeSegLen ? Along(b.posNow - a.posNow, distance)
                 : Vector2.Zero;
             var change = direction * error;
             if (i == 0)
@@ -148,21 +156,8 @@ public sealed class RopeBridge : Behaviour
                 a.posNow -= change * 0.5f;
                 b.posNow += change * 0.5f;
             }
-            ropeSegments[i] = a;
-            ropeSegments[i + 1] = b;
         }
     }
 
-    private void SetNow(int index, Vector2 position)
-    {
-        var segment = ropeSegments[index];
-        segment.posNow = position;
-        ropeSegments[index] = segment;
-    }
-
-    private static Vector2 Normalized(Vector2 v)
-    {
-        var length = v.Length();
-        return length > 0.00001f ? v / length : Vector2.Zero;
-    }
+    private static Vector2 Along(Vector2 v, float length) => length > 0.00001f ? v / length : Vector2.Zero;
 }

@@ -94,7 +94,7 @@ public sealed class PlayBench : IDisposable
         var won = screen is not null && screen.winPanel.ActiveSelf;
         var (settledMs, settledBytes, settledMemory) = TimeSettled(copies, window);
         return new PlayRun(stack.Name, stack.Plates.Count + stack.Screws.Count, loadMs, costs.ToArray(), bytes.ToArray(),
-            won, bot.TapsMade, engine.Clock.GameTime - loadedAt, settledMs, settledBytes, settledMemory);
+            won, bot.TapsMade, engine.Clock.GameTime - loadedAt, settledMs, settledBytes, settledMemory, target.Draws);
     }
 
     /// <summary>
@@ -166,6 +166,8 @@ public sealed class PlayBench : IDisposable
     private sealed class Target(Engine engine, Action step, IDisposable? host) : IDisposable
     {
         public Engine Engine => engine;
+        /// <summary>What a headless host drew; none for a window, which draws for real.</summary>
+        public DrawCounts? Draws { get; private init; }
         public void Step() => step();
         public void Dispose() => host?.Dispose();
 
@@ -175,6 +177,7 @@ public sealed class PlayBench : IDisposable
         public static Target Headless(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)
         {
             var surface = new CountingSurface();
+            var draws = new DrawCounts();
             var host = HeadlessHost.Create(GameSettings.Headless with
             {
                 Scenes = scenes,
@@ -185,14 +188,21 @@ public sealed class PlayBench : IDisposable
                 Setup = e =>
                 {
                     setup(e);
-                    // as the window does: the calls are made again only once something drawn has changed
+                    // as the window does: once something drawn has changed, the kept calls are brought up to the
+                    // frame and those that reach the changed part are made again
                     var drawnAt = -1L;
+                    var kept = new KeptDrawing(surface);
                     e.DrawHook = engine =>
                     {
                         var version = engine.Renderers.Version;
                         if (version == drawnAt) return;
                         drawnAt = version;
-                        engine.Renderers.Draw(surface);
+                        var changed = kept.Update(engine.Renderers);
+                        var before = surface.Calls;
+                        if (!changed.IsEmpty) kept.Calls.ReplayOn(surface, changed.Grown(1));
+                        draws.ChangedFrames++;
+                        draws.ReplayedCalls += surface.Calls - before;
+                        draws.FrameCalls += kept.Calls.Count;
                     };
                 },
             });
@@ -200,7 +210,7 @@ public sealed class PlayBench : IDisposable
             // (the window's CollectOnSceneChange); a fresh host has no scene before, so the plays before and
             // the new board are collected here.
             GC.Collect();
-            return new Target(host.Engine, host.Step, host);
+            return new Target(host.Engine, host.Step, host) { Draws = draws };
         }
 
         public static Target InWindow(Platform.Runtime.SceneCatalog scenes, IKeyValueStore store, Action<Engine> setup)

@@ -2,7 +2,7 @@ namespace Threadlock.DevTools.Bench;
 
 /// <summary>
 /// One bot play of a level from load to win: each frame's cost and allocation in order (frame 0 is the first
-/// frame after the load), and the same board timed once settled.
+/// frame after the load), and the same board timed once settled; headless, what its frames drew.
 /// </summary>
 public sealed record PlayRun(
     string Level,
@@ -15,7 +15,8 @@ public sealed record PlayRun(
     double GameSeconds,
     double[] SettledMs,
     long[] SettledBytes,
-    MemoryFigures SettledMemory)
+    MemoryFigures SettledMemory,
+    DrawCounts? Draws)
 {
     public double FirstFrameMs => FrameMs[0];
     public long FirstFrameBytes => FrameBytes[0];
