@@ -34,34 +34,35 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
 
     private enum Place { Refused, TrayA, TrayB, Row }
 
-    /// <summary>The state after tapping <paramref name="screw"/>, or null when the tap is refused or loses.</summary>
-    public byte[]? Tap(byte[] state, int screw, int rowCap, out int rowPeak) => Tap(state, screw, rowCap, out rowPeak, 0, out _);
+    // the board with a pair's two screws taken, for reading what falls over a blocker: one buffer, as a search taps on one thread
+    private byte[]? _taken;
 
     /// <summary>
-    /// Like the plain tap; bit k of <paramref name="choice"/> says whether the k-th doubtful circle turns
-    /// (hopeful moves only), and <paramref name="doubts"/> says how many there were.
+    /// Writes into <paramref name="next"/> (as long as the state) the state after tapping <paramref name="screw"/>; false when
+    /// the tap is refused or loses, and <paramref name="next"/> then holds nothing of use. Bit k of <paramref name="choice"/>
+    /// says whether the k-th doubtful circle turns (hopeful moves only), and <paramref name="doubts"/> says how many there were.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public byte[]? Tap(byte[] state, int screw, int rowCap, out int rowPeak, int choice, out int doubts)
+    public bool Tap(byte[] state, byte[] next, int screw, int rowCap, out int rowPeak, int choice, out int doubts)
     {
         rowPeak = 0;
         doubts = 0;
-        if (!model.Free(state, screw, unlessSurelyCovered: hopeful)) return null;
+        if (!model.Free(state, screw, unlessSurelyCovered: hopeful)) return false;
         var step = model.TutorialAt(state);
-        if (step < model.Tutorial.Length && model.Tutorial[step] != screw) return null;
+        if (step < model.Tutorial.Length && model.Tutorial[step] != screw) return false;
         var partner = model.Pair[screw];
         if (partner >= 0 && model.IsTaken(state, partner)) partner = -1;
         // refused before the copy: most taps under a narrow row have no hole (Hold below decides the same)
-        if (partner < 0 && !GoesToTray(state, screw) && model.RowCount(state) + 1 > Math.Min(rowCap, model.SpareHoles)) return null;
+        if (partner < 0 && !GoesToTray(state, screw) && model.RowCount(state) + 1 > Math.Min(rowCap, model.SpareHoles)) return false;
 
-        var next = Copy(state);
+        state.CopyTo(next, 0);
         var placeScrew = Hold(next, screw);
-        if (placeScrew == Place.Refused) return null;
+        if (placeScrew == Place.Refused) return false;
         var placePartner = partner >= 0 ? Hold(next, partner) : Place.Refused;
-        if (partner >= 0 && placePartner == Place.Refused) return null;
+        if (partner >= 0 && placePartner == Place.Refused) return false;
 
         var rowCount = rowPeak = model.RowCount(next);
-        if (rowCount > rowCap) return null;
+        if (rowCount > rowCap) return false;
         float filledAt = -1;
         if (rowCount == model.SpareHoles)
             filledAt = placePartner == Place.Row ? PartnerDelay : 0f;
@@ -72,7 +73,8 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
         byte[]? taken = null;
         if (partner >= 0)
         {
-            taken = Copy(state);
+            taken = _taken ??= new byte[state.Length];
+            state.CopyTo(taken, 0);
             Take(taken, screw);
             Take(taken, partner);
         }
@@ -84,7 +86,7 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
                 var turns = model.CircleTurns(state, o);
                 if (turns is null)
                 {
-                    if (!hopeful) return null;
+                    if (!hopeful) return false;
                     turns = doubts < MaxDoubts && (choice >> doubts & 1) != 0;
                     doubts++;
                 }
@@ -106,8 +108,8 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
             rescuedBy = Math.Min(rescuedBy, Complete(next, placeScrew, 0f));
         if (placePartner is Place.TrayA or Place.TrayB && IsFull(next, placePartner))
             rescuedBy = Math.Min(rescuedBy, Complete(next, placePartner, PartnerDelay));
-        if (filledAt >= 0 && !model.Won(next) && rescuedBy + RescueMargin > filledAt + FailWatch) return null;
-        return next;
+        if (filledAt >= 0 && !model.Won(next) && rescuedBy + RescueMargin > filledAt + FailWatch) return false;
+        return true;
     }
 
     /// <summary>The first doubtful edge a tap on <paramref name="screw"/> meets: the screw's own, a circle's, or a blocker's.</summary>
@@ -132,28 +134,28 @@ internal sealed class BoardMoves(BoardModel model, bool hopeful = false)
         return null;
     }
 
-    /// <summary>The extra-tray booster: the waiting tray comes in beside the active one and takes its waiting screws.</summary>
-    public byte[]? AddTray(byte[] state)
+    /// <summary>The extra-tray booster, written into <paramref name="next"/>: the waiting tray comes in beside the active one and takes its waiting screws.</summary>
+    public bool AddTray(byte[] state, byte[] next)
     {
         if (state[model.TraysLeft] == 0 || state[model.TrayB] != BoardModel.NoTray
-            || state[model.NextTray] >= model.Level.Trays.Count || model.TutorialAt(state) < model.Tutorial.Length) return null;
-        var next = Copy(state);
+            || state[model.NextTray] >= model.Level.Trays.Count || model.TutorialAt(state) < model.Tutorial.Length) return false;
+        state.CopyTo(next, 0);
         next[model.TraysLeft]--;
         next[model.TrayB] = next[model.NextTray];
         next[model.NextTray]++;
         next[model.FillB] = next[model.FillB + 1] = 0;
         Walk(next, Place.TrayB, 0f);
-        return next;
+        return true;
     }
 
-    /// <summary>The hammer: the plate is cut loose from its screws and covers nothing from now on.</summary>
-    public byte[]? Hammer(byte[] state, int plate)
+    /// <summary>The hammer, written into <paramref name="next"/>: the plate is cut loose from its screws and covers nothing from now on.</summary>
+    public bool Hammer(byte[] state, byte[] next, int plate)
     {
-        if (state[model.HammersLeft] == 0 || state[model.PinsAt + plate] == 0 || model.TutorialAt(state) < model.Tutorial.Length) return null;
-        var next = Copy(state);
+        if (state[model.HammersLeft] == 0 || state[model.PinsAt + plate] == 0 || model.TutorialAt(state) < model.Tutorial.Length) return false;
+        state.CopyTo(next, 0);
         next[model.HammersLeft]--;
         next[model.PinsAt + plate] = 0;
-        return next;
+        return true;
     }
 
     /// <summary>Where the tapped screw goes, or would go, given what the state holds already.</summary>

@@ -7,11 +7,13 @@ namespace Threadlock.Levels.Solving;
 /// Depth-first search over board states that remembers every state it has proved lost, so a level with
 /// no winning line is shown to have none by running out of states, not by a guess. Every move takes a
 /// screw or spends a booster, so no state comes back and a state fully searched is lost for good.
-/// One search per holding-row cap: a line found under cap k never has more than k screws waiting.
+/// A line found under holding-row cap k never has more than k screws waiting; a lost state is remembered with
+/// the cap it was lost under (the key's last byte), as a state lost under one cap may win under a wider one.
+/// Dispose hands the search's buffers back to the thread for its next search.
 /// </summary>
-internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOptions options)
+internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOptions options) : IDisposable
 {
-    private readonly Dictionary<int, HashSet<byte[]>> _lostByCap = new();
+    private SearchBuffers? _buffers = SearchBuffers.Rent(model.Length, model.KeyLength + 1);
     private readonly long _started = Stopwatch.GetTimestamp();
 
     /// <summary>A move's number carries, above this bit, which way the tap's doubtful circles went.</summary>
@@ -28,34 +30,51 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
     /// <summary>A winning line from <paramref name="state"/> (moves in order), or null when none exists or the budget ran out.</summary>
     public List<int>? Solve(byte[] state, int rowCap)
     {
-        if (!_lostByCap.TryGetValue(rowCap, out var lost)) _lostByCap[rowCap] = lost = new HashSet<byte[]>(StateComparer.Instance);
+        if (rowCap is < 0 or > byte.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(rowCap), rowCap, "A holding-row cap is 0 to 255 screws.");
+        var buffers = _buffers ?? throw new ObjectDisposedException(nameof(BoardSearch));
         var line = new List<int>();
-        return Visit(state, rowCap, lost, line) ? line : null;
+        return Visit(state, rowCap, buffers, line) ? line : null;
     }
 
-    /// <summary>The moves worth trying from a state: screws the active trays take first, then the rest, then boosters.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Dispose()
+    {
+        _buffers?.Return();
+        _buffers = null;
+    }
+
+    /// <summary>
+    /// The moves worth trying from a state: screws the active trays take first, then the rest, then boosters;
+    /// each leads to a board of its own that the caller may keep.
+    /// </summary>
     public List<(int Move, byte[] Next)> Moves(byte[] state, int rowCap)
     {
         var found = new List<(int, byte[])>();
-        Moves(state, rowCap, found);
+        Moves(state, rowCap, found, boards: []);
         return found;
     }
 
+    // The boards the moves lead to are written into boards, taken in order and added as needed.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Moves(byte[] state, int rowCap, List<(int, byte[])> found)
+    private void Moves(byte[] state, int rowCap, List<(int, byte[])> found, List<byte[]> boards)
     {
         var later = 0;
+        var used = 0;
         for (var s = 0; s < model.Screws; s++)
         {
             // Tap refuses a screw that is not free
-            var next = moves.Tap(state, s, rowCap, out _, 0, out var doubts);
-            if (next is null) continue;
+            var next = Board(boards, used);
+            if (!moves.Tap(state, next, s, rowCap, out _, 0, out var doubts)) continue;
             if (doubts > BoardMoves.MaxDoubts) Incomplete = true;
             var toTray = moves.GoesToTray(state, s);
             for (var choice = 0; choice < 1 << Math.Min(doubts, BoardMoves.MaxDoubts); choice++)
             {
-                if (choice > 0) next = moves.Tap(state, s, rowCap, out _, choice, out _)!;
+                if (choice > 0)
+                {
+                    next = Board(boards, used);
+                    moves.Tap(state, next, s, rowCap, out _, choice, out _);
+                }
+                used++;
                 var move = s | choice << ChoiceShift;
                 if (toTray) found.Insert(found.Count - later, (move, next));
                 else
@@ -65,44 +84,44 @@ internal sealed class BoardSearch(BoardModel model, BoardMoves moves, SolverOpti
                 }
             }
         }
-        if (moves.AddTray(state) is { } withTray) found.Add((model.Screws, withTray));
+        if (moves.AddTray(state, Board(boards, used))) found.Add((model.Screws, boards[used++]));
         for (var p = 0; p < model.Plates; p++)
-            if (moves.Hammer(state, p) is { } broken) found.Add((model.Screws + 1 + p, broken));
+            if (moves.Hammer(state, Board(boards, used), p)) found.Add((model.Screws + 1 + p, boards[used++]));
     }
 
-    // A key buffer and a move list per depth of the line: a state is looked up without making a key (only a lost
-    // one keeps a copy), and its moves are listed without making a list.
-    private readonly List<byte[]> _keys = [];
-    private readonly List<List<(int, byte[])>> _moves = [];
+    private byte[] Board(List<byte[]> boards, int used)
+    {
+        if (used == boards.Count) boards.Add(new byte[model.Length]);
+        return boards[used];
+    }
 
+    // A key, a move list and the boards they lead to per depth of the line: a state is looked up without making
+    // a key (a lost one is copied into the set) and its moves are listed without making a list or a board.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Visit(byte[] state, int rowCap, HashSet<byte[]> lost, List<int> line)
+    private bool Visit(byte[] state, int rowCap, SearchBuffers buffers, List<int> line)
     {
         if (model.Won(state)) return true;
         var depth = line.Count;
-        if (depth == _keys.Count)
-        {
-            _keys.Add(new byte[model.KeyLength]);
-            _moves.Add([]);
-        }
-        var key = _keys[depth];
+        if (depth == buffers.Keys.Count) buffers.Keys.Add(new byte[buffers.Lost.KeyLength]);
+        if (depth == buffers.Moves.Count) buffers.Moves.Add([]);
+        if (depth == buffers.Boards.Count) buffers.Boards.Add([]);
+        var key = buffers.Keys[depth];
         model.Canonical(state, key);
-        if (lost.Contains(key)) return false;
+        key[^1] = (byte)rowCap;
+        if (buffers.Lost.Contains(key)) return false;
         if (OverBudget()) return false;
         StatesSearched++;
-        var found = _moves[depth];
+        var found = buffers.Moves[depth];
         found.Clear();
-        Moves(state, rowCap, found);
+        Moves(state, rowCap, found, buffers.Boards[depth]);
         foreach (var (move, next) in found)
         {
             line.Add(move);
-            if (Visit(next, rowCap, lost, line)) return true;
+            if (Visit(next, rowCap, buffers, line)) return true;
             line.RemoveAt(line.Count - 1);
             if (Exceeded) return false;
         }
-        // the boards tried are garbage now: let them die young
-        found.Clear();
-        lost.Add(key.AsSpan().ToArray());
+        buffers.Lost.Add(key);
         return false;
     }
 

@@ -41,8 +41,15 @@ public static class LevelSolver
     {
         var model = new BoardModel(level, options);
         var moves = new BoardMoves(model);
-        var search = new BoardSearch(model, moves, options);
+        using var search = new BoardSearch(model, moves, options);
         var hopeful = Hopeful(model, options);
+        try { return Solve(model, moves, search, hopeful, options); }
+        finally { Release(hopeful); }
+    }
+
+    private static Result Solve(BoardModel model, BoardMoves moves, BoardSearch search,
+        Lazy<(BoardMoves Moves, BoardSearch Search)> hopeful, SolverOptions options)
+    {
         var start = Start(model, options);
         int holes = options.SpareHoles;
 
@@ -71,7 +78,15 @@ public static class LevelSolver
     {
         var model = new BoardModel(level, options);
         var moves = new BoardMoves(model);
-        var search = new BoardSearch(model, moves, options);
+        using var search = new BoardSearch(model, moves, options);
+        var hopeful = Hopeful(model, options);
+        try { return SolveWithin(model, moves, search, hopeful, minSlack, maxSlack, options); }
+        finally { Release(hopeful); }
+    }
+
+    private static Result SolveWithin(BoardModel model, BoardMoves moves, BoardSearch search,
+        Lazy<(BoardMoves Moves, BoardSearch Search)> hopeful, int minSlack, int maxSlack, SolverOptions options)
+    {
         var start = Start(model, options);
         int holes = options.SpareHoles;
 
@@ -90,7 +105,7 @@ public static class LevelSolver
             line = better;
             peak = Peak(model, moves, start, better);
         }
-        return Figures(model, search, Hopeful(model, options), options, start, line, peak);
+        return Figures(model, search, hopeful, options, start, line, peak);
     }
 
     private static Result OutOfBand(BoardSearch search, string why) =>
@@ -101,6 +116,12 @@ public static class LevelSolver
         var m = new BoardMoves(model, hopeful: true);
         return (m, new BoardSearch(model, m, options));
     });
+
+    // the hopeful search's buffers go back to the thread, if it ever searched
+    private static void Release(Lazy<(BoardMoves Moves, BoardSearch Search)> hopeful)
+    {
+        if (hopeful.IsValueCreated) hopeful.Value.Search.Dispose();
+    }
 
     private static byte[] Start(BoardModel model, SolverOptions options) =>
         options.From is { } from ? PositionState.Pack(model, from) : model.Start();
@@ -190,8 +211,10 @@ public static class LevelSolver
     {
         rowPeak = 0;
         var m = BoardSearch.Screw(move);
-        return m < model.Screws ? moves.Tap(state, m, model.SpareHoles, out rowPeak, BoardSearch.Choice(move), out _)!
-            : m == model.Screws ? moves.AddTray(state)! : moves.Hammer(state, m - model.Screws - 1)!;
+        var next = new byte[state.Length];
+        var made = m < model.Screws ? moves.Tap(state, next, m, model.SpareHoles, out rowPeak, BoardSearch.Choice(move), out _)
+            : m == model.Screws ? moves.AddTray(state, next) : moves.Hammer(state, next, m - model.Screws - 1);
+        return made ? next : throw new InvalidOperationException($"Move {Name(model, move)} of a found line does not play.");
     }
 
     private static string Name(BoardModel model, int move)

@@ -84,6 +84,8 @@ public abstract class Collider : Component
     internal bool Queued { get; set; }
     // Set once this collider has queried in the current overlap pass.
     internal bool Queried { get; set; }
+    // Its place among the queriers of a pass that sweeps (OverlapSweep); -1 otherwise.
+    internal int SweepOrder { get; set; } = -1;
     /// <summary>Where its body was when the overlap pass last tested it.</summary>
     internal nkast.Aether.Physics2D.Common.Vector2 TestedAt { get; set; } = new(float.NaN, float.NaN);
     internal float TestedRotation { get; set; } = float.NaN;

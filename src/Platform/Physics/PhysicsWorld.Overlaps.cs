@@ -7,11 +7,11 @@ namespace Platform.Physics;
 
 // Our own overlap pass: Aether only reports contacts that involve a dynamic body, so every step
 // each moved collider queries the broad phase and tests candidates exactly (ShapeOverlap); new pairs
-// enter, lost pairs exit. Each collider keeps its own live pairs, so the pass and every ending of
+// enter, lost pairs exit. A pass where most colliders moved (a board's first step) finds the same
+// candidates in the same order by one sweep (OverlapSweep). Each collider keeps its own live pairs, so the pass and every ending of
 // pairs touch only the colliders concerned, never the whole set.
 public sealed partial class PhysicsWorld
 {
-    private readonly PairSet _pairs = new();
     private readonly PairSet _found = new();
     private readonly PairList _foundInOrder = new();
     private readonly List<Collider> _moved = new();
@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _endedScratch = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
+    private readonly OverlapSweep _sweep = new();
     private Collider? _queryCollider;
     private AetherTransform _queryTransform;
 
@@ -38,6 +39,9 @@ public sealed partial class PhysicsWorld
         foreach (var c in rb.Attached) MarkMoved(c);
     }
 
+    /// <summary>A pass where at least this share of the registered colliders moved sweeps them at once (<see cref="OverlapSweep"/>).</summary>
+    internal float SweepShare { get; set; } = 0.5f;
+
     // Only colliders that moved query the broad phase, in registration order; a pair of two settled colliders keeps its last answer.
     private void FindOverlaps()
     {
@@ -47,19 +51,15 @@ public sealed partial class PhysicsWorld
         {
             if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
             MovedColliders++;
-            c.Queried = true;
-            _broadPhase.MarkQueried(fixture);
             c.TestedAt = fixture.Body.Position;
             c.TestedRotation = fixture.Body.Rotation;
-            fixture.Body.GetTransform(out _queryTransform);
-            fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
-            _queryCollider = c;
-            _broadPhase.QueryFixtures(_queryCallback, ref box, c.CollisionCategories, c.CollidesWith);
         }
-        _queryCollider = null;
-        _broadPhase.EndPass();
+        if (_moved.Count > 0 && _moved.Count >= SweepShare * _colliders.Count) _sweep.Find(_broadPhase, _moved, _foundInOrder);
+        else QueryMoved();
 
-        // pairs that were live and were not found again have ended
+        // Pairs that were live and were not found again have ended; those found again are not new, and leave
+        // the found set, so what stays there is new. A pass where no moved collider had a pair (a board's first)
+        // finds only new pairs. Every found pair has a moved collider, so it is looked at from one.
         var hadPairs = false;
         foreach (var c in _moved) hadPairs |= c.Pairs.Count > 0;
         if (hadPairs)
@@ -69,15 +69,22 @@ public sealed partial class PhysicsWorld
             foreach (var c in _moved)
             {
                 foreach (var p in c.Pairs)
-                    if (!_found.Contains(p)) _endedScratch.Add(p);
+                {
+                    // a pair of two moved colliders was looked at from the one earlier in the registry
+                    var other = p.A == c ? p.B : p.A;
+                    if (other.Moved && other.RegistryIndex < c.RegistryIndex) continue;
+                    if (!_found.Remove(p)) _endedScratch.Add(p);
+                }
                 foreach (var p in _endedScratch)
-                    if (EndPair(p) && p.Trigger) _triggerExits.Add(p);
+                {
+                    EndPair(p);
+                    if (p.Trigger) _triggerExits.Add(p);
+                }
                 _endedScratch.Clear();
             }
         }
 
         // a big board can find tens of thousands of pairs in one pass: room is made once, not by doubling
-        _pairs.EnsureCapacity(_pairs.Count + _foundInOrder.Count);
         for (var i = 0; i < _foundInOrder.Count; i++)
         {
             var p = _foundInOrder[i];
@@ -89,7 +96,7 @@ public sealed partial class PhysicsWorld
             var p = _foundInOrder[i];
             if (p.A.NewPairs > 0) { p.A.Pairs.EnsureCapacity(p.A.Pairs.Count + p.A.NewPairs); p.A.NewPairs = 0; }
             if (p.B.NewPairs > 0) { p.B.Pairs.EnsureCapacity(p.B.Pairs.Count + p.B.NewPairs); p.B.NewPairs = 0; }
-            if (!_pairs.Add(p)) continue;
+            if (hadPairs && !_found.Contains(p)) continue;
             p.A.Pairs.Add(p);
             p.B.Pairs.Add(p);
             (p.Trigger ? _triggerEnters : _collisionEnters).Add(p);
@@ -98,6 +105,23 @@ public sealed partial class PhysicsWorld
         _moved.Clear();
         _found.Clear();
         _foundInOrder.Clear();
+    }
+
+    // Each moved collider in turn asks the broad phase for what lies under its box.
+    private void QueryMoved()
+    {
+        foreach (var c in _moved)
+        {
+            if (!c.IsRegistered || c.Fixture is not { } fixture) continue;
+            c.Queried = true;
+            _broadPhase.MarkQueried(fixture);
+            fixture.Body.GetTransform(out _queryTransform);
+            fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
+            _queryCollider = c;
+            _broadPhase.QueryFixtures(_queryCallback, ref box, c.CollisionCategories, c.CollidesWith);
+        }
+        _queryCollider = null;
+        _broadPhase.EndPass();
     }
 
     private static readonly Func<Collider, bool> IsMoved = static c => c.Moved;
@@ -136,16 +160,18 @@ public sealed partial class PhysicsWorld
         foreach (var p in a.Pairs)
             if (b is null || p.Involves(b)) _endedScratch.Add(p);
         foreach (var p in _endedScratch)
-            if (EndPair(p) && p.Trigger) _pendingExits.Add(p);
+        {
+            EndPair(p);
+            if (p.Trigger) _pendingExits.Add(p);
+        }
         _endedScratch.Clear();
     }
 
-    private bool EndPair(ColliderPair p)
+    // A pair is live while it is in both its colliders' lists.
+    private static void EndPair(ColliderPair p)
     {
-        if (!_pairs.Remove(p)) return false;
         p.A.Pairs.Remove(p);
         p.B.Pairs.Remove(p);
-        return true;
     }
 
     // Every trigger event of the step goes out before any collision event.

@@ -197,7 +197,6 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies.Clear();
         _hinges.Clear();
         _dynamic.Clear();
-        _pairs.Clear();
         _moved.Clear();
         _queuedColliders.Clear();
         _queuedBodies.Clear();

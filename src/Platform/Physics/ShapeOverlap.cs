@@ -18,9 +18,15 @@ internal static class ShapeOverlap
         (PolygonShape pa, PolygonShape pb) => PolygonPolygon(pa, ta, pb, tb),
         (PolygonShape pa, CircleShape cb) => PolygonCircle(pa, ta, cb, tb),
         (CircleShape ca, PolygonShape pb) => PolygonCircle(pb, tb, ca, ta),
-        (CircleShape ca, CircleShape cb) => Vector2.DistanceSquared(ToWorld(ta, ca.Position), ToWorld(tb, cb.Position)) < Square(ca.Radius + cb.Radius),
+        (CircleShape ca, CircleShape cb) => CirclesOverlap(Centre(ca, ta), ca.Radius, Centre(cb, tb), cb.Radius),
         _ => false,
     };
+
+    /// <summary>The circle's centre in the world.</summary>
+    public static Vector2 Centre(CircleShape circle, in AetherTransform t) => ToWorld(t, circle.Position);
+
+    /// <summary>Two circles by their world centres, as <see cref="Test"/> decides them.</summary>
+    public static bool CirclesOverlap(Vector2 a, float radiusA, Vector2 b, float radiusB) => Vector2.DistanceSquared(a, b) < Square(radiusA + radiusB);
 
     private static bool PolygonPolygon(PolygonShape a, in AetherTransform ta, PolygonShape b, in AetherTransform tb)
     {

@@ -25,6 +25,8 @@ internal sealed class TreeBroadPhase : IBroadPhase
     private readonly List<long> _pairs = new();
     private readonly BroadPhaseQueryCallback _pairCallback;
     private readonly BroadPhaseQueryCallback _treeCallback;
+    private readonly BroadPhaseQueryCallback _leafCallback;
+    private List<(Fixture fixture, AABB fat)>? _listing;
     private BroadPhaseQueryCallback? _outerCallback;
     private QueryReportFixtureDelegate? _fixtureCallback;
     private FilterTree? _queriedTree;
@@ -34,6 +36,7 @@ internal sealed class TreeBroadPhase : IBroadPhase
     {
         _pairCallback = AddPairWith;
         _treeCallback = ReportFromTree;
+        _leafCallback = ListLeaf;
     }
 
     /// <summary>Whether moved proxies are paired for contacts at the next step.</summary>
@@ -152,6 +155,36 @@ internal sealed class TreeBroadPhase : IBroadPhase
     // apart from the lookup, so a query that finds its trees kept allocates no closure
     private FilterTree[] PickTreesMeeting(int categories, int mask) =>
         _trees.Where(t => (categories & t.Mask) != 0 && (t.Categories & mask) != 0).ToArray();
+
+    /// <summary>The trees, in the order a query visits them.</summary>
+    public int TreeCount => _trees.Count;
+
+    /// <summary>Whether the colliders of two trees may pair: each one's filter lets the other in.</summary>
+    public bool TreesMeet(int a, int b) =>
+        (_trees[a].Categories & _trees[b].Mask) != 0 && (_trees[b].Categories & _trees[a].Mask) != 0;
+
+    private static readonly AABB Everywhere = new(new AetherVector2(float.MinValue), new AetherVector2(float.MaxValue));
+
+    /// <summary>
+    /// The tree's fixtures with their fat boxes, in the order its queries report them: a query walks the tree
+    /// in one fixed order and only leaves out what its box misses.
+    /// </summary>
+    public void ListLeaves(int tree, List<(Fixture fixture, AABB fat)> into)
+    {
+        _listing = into;
+        _queriedTree = _trees[tree];
+        var everywhere = Everywhere;
+        _queriedTree.Tree.Query(_leafCallback, ref everywhere);
+        _listing = null;
+    }
+
+    private bool ListLeaf(int id)
+    {
+        var tree = _queriedTree!.Tree;
+        tree.GetFatAABB(id, out var fat);
+        _listing!.Add((tree.GetUserData(id).Fixture, fat));
+        return true;
+    }
 
     /// <summary>Moves the fixture's proxies to the tree of its collider's filter.</summary>
     public void Refile(Fixture fixture, int categories, int mask)

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 
 namespace Platform.Runtime;
 
@@ -123,7 +124,8 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // over the list's items as they lie: game code asks tens of thousands of times in a big board's first step
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
             if (c is T t && !c.IsDestroyed) return t;
         return null;
     }

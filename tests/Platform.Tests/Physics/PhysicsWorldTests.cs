@@ -113,6 +113,25 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_pair_whose_two_sides_move_in_one_step_stays_live_or_ends_once()
+    {
+        var zone = _scene.Box("zone", Vector2.Zero, BodyType.Kinematic, trigger: true);
+        var plate = _scene.Box("plate", new Vector2(0.5f, 0), BodyType.Kinematic);
+        _scene.Run();
+        _scene.Log.Clear();
+
+        zone.Transform.Position = new Vector2(0, 0.2f);
+        plate.Transform.Position = new Vector2(0.5f, 0.2f);
+        _scene.Run();
+        Assert.Empty(_scene.Log);
+
+        zone.Transform.Position = new Vector2(-3, 0);
+        plate.Transform.Position = new Vector2(3, 0);
+        _scene.Run();
+        Assert.Equal(["zone exit plate", "plate exit zone"], _scene.Log);
+    }
+
+    [Fact]
     public void Settled_pair_keeps_its_overlap_until_one_side_moves()
     {
         // both sides at rest: later steps carry the pair over instead of testing it again

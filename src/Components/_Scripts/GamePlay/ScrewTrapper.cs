@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Physics;
 using Platform.Runtime;
 using Platform.Tweening;
@@ -36,10 +37,11 @@ public sealed class ScrewTrapper : Behaviour
         CheckIfCanClicked();
     }
 
-    // A screw under a stacked board meets a hundred plates in one step: looked for by reference, not through Equals.
+    // A screw under a stacked board meets a hundred plates in one step, each looked for among those before it:
+    // by reference, not through Equals, over the list's items as they lie.
     private static bool Holds(List<Shape> shapes, Shape shape)
     {
-        foreach (var s in shapes)
+        foreach (var s in CollectionsMarshal.AsSpan(shapes))
             if (ReferenceEquals(s, shape)) return true;
         return false;
     }
