@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Platform.Physics;
 
 /// <summary>
-/// Items by index, kept in chunks too small for the large object heap (see <see cref="PairList"/>): a big
-/// board's first pass sweeps tens of thousands of candidates at once. The first chunk grows as a list does,
+/// Items by index, kept in chunks too small for the large object heap: a big board's first overlap pass finds
+/// tens of thousands of pairs at once, and a list doubling that far puts arrays there whose budget, once spent,
+/// brings a full collection into the frame. The first chunk grows as a list does,
 /// so a small board's pass holds small arrays. Chunks stay for the next pass.
 /// </summary>
 internal sealed class ChunkList<T>

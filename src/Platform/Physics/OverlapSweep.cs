@@ -31,7 +31,7 @@ internal sealed class OverlapSweep
     private int[] _counts = [];
 
     /// <summary>Adds to <paramref name="into"/> the overlaps the moved colliders' queries would have found, in their order.</summary>
-    public void Find(TreeBroadPhase broadPhase, List<Collider> moved, PairList into)
+    public void Find(TreeBroadPhase broadPhase, List<Collider> moved, ChunkList<ColliderPair> into)
     {
         foreach (var c in moved)
         {

@@ -2,7 +2,7 @@ namespace Platform.Physics;
 
 /// <summary>
 /// A set of pairs spread over small sets by hash, so none grows onto the large object heap when a big
-/// board's first pass adds tens of thousands of pairs at once (see <see cref="PairList"/>).
+/// board's first pass adds tens of thousands of pairs at once (see <see cref="ChunkList{T}"/>).
 /// </summary>
 internal sealed class PairSet
 {

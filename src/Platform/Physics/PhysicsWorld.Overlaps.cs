@@ -13,12 +13,12 @@ namespace Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly PairSet _found = new();
-    private readonly PairList _foundInOrder = new();
+    private readonly ChunkList<ColliderPair> _foundInOrder = new();
     private readonly List<Collider> _moved = new();
     private readonly List<ColliderPair> _pendingExits = new();
     private readonly List<ColliderPair> _triggerExits = new();
-    private readonly PairList _triggerEnters = new();
-    private readonly PairList _collisionEnters = new();
+    private readonly ChunkList<ColliderPair> _triggerEnters = new();
+    private readonly ChunkList<ColliderPair> _collisionEnters = new();
     private readonly List<ColliderPair> _endedScratch = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
