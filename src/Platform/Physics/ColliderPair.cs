@@ -10,6 +10,14 @@ internal readonly struct ColliderPair(Collider a, Collider b, bool trigger) : IE
     public static ColliderPair Of(Collider a, Collider b) =>
         a.Id < b.Id ? new(a, b, a.IsTrigger || b.IsTrigger) : new(b, a, a.IsTrigger || b.IsTrigger);
 
+    /// <summary>The pair of a pass's find, counted on both colliders so their lists are sized once (<see cref="Collider.NewPairs"/>).</summary>
+    public static ColliderPair Counted(Collider a, Collider b)
+    {
+        a.NewPairs++;
+        b.NewPairs++;
+        return Of(a, b);
+    }
+
     public bool Involves(Collider c) => A == c || B == c;
 
     // the pass hashes tens of thousands of pairs on a big board: ids hash faster than object identity

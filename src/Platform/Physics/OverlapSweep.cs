@@ -51,7 +51,7 @@ internal sealed class OverlapSweep
         for (var i = 0; i < _byQuerier.Count; i++)
         {
             ref var found = ref _byQuerier[i];
-            into.Add(ColliderPair.Of(_queriers[found.Querier], found.Other));
+            into.Add(ColliderPair.Counted(_queriers[found.Querier], found.Other));
         }
         foreach (var c in _queriers) c.SweepOrder = -1;
         _queriers.Clear();
@@ -86,7 +86,7 @@ internal sealed class OverlapSweep
                 _details.SetCount(rank + 1);
                 if (fixture.Tag is not Collider c) continue;
                 ref var detail = ref _details[rank];
-                detail = new Detail { Fat = fat, Collider = c, Body = fixture.Body, Shape = fixture.Shape, Ignoring = c.Ignoring, Radius = -1 };
+                detail = new Detail { Fat = fat, Collider = c, Body = fixture.Body, Polygon = fixture.Shape as PolygonShape, Ignoring = c.Ignoring, Radius = -1 };
                 fixture.Body.GetTransform(out detail.Pose);
                 if (fixture.Shape is CircleShape circle) (detail.Centre, detail.Radius) = (ShapeOverlap.Centre(circle, detail.Pose), circle.Radius);
                 var box = fat;
@@ -142,10 +142,15 @@ internal sealed class OverlapSweep
         // what the query's own test and its callback's checks leave, in their order
         if (!AABB.TestOverlap(ref other.Fat, ref querier.Box) || querier.Body == other.Body) return;
         if (querier.Ignoring is { } ignoring && ignoring.Contains(other.Collider)) return;
-        var overlaps = querier.Radius >= 0 && other.Radius >= 0
-            ? ShapeOverlap.CirclesOverlap(querier.Centre, querier.Radius, other.Centre, other.Radius)
-            : ShapeOverlap.Test(querier.Shape, querier.Pose, other.Shape, other.Pose);
-        if (overlaps) _found.Add(new Found(aQueries ? a.Querier : b.Querier, otherRank, other.Collider));
+        if (Overlap(querier, other)) _found.Add(new Found(aQueries ? a.Querier : b.Querier, otherRank, other.Collider));
+    }
+
+    // ShapeOverlap.Test's answer, by the kinds of shape found once for each fixture
+    private static bool Overlap(in Detail a, in Detail b)
+    {
+        if (a.Radius >= 0) return b.Radius >= 0 ? ShapeOverlap.CirclesOverlap(a.Centre, a.Radius, b.Centre, b.Radius) : b.Polygon is { } pb && ShapeOverlap.PolygonCircle(pb, b.Pose, a.Centre, a.Radius);
+        if (a.Polygon is not { } pa) return false;
+        return b.Radius >= 0 ? ShapeOverlap.PolygonCircle(pa, a.Pose, b.Centre, b.Radius) : b.Polygon is { } other && ShapeOverlap.PolygonPolygon(pa, a.Pose, other, b.Pose);
     }
 
     // The overlaps arrive by tree pair, each querier's in the order of the trees they lie in, and within a tree
@@ -184,12 +189,12 @@ internal sealed class OverlapSweep
         // the collider's own box, as its query would use it; only for a querier
         public AABB Box;
         public AetherTransform Pose;
-        // a circle's centre in the world and its radius; -1 for a polygon
+        // a circle's centre in the world and its radius; -1 for any other shape
         public Vector2 Centre;
         public float Radius;
+        public PolygonShape? Polygon;
         public HashSet<Collider>? Ignoring;
         public Collider Collider;
         public Body Body;
-        public Shape Shape;
     }
 }

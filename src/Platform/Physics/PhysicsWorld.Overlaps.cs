@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     private readonly ChunkList<ColliderPair> _triggerEnters = new();
     private readonly ChunkList<ColliderPair> _collisionEnters = new();
     private readonly List<ColliderPair> _endedScratch = new();
-    private readonly List<Behaviour> _receivers = new();
+    private readonly List<Behaviour> _triggerReceivers = new();
+    private readonly List<Behaviour> _collisionReceivers = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
     private readonly OverlapSweep _sweep = new();
     private Collider? _queryCollider;
@@ -84,13 +85,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // a big board can find tens of thousands of pairs in one pass: room is made once, not by doubling
-        for (var i = 0; i < _foundInOrder.Count; i++)
-        {
-            var p = _foundInOrder[i];
-            p.A.NewPairs++;
-            p.B.NewPairs++;
-        }
+        // a big board can find tens of thousands of pairs in one pass: room is made once (counted as they were found), not by doubling
         for (var i = 0; i < _foundInOrder.Count; i++)
         {
             var p = _foundInOrder[i];
@@ -150,7 +145,7 @@ public sealed partial class PhysicsWorld
         if (candidate.Tag is not Collider other || other.Queried || other == c || candidate.Body == c.Fixture!.Body) return true;
         if (!MayPair(c, other)) return true;
         candidate.Body.GetTransform(out var otherTransform);
-        if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _foundInOrder.Add(ColliderPair.Of(c, other));
+        if (ShapeOverlap.Test(c.Fixture.Shape, _queryTransform, candidate.Shape, otherTransform)) _foundInOrder.Add(ColliderPair.Counted(c, other));
         return true;
     }
 
@@ -225,33 +220,48 @@ public sealed partial class PhysicsWorld
 
     // The behaviours that hear the event on the collider's own object, and on its body's object when that is
     // another one. Kept on the collider until a component comes or goes on either object or its body changes:
-    // a big board's first step sends tens of thousands of events to the same few behaviours.
+    // a big board's first step sends tens of thousands of events to the same few behaviours. While no
+    // object's components have changed at all, one compare of the engine's stamp tells the entry holds.
     private Behaviour[] ReceiversOf(Collider c, bool triggers)
     {
         var body = c.AttachedRigidbody;
-        var bodyVersion = body?.GameObject.ComponentsVersion ?? 0;
-        if (c.Receivers is not { } cached || cached.Body != body || cached.Version != c.GameObject.ComponentsVersion || cached.BodyVersion != bodyVersion)
+        if (c.Receivers is not { } cached || cached.Body != body || (cached.CheckedAt != _engine.ComponentsStamp && !StillHolds(cached, c, body)))
         {
-            cached = new ColliderReceivers(Collect(c, body, triggers: true), Collect(c, body, triggers: false), body, c.GameObject.ComponentsVersion, bodyVersion);
+            CollectReceivers(c, body);
+            cached = new ColliderReceivers(ToArray(_triggerReceivers), ToArray(_collisionReceivers), body, c.GameObject.ComponentsVersion, VersionOf(body), _engine.ComponentsStamp);
+            _triggerReceivers.Clear();
+            _collisionReceivers.Clear();
             c.Receivers = cached;
         }
         return triggers ? cached.Triggers : cached.Collisions;
     }
 
-    private Behaviour[] Collect(Collider c, Rigidbody? body, bool triggers)
+    private bool StillHolds(ColliderReceivers cached, Collider c, Rigidbody? body)
     {
-        AddBehaviours(c.GameObject, triggers);
-        if (body is not null && body.GameObject != c.GameObject) AddBehaviours(body.GameObject, triggers);
-        var found = _receivers.Count == 0 ? [] : _receivers.ToArray();
-        _receivers.Clear();
-        return found;
+        if (cached.Version != c.GameObject.ComponentsVersion || cached.BodyVersion != VersionOf(body)) return false;
+        cached.CheckedAt = _engine.ComponentsStamp;
+        return true;
     }
 
-    private void AddBehaviours(GameObject o, bool triggers)
+    private static int VersionOf(Rigidbody? body) => body?.GameObject.ComponentsVersion ?? 0;
+
+    private static Behaviour[] ToArray(List<Behaviour> found) => found.Count == 0 ? [] : found.ToArray();
+
+    // both kinds in one walk over the components, each in the order they lie
+    private void CollectReceivers(Collider c, Rigidbody? body)
     {
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && (triggers ? b.HearsTriggers : b.HearsCollisions)) _receivers.Add(b);
+        AddReceivers(c.GameObject);
+        if (body is not null && body.GameObject != c.GameObject) AddReceivers(body.GameObject);
+    }
+
+    private void AddReceivers(GameObject o)
+    {
+        foreach (var c in o.ComponentSpan)
+        {
+            if (c is not Behaviour b) continue;
+            if (b.HearsTriggers) _triggerReceivers.Add(b);
+            if (b.HearsCollisions) _collisionReceivers.Add(b);
+        }
     }
 
     private static Vector2 ContactPoint(Collider a, Collider b)

@@ -99,8 +99,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (ignore)
         {
-            if (!(a.Ignoring ??= new()).Add(b)) return;
-            (b.Ignoring ??= new()).Add(a);
+            if (!(a.Ignoring ??= new(ReferenceEqualityComparer.Instance)).Add(b)) return;
+            (b.Ignoring ??= new(ReferenceEqualityComparer.Instance)).Add(a);
             EndPairs(a, b);
         }
         else

@@ -16,8 +16,8 @@ internal static class ShapeOverlap
     public static bool Test(Shape a, in AetherTransform ta, Shape b, in AetherTransform tb) => (a, b) switch
     {
         (PolygonShape pa, PolygonShape pb) => PolygonPolygon(pa, ta, pb, tb),
-        (PolygonShape pa, CircleShape cb) => PolygonCircle(pa, ta, cb, tb),
-        (CircleShape ca, PolygonShape pb) => PolygonCircle(pb, tb, ca, ta),
+        (PolygonShape pa, CircleShape cb) => PolygonCircle(pa, ta, Centre(cb, tb), cb.Radius),
+        (CircleShape ca, PolygonShape pb) => PolygonCircle(pb, tb, Centre(ca, ta), ca.Radius),
         (CircleShape ca, CircleShape cb) => CirclesOverlap(Centre(ca, ta), ca.Radius, Centre(cb, tb), cb.Radius),
         _ => false,
     };
@@ -28,7 +28,7 @@ internal static class ShapeOverlap
     /// <summary>Two circles by their world centres, as <see cref="Test"/> decides them.</summary>
     public static bool CirclesOverlap(Vector2 a, float radiusA, Vector2 b, float radiusB) => Vector2.DistanceSquared(a, b) < Square(radiusA + radiusB);
 
-    private static bool PolygonPolygon(PolygonShape a, in AetherTransform ta, PolygonShape b, in AetherTransform tb)
+    public static bool PolygonPolygon(PolygonShape a, in AetherTransform ta, PolygonShape b, in AetherTransform tb)
     {
         // each polygon's vertices go to world space once, not once per edge of the other
         Span<Vector2> worldA = stackalloc Vector2[a.Vertices.Count];
@@ -53,23 +53,36 @@ internal static class ShapeOverlap
         return false;
     }
 
-    private static bool PolygonCircle(PolygonShape polygon, in AetherTransform tp, CircleShape circle, in AetherTransform tc)
+    /// <summary>A polygon and a circle given by its centre in the world, as <see cref="Test"/> decides them.</summary>
+    public static bool PolygonCircle(PolygonShape polygon, in AetherTransform tp, Vector2 worldCentre, float radius)
     {
         // work in the polygon's frame
-        var centre = ToLocal(tp, ToWorld(tc, circle.Position));
+        var centre = ToLocal(tp, worldCentre);
         var vertices = polygon.Vertices;
-        var reach = Square(circle.Radius + polygon.Radius);
+        var normals = polygon.Normals;
+        var reachRadius = radius + polygon.Radius;
+        // Inside every edge's line the centre lies in the polygon; well outside one, every edge lies farther than
+        // that line. Only what is left needs the distance to each edge.
         var inside = true;
         for (var i = 0; i < vertices.Count; i++)
         {
-            var from = vertices[i].ToNumerics();
-            var to = vertices[(i + 1) % vertices.Count].ToNumerics();
-            if (Vector2.Dot(polygon.Normals[i].ToNumerics(), centre - from) > 0) inside = false;
-            // one edge within reach answers it
-            if (DistanceSquaredToSegment(centre, from, to) < reach) return true;
+            var outside = Vector2.Dot(normals[i].ToNumerics(), centre - vertices[i].ToNumerics());
+            if (outside <= 0) continue;
+            if (outside > reachRadius + OutsideSlack) return false;
+            inside = false;
         }
-        return inside;
+        if (inside) return true;
+        var reach = Square(reachRadius);
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            // one edge within reach answers it
+            if (DistanceSquaredToSegment(centre, vertices[i].ToNumerics(), vertices[(i + 1) % vertices.Count].ToNumerics()) < reach) return true;
+        }
+        return false;
     }
+
+    // far above the round-off of a distance on the board, so a circle just out of reach is still measured
+    private const float OutsideSlack = 1e-3f;
 
     private static float DistanceSquaredToSegment(Vector2 p, Vector2 from, Vector2 to)
     {

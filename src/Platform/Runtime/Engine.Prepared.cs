@@ -64,7 +64,7 @@ public sealed partial class Engine
                 {
                     Track(b);
                     // what hears contacts there is known only now
-                    b.GameObject.ComponentsVersion++;
+                    b.GameObject.ComponentsChanged();
                 }
                 c.InBatch = true;
                 _batch.Add(c);

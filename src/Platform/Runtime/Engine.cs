@@ -34,6 +34,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Moves whenever an object's active flag, parent or life changes: what it is at tells a cached <see cref="GameObject.ActiveInHierarchy"/> still holds.</summary>
     internal long ActivityVersion { get; set; }
+
+    /// <summary>Moves whenever any object's components change: while it holds, every object's <see cref="GameObject.ComponentsVersion"/> does.</summary>
+    internal long ComponentsStamp { get; set; }
     public SeededRandom Random { get; }
     public Log Log { get; }
     public IKeyValueStore Store { get; }

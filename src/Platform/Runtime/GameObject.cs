@@ -90,6 +90,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as they lie, for engine walks that must not go through the list's interface.</summary>
+    internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(_components);
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -109,18 +112,25 @@ public sealed class GameObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'.");
         c.Bind(this);
         _components.Add(c);
-        ComponentsVersion++;
+        ComponentsChanged();
         Engine.ComponentAdded(c);
     }
 
     internal void RemoveComponentEntry(Component c)
     {
         _components.Remove(c);
-        ComponentsVersion++;
+        ComponentsChanged();
     }
 
     /// <summary>Moves on whenever a component is added here or removed, so what was looked up among them can be kept until then.</summary>
-    internal int ComponentsVersion { get; set; }
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>What was looked up among the components no longer holds: this object's version and the engine's stamp move on.</summary>
+    internal void ComponentsChanged()
+    {
+        ComponentsVersion++;
+        Engine.ComponentsStamp++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -31,4 +31,19 @@ public sealed class ShapeOverlapTests
         Assert.Equal(expected, ShapeOverlap.Test(Make(first), ta, Make(second), tb));
         Assert.Equal(expected, ShapeOverlap.Test(Make(second), tb, Make(first), ta));
     }
+
+    // a circle beside the box's right edge, by its gap to the box's skin: deep inside, just within, just out, well out
+    [Theory]
+    [InlineData(-0.9f, true)]
+    [InlineData(-0.0005f, true)]
+    [InlineData(0.0005f, false)]
+    [InlineData(0.01f, false)]
+    public void A_circle_beside_a_polygon_overlaps_until_it_clears_the_skin(float gap, bool expected)
+    {
+        var box = UnitBox();
+        var circle = new CircleShape(0.5f, 1f);
+        var at = new AetherTransform(new Vector2(0.5f + box.Radius + circle.Radius + gap, 0.2f), 0f);
+
+        Assert.Equal(expected, ShapeOverlap.Test(box, new AetherTransform(Vector2.Zero, 0f), circle, at));
+    }
 }
