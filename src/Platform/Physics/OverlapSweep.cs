@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -109,7 +110,8 @@ internal sealed class OverlapSweep
     private void SweepWithin(Swept[] entries, int count)
     {
         for (var i = 0; i < count; i++)
-            for (var j = i + 1; j < count && entries[j].Start <= entries[i].End; j++) Consider(entries[i], entries[j]);
+            for (var j = i + 1; j < count && entries[j].Start <= entries[i].End; j++)
+                if (MayMeet(entries[i], entries[j])) Consider(entries[i], entries[j]);
     }
 
     // Both lists sorted by where they start: whichever entry starts first meets those of the other list that start before it ends.
@@ -120,20 +122,25 @@ internal sealed class OverlapSweep
         {
             if (a[i].Start <= b[j].Start)
             {
-                for (var k = j; k < countB && b[k].Start <= a[i].End; k++) Consider(a[i], b[k]);
+                for (var k = j; k < countB && b[k].Start <= a[i].End; k++)
+                    if (MayMeet(a[i], b[k])) Consider(a[i], b[k]);
                 i++;
             }
             else
             {
-                for (var k = i; k < countA && a[k].Start <= b[j].End; k++) Consider(a[k], b[j]);
+                for (var k = i; k < countA && a[k].Start <= b[j].End; k++)
+                    if (MayMeet(a[k], b[j])) Consider(a[k], b[j]);
                 j++;
             }
         }
     }
 
+    // Most entries met along y miss along x on a stacked board: that is told in the sweep's own loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool MayMeet(in Swept a, in Swept b) => !(a.High < b.Low || b.High < a.Low || (a.Querier < 0 && b.Querier < 0));
+
     private void Consider(in Swept a, in Swept b)
     {
-        if (a.High < b.Low || b.High < a.Low || (a.Querier < 0 && b.Querier < 0)) return;
         var aQueries = b.Querier < 0 || (a.Querier >= 0 && a.Querier < b.Querier);
         var querierRank = aQueries ? a.Rank : b.Rank;
         var otherRank = aQueries ? b.Rank : a.Rank;

@@ -188,17 +188,21 @@ public sealed partial class PhysicsWorld
         SendTriggerTo(p.B, p.A, enter);
     }
 
-    private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, other) => b.OnTriggerEnter(other);
-    private static readonly Action<Behaviour, Collider> TriggerExit = static (b, other) => b.OnTriggerExit(other);
     private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
 
+    // The hooks are called here as Engine.Guard would call them, without its delegate: a big board's first
+    // step sends over a hundred thousand trigger events.
     private void SendTriggerTo(Collider own, Collider other, bool enter)
     {
         foreach (var b in ReceiversOf(own, triggers: true))
         {
             if (!b.IsActiveAndEnabled) continue;
-            if (enter) _engine.Guard(b, nameof(Behaviour.OnTriggerEnter), TriggerEnter, other);
-            else _engine.Guard(b, nameof(Behaviour.OnTriggerExit), TriggerExit, other);
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception e) { _engine.ReportHookException(e, b, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit)); }
         }
     }
 
@@ -256,6 +260,7 @@ public sealed partial class PhysicsWorld
 
     private void AddReceivers(GameObject o)
     {
+        if (o.ContactHearers == 0) return;
         foreach (var c in o.ComponentSpan)
         {
             if (c is not Behaviour b) continue;

@@ -49,6 +49,7 @@ public abstract class Behaviour : Component
     /// <summary>Whether its type overrides a trigger hook, or the collision hook: found once, when it is added.</summary>
     internal bool HearsTriggers { get; set; }
     internal bool HearsCollisions { get; set; }
+    internal bool HearsContacts => HearsTriggers || HearsCollisions;
     /// <summary>Which per-frame hooks its type overrides, and where it was tracked among all behaviours: the hook lists' order.</summary>
     internal bool HasUpdate { get; set; }
     internal bool HasFixedUpdate { get; set; }

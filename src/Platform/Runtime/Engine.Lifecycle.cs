@@ -134,6 +134,7 @@ public sealed partial class Engine
             Overrides.TryAdd(type, o);
         }
         (b.HearsTriggers, b.HearsCollisions) = ContactHooks(type);
+        if (b.HearsContacts) b.GameObject.ContactHearers++;
         b.TrackOrder = _nextTrackOrder++;
         (b.HasUpdate, b.HasFixedUpdate, b.HasLateUpdate) = o;
     }

@@ -250,15 +250,18 @@ public sealed partial class Engine : IDisposable
     internal void Guard(Behaviour b, string hook, Action action)
     {
         try { action(); }
-        catch (Exception e) { ReportException(e, $"{b.GetType().Name}.{hook} on '{b.GameObject.Name}'"); }
+        catch (Exception e) { ReportHookException(e, b, hook); }
     }
 
     /// <summary>Calls a hook with one argument through a static delegate, so dispatching to many receivers allocates nothing.</summary>
     internal void Guard<T>(Behaviour b, string hook, Action<Behaviour, T> call, T argument)
     {
         try { call(b, argument); }
-        catch (Exception e) { ReportException(e, $"{b.GetType().Name}.{hook} on '{b.GameObject.Name}'"); }
+        catch (Exception e) { ReportHookException(e, b, hook); }
     }
+
+    /// <summary>What <see cref="Guard"/> reports of a hook that threw, for callers that call the hook themselves.</summary>
+    internal void ReportHookException(Exception e, Behaviour b, string hook) => ReportException(e, $"{b.GetType().Name}.{hook} on '{b.GameObject.Name}'");
 
     internal void ReportException(Exception e, string where)
     {

@@ -118,9 +118,12 @@ public sealed class GameObject
 
     internal void RemoveComponentEntry(Component c)
     {
-        _components.Remove(c);
+        if (_components.Remove(c) && c is Behaviour b && b.HearsContacts) ContactHearers--;
         ComponentsChanged();
     }
+
+    /// <summary>How many of the behaviours here hear trigger or collision events: most objects have none, and the physics skips them.</summary>
+    internal int ContactHearers { get; set; }
 
     /// <summary>Moves on whenever a component is added here or removed, so what was looked up among them can be kept until then.</summary>
     internal int ComponentsVersion { get; private set; }

@@ -68,12 +68,33 @@ public class ReceiversTests
         Assert.Equal(["outer exit box", "box exit child"], scene.Log);
     }
 
+    [Fact]
+    public void A_trigger_hook_that_throws_is_reported_by_name_and_the_others_still_hear()
+    {
+        using var scene = new PhysicsScene();
+        scene.Host.Engine.RethrowExceptions = false;
+        var trigger = scene.Box("trigger", Vector2.Zero, trigger: true);
+        trigger.GameObject.AddComponent<Thrower>();
+        trigger.GameObject.AddComponent<ContactRecorder>().Events = scene.Log;
+        scene.Box("box", new Vector2(0.5f, 0f), BodyType.Kinematic);
+        scene.Run();
+
+        Assert.Equal(["trigger enter box", "trigger enter box", "box enter trigger"], scene.Log);
+        var error = Assert.Single(scene.Host.Logs, l => l.Level == LogLevel.Error);
+        Assert.Contains("Thrower.OnTriggerEnter on 'trigger'", error.Message);
+    }
+
     private static GameObject Body(string name, List<string> log, Transform? parent)
     {
         var o = new GameObject(name, parent);
         o.AddComponent<Rigidbody>().BodyType = BodyType.Kinematic;
         o.AddComponent<ContactRecorder>().Events = log;
         return o;
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("thrown on enter");
     }
 
     /// <summary>On its first enter, gives the other collider's object a recorder writing to <see cref="Events"/>.</summary>
