@@ -208,6 +208,8 @@ public sealed partial class PhysicsWorld
 
     private void SendCollision(ColliderPair p)
     {
+        // a pair that no one on either side hears needs no point: no hook runs for it
+        if (ReceiversOf(p.A, triggers: false).Length == 0 && ReceiversOf(p.B, triggers: false).Length == 0) return;
         var point = ContactPoint(p.A, p.B);
         SendCollisionTo(p.A, p.B, point);
         SendCollisionTo(p.B, p.A, point);
