@@ -7,7 +7,8 @@ namespace Platform.Physics;
 /// Items by index, kept in chunks too small for the large object heap: a big board's first overlap pass finds
 /// tens of thousands of pairs at once, and a list doubling that far puts arrays there whose budget, once spent,
 /// brings a full collection into the frame. The first chunk grows as a list does,
-/// so a small board's pass holds small arrays. Chunks stay for the next pass.
+/// so a small board's pass holds small arrays. The first chunks stay for the next pass; those only a board's
+/// first pass needed are let go while still young, so no collection in play has to lift them to the old generation.
 /// </summary>
 internal sealed class ChunkList<T>
 {
@@ -51,7 +52,11 @@ internal sealed class ChunkList<T>
     /// <summary>Empties the list, cleared so it holds no references.</summary>
     public void Clear()
     {
-        for (var i = 0; i * ChunkSize < Count; i++) Array.Clear(_chunks[i], 0, Math.Min(ChunkSize, Count - i * ChunkSize));
+        for (var i = 0; i * ChunkSize < Count && i < KeptChunks; i++) Array.Clear(_chunks[i], 0, Math.Min(ChunkSize, Count - i * ChunkSize));
+        if (_chunks.Count > KeptChunks) _chunks.RemoveRange(KeptChunks, _chunks.Count - KeptChunks);
         Count = 0;
     }
+
+    // a pass in play finds a few thousand pairs at most
+    private const int KeptChunks = 4;
 }

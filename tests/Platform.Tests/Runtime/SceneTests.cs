@@ -30,14 +30,17 @@ public class SceneTests
     public void A_scene_change_can_collect_the_scene_left_behind_before_building_the_next()
     {
         WeakReference? left = null;
+        GameObject? built = null;
         var scenes = new SceneCatalog()
             .Register("A", _ => left = new WeakReference(new GameObject("a-object")))
-            .Register("B", _ => new GameObject("b-object"));
+            .Register("B", _ => built = new GameObject("b-object"));
         using var host = HeadlessHost.Create(new HeadlessOptions { Scenes = scenes, StartScene = "A", CollectOnSceneChange = true });
 
         host.Engine.LoadScene("B");
 
         Assert.False(left!.IsAlive);
+        // the new scene is old already: no collection in play traces or moves it
+        Assert.Equal(GC.MaxGeneration, GC.GetGeneration(built!));
     }
 
     [Fact]

@@ -68,6 +68,11 @@ public sealed class PlayBench : IDisposable
     public PlayRun Play(int copies, bool window)
     {
         var stack = StressBoard.Stack(Level, copies);
+        // room for every frame the limit allows, made before the load: lists doubling in play put arrays on the
+        // large-object heap, whose budget then set off full collections the game itself would not have made
+        var frames = (int)(TimeLimit(copies) * 60) + 1;
+        var costs = new List<double>(frames);
+        var bytes = new List<long>(frames);
         var loadStart = Stopwatch.GetTimestamp();
         using var target = Open(copies, window);
         var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
@@ -76,8 +81,6 @@ public sealed class PlayBench : IDisposable
         var loadedAt = engine.Clock.GameTime;
         var bot = new Autoplay(StressBoard.Taps(_taps, copies), Autoplay.RestingInterval, startAt: loadedAt + 1.0);
         var limit = TimeLimit(copies);
-        var costs = new List<double>();
-        var bytes = new List<long>();
         UIManager? screen = null;
         while (engine.Clock.GameTime - loadedAt < limit)
         {
@@ -209,7 +212,7 @@ public sealed class PlayBench : IDisposable
             // A player enters a level through a scene change, which collects once the level's scene is built
             // (the window's CollectOnSceneChange); a fresh host has no scene before, so the plays before and
             // the new board are collected here.
-            GC.Collect();
+            Engine.CollectLoadedScene();
             return new Target(host.Engine, host.Step, host) { Draws = draws };
         }
 
