@@ -68,12 +68,15 @@ public sealed partial class Engine
     /// <summary>
     /// Frees what the last scene left and moves what the new one built to the oldest generation. A full
     /// collection only lifts young survivors to the middle generation, where the first middle collection of
-    /// play traced and copied the whole level (50-70 ms on a 2,000-piece board); a second, young one lifts them on.
+    /// play traced and copied the whole level (50-70 ms on a 2,000-piece board); a young one lifts them on.
+    /// A last full collection then sees the level where it will live, so the old generation's budget counts it
+    /// and what play lifts there later does not set off a full collection in play (35-60 ms on that board).
     /// </summary>
     public static void CollectLoadedScene()
     {
         GC.Collect();
         GC.Collect(1);
+        GC.Collect();
     }
 
     // its own method, so no list of the old roots is still held while they are collected
