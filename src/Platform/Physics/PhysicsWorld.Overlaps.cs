@@ -85,7 +85,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // a big board can find tens of thousands of pairs in one pass: room is made once (counted as they were found), not by doubling
+        // a big board can find tens of thousands of pairs in one pass: each list gets room once, for the pairs
+        // counted on it as they were found, not by doubling
         for (var i = 0; i < _foundInOrder.Count; i++)
         {
             var p = _foundInOrder[i];

@@ -70,7 +70,8 @@ public sealed class PlayBench : IDisposable
         var stack = StressBoard.Stack(Level, copies);
         // room for every frame the limit allows, made before the load: lists doubling in play put arrays on the
         // large-object heap, whose budget then set off full collections the game itself would not have made
-        var frames = (int)(TimeLimit(copies) * 60) + 1;
+        var limit = TimeLimit(copies);
+        var frames = (int)(limit * 60) + 1;
         var costs = new List<double>(frames);
         var bytes = new List<long>(frames);
         var loadStart = Stopwatch.GetTimestamp();
@@ -80,7 +81,6 @@ public sealed class PlayBench : IDisposable
         var engine = target.Engine;
         var loadedAt = engine.Clock.GameTime;
         var bot = new Autoplay(StressBoard.Taps(_taps, copies), Autoplay.RestingInterval, startAt: loadedAt + 1.0);
-        var limit = TimeLimit(copies);
         UIManager? screen = null;
         while (engine.Clock.GameTime - loadedAt < limit)
         {
